@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public enum AnimatorParameterType { Bool, Trigger, Float }

@@ -1,0 +1,16 @@
+namespace HordeRunner.Engine;
+
+public sealed class AudioSource : Behaviour
+{
+    public float volume { get; set; } = 1f;
+    public AudioClip? clip { get; set; }
+
+    /// <summary>Plays the clip once, on top of whatever is playing, at volume × scale.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || IsGone) return;
+        runtime.Audio.Play(oneShot, volume * volumeScale);
+    }
+
+    public void Play() => PlayOneShot(clip);
+}

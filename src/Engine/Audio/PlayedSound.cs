@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public readonly record struct PlayedSound(string Clip, float Volume, double GameTime, long Frame);

@@ -1,0 +1,45 @@
+namespace HordeRunner.Engine;
+
+/// <summary>
+/// Turns frame times into whole fixed steps. A frame's time is clamped first and the steps per frame
+/// are capped; whatever lies past the cap is dropped, so one stall cannot snowball into the next frames.
+/// </summary>
+public sealed class FixedStepAccumulator
+{
+    public FixedStepAccumulator(double step = 0.02, int maxStepsPerFrame = 10)
+    {
+        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
+        if (maxStepsPerFrame < 1) throw new ArgumentOutOfRangeException(nameof(maxStepsPerFrame));
+        Step = step;
+        MaxStepsPerFrame = maxStepsPerFrame;
+    }
+
+    public double Step { get; }
+    public int MaxStepsPerFrame { get; }
+
+    /// <summary>Game time gathered but not yet spent on a step.</summary>
+    public double Remainder { get; private set; }
+
+    /// <summary>Adds one frame's scaled time and returns how many fixed steps to run now.</summary>
+    public int Add(double scaledFrameTime)
+    {
+        if (!(scaledFrameTime > 0)) return 0; // also rejects NaN
+        Remainder += scaledFrameTime;
+        // A tiny epsilon so 0.02 + 0.02 + 0.02 counts as three steps despite rounding.
+        int steps = (int)Math.Floor((Remainder + 1e-9) / Step);
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            Remainder -= steps * Step;
+            Remainder %= Step; // drop the excess whole steps, keep the fraction
+        }
+        else
+        {
+            Remainder -= steps * Step;
+        }
+        if (Remainder < 1e-9) Remainder = 0;
+        return steps;
+    }
+
+    public void Reset() => Remainder = 0;
+}

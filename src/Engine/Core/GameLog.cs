@@ -1,0 +1,54 @@
+namespace HordeRunner.Engine;
+
+/// <summary>Plain log lines: to standard output, to a file in the data folder, and kept for tests.</summary>
+public sealed class GameLog : IDisposable
+{
+    readonly List<string> lines = new();
+    StreamWriter? file;
+    bool fileFailed;
+
+    public bool EchoToConsole { get; set; } = true;
+    public int MaxKeptLines { get; set; } = 2000;
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Starts writing to a log file; a failure (read-only folder, full disk) is said once and the game goes on.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            Write($"log: cannot write the log file {path}: {ex.Message}");
+        }
+    }
+
+    public void Write(string line)
+    {
+        lock (lines)
+        {
+            if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
+            lines.Add(line);
+        }
+        if (EchoToConsole) Console.WriteLine(line);
+        if (file != null && !fileFailed)
+        {
+            try { file.WriteLine(line); }
+            catch (IOException) { fileFailed = true; }
+        }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (lines) return lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,559 @@
+namespace HordeRunner.Engine;
+
+/// <summary>
+/// One world of scene objects and its frame loop. Deterministic: the host hands in each frame's
+/// elapsed real time and input; random draws come from the seeded generator.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    readonly List<GameObject> objects = new(256);
+    readonly List<GameObject> creationBatch = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(EngineObject obj, double due)> delayedDestroys = new();
+    readonly List<Script> updateList = new(), fixedList = new(), lateList = new(), guiList = new(), focusList = new();
+    readonly List<Script> pendingStart = new();
+    Script[] passBuffer = new Script[64];
+    int creationDepth;
+    string? pendingScene;
+    bool anyGone;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        IsHeadless = options.Headless;
+        PersistentDataPath = Path.GetFullPath(options.DataPath ?? RuntimeOptions.DefaultDataPath());
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Log = new GameLog { EchoToConsole = options.EchoLogToConsole };
+        Directory.CreateDirectory(PersistentDataPath);
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(PersistentDataPath, "log.txt"));
+        Random = new RandomSource(options.Seed);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this);
+        Input = new InputSystem(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderState();
+    }
+
+    /// <summary>The runtime running on this thread.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is running on this thread");
+    public static Runtime? CurrentOrNull => current;
+    public void MakeCurrent() => current = this;
+
+    public TimeState Time { get; } = new();
+    public RandomSource Random { get; }
+    public GameLog Log { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public UiSystem Ui { get; }
+    public RenderState Rendering { get; }
+
+    public string PersistentDataPath { get; }
+    public bool IsHeadless { get; }
+    public bool QuitRequested { get; set; }
+    public bool HasFocus { get; private set; } = true;
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public string ActiveSceneName { get; private set; } = "";
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    // ---------------------------------------------------------------- frame loop
+
+    /// <summary>Runs one frame with the given real elapsed seconds and input.</summary>
+    public void Step(float realDeltaTime, InputFrame? input = null)
+    {
+        current = this;
+        var t = Time;
+        t.FrameCount++;
+
+        // 1. a scene load asked for last frame
+        if (pendingScene != null) BuildPendingScene();
+
+        if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0) realDeltaTime = 0;
+        t.RealtimeSinceStartup += realDeltaTime;
+        t.UnscaledDeltaTime = Math.Min(realDeltaTime, t.maximumDeltaTime);
+        t.UnscaledTime += t.UnscaledDeltaTime;
+        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
+        t.GameTime += t.DeltaTime;
+
+        Input.BeginFrame(input ?? InputFrame.Empty);
+        Ui.ProcessPointer();
+        Input.Resolve();
+
+        // 2. fixed steps
+        int steps = accumulator.Add(t.DeltaTime);
+        for (int i = 0; i < steps; i++)
+        {
+            RunStarts();
+            t.InFixedStep = true;
+            t.FixedTime += t.fixedDeltaTime;
+            RunPass(fixedList, Hook.FixedUpdate);
+            Physics.Step(t.fixedDeltaTime);
+            Routines.RunFixed();
+            t.InFixedStep = false;
+        }
+
+        // 3. starts, 4. updates and due routines
+        RunStarts();
+        RunPass(updateList, Hook.Update);
+        Routines.RunFrame();
+
+        // 5. animation, 6. late updates
+        Animation.Update(t.DeltaTime);
+        RunPass(lateList, Hook.LateUpdate);
+
+        // 7. overlay (the host draws after the frame)
+        Ui.BeginOverlay();
+        RunPass(guiList, Hook.OnGui);
+        Ui.Layout();
+
+        // 8. deferred destruction
+        ProcessDestruction();
+        Input.EndFrame();
+    }
+
+    readonly FixedStepAccumulator accumulator = new(0.02, 10);
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        int n = Snapshot(pendingStart);
+        for (int i = 0; i < n; i++)
+        {
+            var s = passBuffer[i];
+            passBuffer[i] = null!;
+            if (s.started || s.IsDestroyed || !s.enableNotified) continue;
+            s.started = true;
+            if ((s.hooks & Hook.Start) != 0) Call(s, Hook.Start);
+        }
+        pendingStart.RemoveAll(static s => s.started || s.IsGone);
+    }
+
+    void RunPass(List<Script> list, Hook hook)
+    {
+        int n = Snapshot(list);
+        for (int i = 0; i < n; i++)
+        {
+            var s = passBuffer[i];
+            passBuffer[i] = null!;
+            if (!s.started || !s.enableNotified || s.IsDestroyed) continue;
+            Call(s, hook);
+        }
+    }
+
+    int Snapshot(List<Script> list)
+    {
+        int n = list.Count;
+        if (passBuffer.Length < n) passBuffer = new Script[Math.Max(n, passBuffer.Length * 2)];
+        list.CopyTo(passBuffer);
+        return n;
+    }
+
+    internal void Call(Script s, Hook hook, Collider? other = null, bool flag = false)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: s.Awake(); break;
+                case Hook.OnEnable: s.OnEnable(); break;
+                case Hook.OnDisable: s.OnDisable(); break;
+                case Hook.Start: s.Start(); break;
+                case Hook.Update: s.Update(); break;
+                case Hook.FixedUpdate: s.FixedUpdate(); break;
+                case Hook.LateUpdate: s.LateUpdate(); break;
+                case Hook.OnTriggerEnter: s.OnTriggerEnter(other!); break;
+                case Hook.OnTriggerExit: s.OnTriggerExit(other!); break;
+                case Hook.OnGui: s.OnGui(); break;
+                case Hook.OnDestroy: s.OnDestroy(); break;
+                case Hook.OnApplicationFocus: s.OnApplicationFocus(flag); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Write($"error: {hook} of {s.GetType().Name} on '{s.gameObject.name}' threw {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+        }
+    }
+
+    /// <summary>Tells every script whether the window has the player's focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        current = this;
+        int n = Snapshot(focusList);
+        for (int i = 0; i < n; i++)
+        {
+            var s = passBuffer[i];
+            passBuffer[i] = null!;
+            if (s.enableNotified && !s.IsDestroyed) Call(s, Hook.OnApplicationFocus, flag: hasFocus);
+        }
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        if (creationDepth > 0)
+        {
+            go.inCreationBatch = true;
+            creationBatch.Add(go);
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not Script s) return;
+        s.hooks = HookTable.For(s.GetType());
+        var go = s.gameObject;
+        if (!go.inCreationBatch && go.activeInHierarchy) ActivateScript(s);
+    }
+
+    /// <summary>Objects made between this and <see cref="EndCreation"/> get their creation hooks only at the end.</summary>
+    public void BeginCreation() => creationDepth++;
+
+    public void EndCreation()
+    {
+        if (creationDepth == 0) throw new InvalidOperationException("EndCreation without BeginCreation");
+        if (--creationDepth > 0) return;
+        // The list can grow while hooks run (an Awake may instantiate): those join the same pass.
+        for (int i = 0; i < creationBatch.Count; i++) creationBatch[i].inCreationBatch = false;
+        for (int i = 0; i < creationBatch.Count; i++)
+        {
+            var go = creationBatch[i];
+            if (!go.activeInHierarchy || go.IsDestroyed) continue;
+            ActivateScriptsOn(go);
+        }
+        creationBatch.Clear();
+    }
+
+    void ActivateScriptsOn(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Script s && !s.IsDestroyed) ActivateScript(s);
+            if (!go.activeInHierarchy || go.IsDestroyed) return;
+        }
+    }
+
+    void ActivateScript(Script s)
+    {
+        var go = s.gameObject;
+        if (!s.awoken)
+        {
+            s.awoken = true;
+            if ((s.hooks & Hook.Update) != 0) updateList.Add(s);
+            if ((s.hooks & Hook.FixedUpdate) != 0) fixedList.Add(s);
+            if ((s.hooks & Hook.LateUpdate) != 0) lateList.Add(s);
+            if ((s.hooks & Hook.OnGui) != 0) guiList.Add(s);
+            if ((s.hooks & Hook.OnApplicationFocus) != 0) focusList.Add(s);
+            if ((s.hooks & Hook.Awake) != 0) Call(s, Hook.Awake);
+            if (s.IsDestroyed || !go.activeInHierarchy) return;
+        }
+        if (s.enabled) NotifyEnable(s);
+    }
+
+    internal void NotifyEnable(Script s)
+    {
+        if (s.enableNotified || s.IsDestroyed) return;
+        s.enableNotified = true;
+        if ((s.hooks & Hook.OnEnable) != 0) Call(s, Hook.OnEnable);
+        if (!s.started && !s.startQueued)
+        {
+            s.startQueued = true;
+            pendingStart.Add(s);
+        }
+    }
+
+    internal void NotifyDisable(Script s)
+    {
+        if (!s.enableNotified) return;
+        s.enableNotified = false;
+        if ((s.hooks & Hook.OnDisable) != 0) Call(s, Hook.OnDisable);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object whose flag or parent changed.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        var parent = go.transform.parent;
+        Propagate(go, parent == null || parent.gameObject.activeInHierarchy);
+    }
+
+    void Propagate(GameObject go, bool parentActive)
+    {
+        bool now = go.activeSelf && parentActive && !go.IsGone;
+        if (now == go.activeInHierarchy) return;
+        go.SetActiveInHierarchyFlag(now);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnActiveChanged(now);
+        if (!go.inCreationBatch)
+        {
+            if (now) ActivateScriptsOn(go);
+            else
+            {
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Script s) NotifyDisable(s);
+                Routines.StopAllOn(go);
+            }
+        }
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            Propagate(children[i].gameObject, go.activeInHierarchy);
+    }
+
+    public GameObject Instantiate(Prefab prefab, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        current = this;
+        BeginCreation();
+        try
+        {
+            var root = prefab.Build();
+            if (parent != null) root.transform.SetParent(parent, false);
+            if (rotation.HasValue) root.transform.rotation = rotation.Value;
+            if (position.HasValue) root.transform.position = position.Value;
+            return root;
+        }
+        finally
+        {
+            EndCreation();
+        }
+    }
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform;
+        while (root.parent != null) root = root.parent;
+        root.gameObject.keepAlive = true;
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    public void LoadScene(string name)
+    {
+        Scenes.Get(name); // unknown names fail here, where the caller can see it
+        pendingScene = name;
+    }
+
+    void BuildPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        var builder = Scenes.Get(name);
+        ActiveSceneName = name;
+        Rendering.ResetSettings();
+        BeginCreation();
+        try { builder(); }
+        catch (Exception ex) { Log.Write($"error: scene '{name}' failed to build: {ex}"); }
+        finally { EndCreation(); }
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    public void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Time.GameTime + delay));
+            return;
+        }
+        switch (obj)
+        {
+            case GameObject go:
+                Mark(go);
+                destroyQueue.Add(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
+            case Component c:
+                c.IsDestroyed = true;
+                componentDestroyQueue.Add(c);
+                break;
+        }
+    }
+
+    static void Mark(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var c in go.components) c.IsDestroyed = true;
+        foreach (var child in go.transform.children) Mark(child.gameObject);
+    }
+
+    void ProcessDestruction()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = Time.GameTime;
+            for (int i = 0; i < delayedDestroys.Count; i++)
+            {
+                var (obj, due) = delayedDestroys[i];
+                if (due <= now && !obj.IsDestroyed) Destroy(obj);
+            }
+            delayedDestroys.RemoveAll(d => d.due <= now || d.obj.IsDestroyed);
+        }
+
+        if (pendingScene != null)
+        {
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var go = objects[i];
+                if (go.transform.parent == null && !go.keepAlive && !go.IsDestroyed)
+                {
+                    Mark(go);
+                    destroyQueue.Add(go);
+                }
+            }
+        }
+
+        // OnDestroy may destroy more; the queue is walked until it is empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var go = destroyQueue[i];
+            if (!go.IsGone) Teardown(go, detach: true);
+        }
+        destroyQueue.Clear();
+
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.IsGone) continue;
+            if (c is Script s)
+            {
+                NotifyDisable(s);
+                if (s.awoken && (s.hooks & Hook.OnDestroy) != 0) Call(s, Hook.OnDestroy);
+                Routines.StopAll(s);
+                Routines.CancelInvoke(s, null);
+            }
+            c.IsGone = true;
+            c.OnTeardown();
+            c.gameObject.RemoveComponent(c);
+            anyGone = true;
+        }
+        componentDestroyQueue.Clear();
+
+        if (anyGone)
+        {
+            anyGone = false;
+            objects.RemoveAll(static o => o.IsGone);
+            updateList.RemoveAll(static s => s.IsGone);
+            fixedList.RemoveAll(static s => s.IsGone);
+            lateList.RemoveAll(static s => s.IsGone);
+            guiList.RemoveAll(static s => s.IsGone);
+            focusList.RemoveAll(static s => s.IsGone);
+            pendingStart.RemoveAll(static s => s.IsGone);
+            Physics.Compact();
+            Animation.Compact();
+            Ui.Compact();
+            Rendering.Compact();
+        }
+    }
+
+    void Teardown(GameObject go, bool detach)
+    {
+        var comps = go.components;
+        if (go.activeInHierarchy)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Script s) NotifyDisable(s);
+
+        Physics.EndContactsOf(go);
+        Routines.StopAllOn(go);
+        Routines.CancelAllOn(go);
+
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Script s && s.awoken && (s.hooks & Hook.OnDestroy) != 0) Call(s, Hook.OnDestroy);
+
+        // children go with their parent
+        var children = go.transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].gameObject;
+            if (!child.IsGone) Teardown(child, detach: false);
+        }
+
+        go.IsGone = true;
+        go.SetActiveInHierarchyFlag(false);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            comps[i].IsGone = true;
+            comps[i].OnTeardown();
+        }
+        if (detach) go.transform.DetachFromParent();
+        anyGone = true;
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy || go.IsDestroyed) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var result = new List<T>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy || go.IsDestroyed) continue;
+            go.GetComponents(result);
+        }
+        return result.ToArray();
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.activeInHierarchy && !go.IsDestroyed && go.tag == tag) return go;
+        }
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.activeInHierarchy && !go.IsDestroyed && go.tag == tag) result.Add(go);
+        }
+        return result.ToArray();
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.activeInHierarchy && !go.IsDestroyed && go.name == name) return go;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}

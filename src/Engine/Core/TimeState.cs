@@ -1,0 +1,25 @@
+namespace HordeRunner.Engine;
+
+/// <summary>One runtime's clocks. Game code reads them through <see cref="Time"/>.</summary>
+public sealed class TimeState
+{
+    /// <summary>The longest frame the game is told about; longer frames (a stall, the first frame) are cut.</summary>
+    public float maximumDeltaTime = 1f / 3f;
+    public float fixedDeltaTime = 0.02f;
+
+    float timeScale = 1f;
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "time scale must be a finite value >= 0");
+    }
+
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public double GameTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public double RealtimeSinceStartup { get; internal set; }
+    public double FixedTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+}

@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public sealed class HarnessTimeoutException(string message) : Exception(message);

@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace HordeRunner.Engine;
+
+/// <summary>
+/// This frame's answers for named inputs, keys and touches, from device input merged with the
+/// on-screen controls that write into the same names.
+/// </summary>
+public sealed class InputSystem
+{
+    readonly Runtime rt;
+    InputFrame frame = InputFrame.Empty;
+    readonly HashSet<KeyCode> keysNow = new(), keysBefore = new();
+    readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, bool> virtualButtons = new(StringComparer.Ordinal);
+    bool mouseBefore;
+    Vector2 mouseBeforePos;
+
+    sealed class State
+    {
+        public float value;
+        public bool held, wasHeld;
+    }
+
+    internal InputSystem(Runtime runtime) => rt = runtime;
+
+    public InputMap Map { get; set; } = InputMap.CreateDefault();
+    public InputFrame Frame => frame;
+
+    /// <summary>True while the UI holds the pointer (a press that began on a widget): the game does not see the mouse then.</summary>
+    public bool PointerCapturedByUi { get; internal set; }
+
+    public Vector2 MousePosition => frame.MousePosition;
+    public bool MouseHeld(MouseButton b) => frame.Mouse[(int)b];
+    public bool MouseDown(MouseButton b) => b == MouseButton.Left ? frame.Mouse[0] && !mouseBefore : false;
+    public bool MouseUp(MouseButton b) => b == MouseButton.Left ? !frame.Mouse[0] && mouseBefore : false;
+
+    internal void BeginFrame(InputFrame f)
+    {
+        frame = f;
+        keysBefore.Clear();
+        foreach (var k in keysNow) keysBefore.Add(k);
+        keysNow.Clear();
+        foreach (var k in f.Keys) keysNow.Add(k);
+        if (f.GamepadConnected)
+            foreach (var (button, key) in Map.PadKeyAliases)
+                if (f.GamepadButtons.Contains(button)) keysNow.Add(key);
+    }
+
+    /// <summary>After the UI pass: works out every named input for this frame.</summary>
+    internal void Resolve()
+    {
+        foreach (var action in Map.Actions)
+        {
+            if (!states.TryGetValue(action.name, out var s)) states[action.name] = s = new State();
+            s.wasHeld = s.held;
+            float digital = 0, analog = 0;
+            bool pressed = false;
+            foreach (var k in action.PositiveKeys) if (keysNow.Contains(k)) { digital += 1; pressed = true; }
+            foreach (var k in action.NegativeKeys) if (keysNow.Contains(k)) { digital -= 1; pressed = true; }
+            if (!PointerCapturedByUi)
+                foreach (var b in action.MouseButtons) if (frame.Mouse[(int)b]) { digital += 1; pressed = true; }
+            if (frame.GamepadConnected)
+            {
+                foreach (var b in action.PositiveButtons) if (frame.GamepadButtons.Contains(b)) { digital += 1; pressed = true; }
+                foreach (var b in action.NegativeButtons) if (frame.GamepadButtons.Contains(b)) { digital -= 1; pressed = true; }
+                foreach (var a in action.Axes)
+                {
+                    float v = frame.GamepadAxes[(int)a];
+                    if (MathF.Abs(v) < action.DeadZone) continue;
+                    if (MathF.Abs(v) > MathF.Abs(analog)) analog = v;
+                    if (MathF.Abs(v) >= action.PressThreshold) pressed = true;
+                }
+            }
+            if (virtualAxes.TryGetValue(action.name, out float va) && MathF.Abs(va) >= action.DeadZone)
+            {
+                if (MathF.Abs(va) > MathF.Abs(analog)) analog = va;
+                if (MathF.Abs(va) >= action.PressThreshold) pressed = true;
+            }
+            if (virtualButtons.TryGetValue(action.name, out bool vb) && vb) pressed = true;
+            s.value = MathX.Clamp(digital + analog, -1f, 1f);
+            s.held = pressed;
+        }
+    }
+
+    internal void EndFrame()
+    {
+        mouseBefore = frame.Mouse[0];
+        mouseBeforePos = frame.MousePosition;
+    }
+
+    State? Get(string name)
+    {
+        if (states.TryGetValue(name, out var s)) return s;
+        if (!Map.TryGet(name, out _)) throw new ArgumentException($"input '{name}' is not in the input map");
+        return null; // defined after this frame began
+    }
+
+    public float GetAxis(string name) => Get(name)?.value ?? 0;
+    public float GetAxisRaw(string name) => MathF.Sign(GetAxis(name));
+    public bool GetButton(string name) => Get(name)?.held ?? false;
+    public bool GetButtonDown(string name) { var s = Get(name); return s != null && s.held && !s.wasHeld; }
+    public bool GetButtonUp(string name) { var s = Get(name); return s != null && !s.held && s.wasHeld; }
+
+    public bool GetKey(KeyCode k) => keysNow.Contains(k);
+    public bool GetKeyDown(KeyCode k) => keysNow.Contains(k) && !keysBefore.Contains(k);
+    public bool GetKeyUp(KeyCode k) => !keysNow.Contains(k) && keysBefore.Contains(k);
+
+    /// <summary>On-screen controls write here; the value joins the device input of the same name.</summary>
+    public void SetVirtualAxis(string name, float value) => virtualAxes[name] = MathX.Clamp(value, -1f, 1f);
+    public void SetVirtualButton(string name, bool held) => virtualButtons[name] = held;
+
+    /// <summary>The mouse stands in for one touch while its left button is down (and on the frame it goes up).</summary>
+    public int touchCount => (frame.Mouse[0] || mouseBefore) && !PointerCapturedByUi ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
+        var phase = frame.Mouse[0] && !mouseBefore ? TouchPhase.Began
+            : !frame.Mouse[0] ? TouchPhase.Ended
+            : frame.MousePosition != mouseBeforePos ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, frame.MousePosition, phase);
+    }
+}

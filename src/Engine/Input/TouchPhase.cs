@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }

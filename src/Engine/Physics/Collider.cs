@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace HordeRunner.Engine;
+
+/// <summary>A shape that blocks (solid) or reports contacts (trigger).</summary>
+public abstract class Collider : Component
+{
+    bool enabledFlag = true;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set => enabledFlag = value;
+    }
+
+    public bool isTrigger { get; set; }
+
+    /// <summary>The rigid body on this object or the nearest parent that has one.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var rb = t.gameObject.GetComponent<Rigidbody>();
+                if (rb != null) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>World-space bounds from the transform.</summary>
+    public abstract Aabb bounds { get; }
+
+    /// <summary>Exact test against another collider, after the bounds already overlap.</summary>
+    internal abstract bool Intersects(Collider other, in Aabb myBounds, in Aabb otherBounds);
+
+    internal Vector3 WorldSphere(Vector3 center, float radius, out float worldRadius)
+    {
+        var s = transform.lossyScale;
+        worldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return transform.TransformPoint(center);
+    }
+
+    internal override void OnAttached() => runtime.Physics.Add(this);
+}

@@ -1,0 +1,11 @@
+namespace HordeRunner.Engine;
+
+/// <summary>A perspective camera; the host draws through the one tagged "MainCamera".</summary>
+public sealed class Camera : Behaviour
+{
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
+
+    internal override void OnAttached() => runtime.Rendering.Add(this);
+}

@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public enum ImageShape { Rectangle, Rounded, Circle, Icon }

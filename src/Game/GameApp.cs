@@ -1,0 +1,21 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>Registers the game's scenes with a runtime and names the one the game opens with.</summary>
+public static class GameApp
+{
+    public const string FirstScene = "Menu";
+
+    public static void Register(Runtime runtime)
+    {
+        // scenes are added here as they are built
+    }
+
+    /// <summary>Registers the scenes and asks for the first one; it is built on the next frame.</summary>
+    public static void Boot(Runtime runtime)
+    {
+        Register(runtime);
+        if (runtime.Scenes.Contains(FirstScene)) runtime.LoadScene(FirstScene);
+    }
+}
