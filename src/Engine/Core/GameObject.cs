@@ -25,6 +25,14 @@ public sealed class GameObject : EngineObject
     public Runtime runtime { get; }
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer, 0..31; which layers meet is set on the physics world.</summary>
+    public int layer
+    {
+        get => layerValue;
+        set => layerValue = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+    }
+    int layerValue;
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag && !IsGone;
 

@@ -19,6 +19,7 @@ public sealed class Runtime : IDisposable
     int creationDepth;
     string? pendingScene;
     bool anyGone;
+    bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -551,8 +552,24 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>Tears the whole world down, kept-alive objects too, so every OnDestroy runs.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        current = this;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.transform.parent == null && !go.IsGone)
+            {
+                Mark(go);
+                destroyQueue.Add(go);
+            }
+        }
+        pendingScene = null;
+        try { ProcessDestruction(); }
+        catch (Exception ex) { Log.Write($"error: shutting down: {ex.Message}"); }
         Log.Dispose();
         if (current == this) current = null;
     }

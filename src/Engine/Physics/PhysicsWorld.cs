@@ -27,6 +27,19 @@ public sealed class PhysicsWorld
 
     public Vector3 gravity = new(0, -9.81f, 0);
 
+    // bit b of row a set: layers a and b neither block nor report contacts
+    readonly uint[] ignored = new uint[32];
+    int[] liveLayers = new int[512];
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "layers run from 0 to 31");
+        if (ignore) { ignored[a] |= 1u << b; ignored[b] |= 1u << a; }
+        else { ignored[a] &= ~(1u << b); ignored[b] &= ~(1u << a); }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (ignored[a] & (1u << b)) != 0;
+
     internal PhysicsWorld(Runtime runtime) => rt = runtime;
 
     public int ContactCount => previous.Count;
@@ -81,7 +94,7 @@ public sealed class PhysicsWorld
         {
             int size = Math.Max(colliders.Count, live.Length * 2);
             live = new Collider[size]; liveBounds = new Aabb[size]; liveBodies = new Rigidbody?[size];
-            keys = new float[size]; order = new int[size];
+            keys = new float[size]; order = new int[size]; liveLayers = new int[size];
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -90,6 +103,7 @@ public sealed class PhysicsWorld
             live[n] = c;
             liveBounds[n] = c.bounds;
             liveBodies[n] = c.attachedRigidbody;
+            liveLayers[n] = c.gameObject.layer;
             n++;
         }
         return n;
@@ -108,6 +122,7 @@ public sealed class PhysicsWorld
             {
                 int b = order[j];
                 if (keys[j] >= maxZ) break; // sorted by min z: nothing further can overlap a
+                if ((ignored[liveLayers[a]] & (1u << liveLayers[b])) != 0) continue;
                 if (liveBounds[a].Overlaps(liveBounds[b])) candidates.Add((a, b));
             }
         }

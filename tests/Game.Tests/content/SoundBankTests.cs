@@ -74,11 +74,12 @@ public class SoundBankTests
         Assert.Equal(0f, samples[^1], 3);
     }
 
+    public static TheoryData<string> Names => new(Clips.Keys);
+
     [Theory]
-    [MemberData(nameof(Durations))]
-    public void Clip_is_cached_and_rebuilding_it_gives_the_same_samples(string name, double minSeconds, double maxSeconds)
+    [MemberData(nameof(Names))]
+    public void Clip_is_cached_and_rebuilding_it_gives_the_same_samples(string name)
     {
-        _ = (minSeconds, maxSeconds);
         var cached = Clips[name]();
 
         Assert.Same(cached, Clips[name]());

@@ -1,0 +1,195 @@
+using System.Collections;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The one component that lives as long as the game: the player's state, the two missions, the save
+/// file, the scene changes and the score posts.
+/// </summary>
+public sealed class GameManager : Script
+{
+    public static GameManager? gameManager;
+
+    public int itens;
+    public int maiorDistancia;
+    public int maiorQtdeZumbisMortos;
+    public int melhorPontuacaoGeral;
+    public int[] custoPersonagem = [];
+    public int indexPersonagem;
+    public int custoMedkit;
+    public int qtdeMedKits;
+    public int numeroDeMedKitsSelecionados;
+    MissoesBase[] missoes = new MissoesBase[2];
+    string caminhoDoArquivo = "";
+
+    const float EsperaDeCena = 0.3f;
+
+    protected override void Awake()
+    {
+        // a copy met in a later load of the opening scene steps aside; the first one keeps its state
+        if (gameManager != null && !gameManager.IsGone && gameManager != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        gameManager = this;
+        DontDestroyOnLoad(gameObject);
+        caminhoDoArquivo = Application.persistentDataPath + "/playerInfo.dat";
+        missoes = new MissoesBase[2];
+
+        if (File.Exists(caminhoDoArquivo) && SaveFileStore.TryRead(caminhoDoArquivo, Debug.Log, out var dados))
+        {
+            Load(dados);
+            return;
+        }
+        // fresh install (or an unreadable save, already moved aside): two missions of different kinds
+        var tipo0 = (TipoDeMissao)Rng.Range(0, 3);
+        CriarMissao(0, tipo0).Criada();
+        TipoDeMissao tipo1;
+        do tipo1 = (TipoDeMissao)Rng.Range(0, 3); while (tipo1 == tipo0);
+        CriarMissao(1, tipo1).Criada();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameManager == this) gameManager = null;
+    }
+
+    public string CaminhoDoArquivo => caminhoDoArquivo;
+
+    public void Save()
+    {
+        var d = new PlayerData
+        {
+            itens = itens,
+            melhorDistancia = maiorDistancia,
+            maiorQtdeZumbisMortos = maiorQtdeZumbisMortos,
+            melhorPontuacaoGeral = melhorPontuacaoGeral,
+            qtdeMedKits = qtdeMedKits,
+            maximo = new int[2],
+            progresso = new int[2],
+            progressoAtual = new int[2],
+            recompensa = new int[2],
+            tipoDeMissao = new string[2],
+            custoPersonagem = new int[custoPersonagem.Length],
+        };
+        for (int i = 0; i < 2; i++)
+        {
+            var m = missoes[i];
+            d.maximo[i] = m.Maximo;
+            d.progresso[i] = m.Progresso;
+            d.progressoAtual[i] = m.ProgressoAtual;
+            d.recompensa[i] = m.Recompensa;
+            d.tipoDeMissao[i] = m.tipoDeMissao.ToString();
+        }
+        Array.Copy(custoPersonagem, d.custoPersonagem, custoPersonagem.Length);
+        // written beside the old file and renamed over it: a crash mid-save keeps the previous save
+        SaveFileStore.TryWrite(caminhoDoArquivo, d, line => Debug.Log("save: " + line));
+    }
+
+    void Load(PlayerData d)
+    {
+        itens = d.itens;
+        maiorDistancia = d.melhorDistancia;
+        maiorQtdeZumbisMortos = d.maiorQtdeZumbisMortos;
+        melhorPontuacaoGeral = d.melhorPontuacaoGeral;
+        qtdeMedKits = d.qtdeMedKits;
+
+        var tipos = new TipoDeMissao?[2];
+        for (int i = 0; i < 2; i++) tipos[i] = TipoPorNome(d.tipoDeMissao![i]);
+        for (int i = 0; i < 2; i++)
+        {
+            if (tipos[i] is TipoDeMissao tipo)
+            {
+                var m = CriarMissao(i, tipo);
+                m.tipoDeMissao = tipo;
+                m.Maximo = d.maximo![i];
+                m.Progresso = d.progresso![i];
+                m.ProgressoAtual = d.progressoAtual![i];
+                m.Recompensa = d.recompensa![i];
+            }
+            else
+            {
+                // a kind the game does not know: a fresh mission, of a kind the other slot lacks
+                var outro = tipos[1 - i];
+                TipoDeMissao novo;
+                do novo = (TipoDeMissao)Rng.Range(0, 3); while (outro == novo);
+                tipos[i] = novo;
+                CriarMissao(i, novo).Criada();
+                Debug.Log($"save: mission slot {i} had an unknown kind '{d.tipoDeMissao![i]}'; it gets a new mission");
+            }
+        }
+
+        var custos = d.custoPersonagem!;
+        for (int i = 0; i < custos.Length && i < custoPersonagem.Length; i++) custoPersonagem[i] = custos[i];
+    }
+
+    static TipoDeMissao? TipoPorNome(string? nome) => nome switch
+    {
+        "missaoCorridaUnica" => TipoDeMissao.missaoCorridaUnica,
+        "missaoColetaItens" => TipoDeMissao.missaoColetaItens,
+        "missaoMataZumbis" => TipoDeMissao.missaoMataZumbis,
+        _ => null,
+    };
+
+    MissoesBase CriarMissao(int slot, TipoDeMissao tipo)
+    {
+        var go = new GameObject("Missao" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        go.transform.SetParent(transform, false);
+        MissoesBase m = tipo switch
+        {
+            TipoDeMissao.missaoCorridaUnica => go.AddComponent<MissaoCorridaUnica>(),
+            TipoDeMissao.missaoColetaItens => go.AddComponent<MissaoColetaItens>(),
+            _ => go.AddComponent<MissaoMataZumbis>(),
+        };
+        missoes[slot] = m;
+        return m;
+    }
+
+    public IEnumerator MudarCena(string name)
+    {
+        yield return new WaitForSecondsRealtime(EsperaDeCena);
+        SceneManager.LoadScene(name);
+    }
+
+    public IEnumerator StartRun(int index)
+    {
+        yield return new WaitForSecondsRealtime(EsperaDeCena);
+        indexPersonagem = index;
+        Invoke(nameof(ShowBanner), EsperaDeCena);
+        SceneManager.LoadScene("Game");
+    }
+
+    public IEnumerator EndRun()
+    {
+        yield return new WaitForSecondsRealtime(EsperaDeCena);
+        AdmobManager.instance?.HideBanner();
+        SceneManager.LoadScene("Menu");
+    }
+
+    void ShowBanner() => AdmobManager.instance?.ShowBanner();
+
+    public MissoesBase GetMissao(int index) => missoes[index];
+
+    public void ComecarMissoes()
+    {
+        missoes[0].RunStart();
+        missoes[1].RunStart();
+    }
+
+    public void GerarMissao(int i)
+    {
+        Destroy(missoes[i].gameObject);
+        var tipo = (TipoDeMissao)Rng.Range(0, 3);
+        CriarMissao(i, tipo).Criada();
+        FindObjectOfType<Menu>()?.SetMissoes();
+    }
+
+    public void SubmitScore(int distancia, int qtdDeZumbisMortos, int melhorPontuacao)
+    {
+        PlayGoogleServices.PostScore(distancia, KorvaneServices.leaderboard_distance);
+        PlayGoogleServices.PostScore(qtdDeZumbisMortos, KorvaneServices.leaderboard_kills);
+        PlayGoogleServices.PostScore(melhorPontuacao, KorvaneServices.leaderboard_score);
+    }
+}

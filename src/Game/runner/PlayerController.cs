@@ -1,0 +1,293 @@
+using System.Collections;
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The runner: reads the controls, moves every physics step, counts its distance by footsteps, and
+/// takes what the street throws at it: items, obstacles, zombie hands, medkits, death.
+/// </summary>
+public sealed class PlayerController : BaseControler
+{
+    public float tempoDeInvencibilidade;
+    public GameObject? modelo;
+    public List<GameObject> inimigos = new();
+    public GameObject[] tracks = [];
+    public ControlaInterface? scriptControlaInterface;
+    public AudioClip? SomDeDano;
+    public int Vida = 100;
+    public Slider? SliderVidaJogador;
+    public GameObject? textoAumentaItens;
+    public Prefab? ParticulaSangueSurvivor;
+    public GameObject? serenokPanel;
+    public AudioClip? Passos;
+    /// <summary>Footstep variations, cycled so a long run does not drum one sample.</summary>
+    public AudioClip[] PassosVariantes = [];
+    public AudioClip? SomDoMedkit;
+    public AudioClip? ErrorMedkit;
+    public AudioClip? pegouItem;
+    public int Distancia;
+    public int qtdDeZumbisMortos;
+    public int Itens;
+    ControlaArma? pistola;
+    ControlaShotgun? shotgun;
+    ControlaAk? ak;
+    ControlaSubMachineGun? smg;
+    Animator? animator;
+    Rigidbody? meuRigibody;
+    bool invencivel;
+#pragma warning disable CS0414, CS0169, IDE0052 // declared with the runner's state; nothing reads them
+    static int blinkingValue;
+    UiManager? uiManager;
+    List<ControlaInimigo> listaControlaInimigo = new();
+    bool estaDeslizando;
+    bool serenokDistance;
+#pragma warning restore CS0414, CS0169, IDE0052
+    BoxCollider? boxCollider;
+    Collider[] collidersPlayer = [];
+    Collider[] collidersFilhosPlayer = [];
+    GameObject[] zumbisDoUltimoHit = [];
+    public bool cederControle;
+    internal int qtdeMedKits;
+    bool serenokNoShot = true;
+    bool serenokPago;
+    int passo;
+
+    public Vector2 ToqueInicial { get; private set; }
+    public bool Morto { get; private set; }
+
+    public bool Invencivel => invencivel;
+    public int QtdeMedKits => qtdeMedKits;
+    public bool SerenokNoShot => serenokNoShot;
+
+    const float ParadaDoHit = 1.1f;
+    const float PausaDosColliders = 2f;
+
+    protected override void Start()
+    {
+        meuRigibody = GetComponent<Rigidbody>();
+        animator = GetComponent<Animator>();
+        pistola = GetComponent<ControlaArma>();
+        shotgun = GetComponent<ControlaShotgun>();
+        ak = GetComponent<ControlaAk>();
+        smg = GetComponent<ControlaSubMachineGun>();
+        boxCollider = GetComponent<BoxCollider>();
+        collidersPlayer = GetComponents<Collider>();
+        collidersFilhosPlayer = GetComponentsInChildren<Collider>(includeInactive: true);
+        if (SliderVidaJogador != null) SliderVidaJogador.maxValue = Vida;
+        var gm = GameManager.gameManager;
+        gm?.ComecarMissoes();
+        qtdeMedKits = gm?.numeroDeMedKitsSelecionados ?? 0;
+    }
+
+    protected override void Update() => ControlaMovimentosMobile();
+
+    protected override void FixedUpdate() => MoverPersonagem();
+
+    void ControlaMovimentosMobile()
+    {
+        if (!cederControle) return;
+        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") < 0) MoverParaEsquerda();
+        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") > 0) MoverParaDireita();
+        if (Input.GetButtonUp("Horizontal")) MoverParaFrente();
+        if (Input.GetButton("Fire1")) serenokNoShot = false;
+        if (Input.GetButton("Fire2")) UsarMedKit();
+    }
+
+    void MoverPersonagem()
+    {
+        if (meuRigibody == null) return;
+        meuRigibody.MovePosition(meuRigibody.position + Velocidade * Time.deltaTime);
+    }
+
+    /// <summary>One footstep, called by the run animation at each footfall.</summary>
+    void Step()
+    {
+        Distancia += 1;
+        scriptControlaInterface?.AtualizarDistancia(Distancia);
+        var som = PassosVariantes.Length > 0 ? PassosVariantes[passo++ % PassosVariantes.Length] : Passos;
+        ControlaAudio.instancia?.PlayOneShot(som, 0.07f);
+        // the bonus pays once per run
+        if (Distancia >= 4000 && serenokNoShot && !serenokPago) AtivarPainelSerenok();
+    }
+
+    void AtivarPainelSerenok()
+    {
+        serenokPago = true;
+        serenokPanel?.SetActive(true);
+        qtdeMedKits += 30;
+        Itens += 1000;
+        Invoke(nameof(DesativarPainelSerenok), 8f);
+    }
+
+    void DesativarPainelSerenok() => serenokPanel?.SetActive(false);
+
+    // ---------------------------------------------------------------- contacts
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (invencivel) return;
+        if (other.CompareTag("Item"))
+        {
+            AtualizarQtdItens(other);
+        }
+        if (other.CompareTag("Obstaculo"))
+        {
+            TomarDano(30);
+            StartCoroutine(DesabilitarColliderObstaculo(other));
+            StartCoroutine(DesabilitarCollidersZumbis());
+        }
+        if (other.CompareTag("MaoDoZumbi"))
+        {
+            InstanciarParticulaDeSangue(other);
+            TomarDano(Rng.Range(30, 50));
+            StartCoroutine(DesabilitarCollidersZumbis());
+        }
+    }
+
+    void AtualizarQtdItens(Collider other)
+    {
+        Itens += 1;
+        scriptControlaInterface?.AtualizarItens(Itens);
+        other.transform.parent?.gameObject.SetActive(false);
+        ControlaAudio.instancia?.PlayOneShot(pegouItem, 0.8f);
+        AnimaTextoAumentaItens();
+    }
+
+    void AnimaTextoAumentaItens()
+    {
+        textoAumentaItens?.SetActive(true);
+        StartCoroutine(DoFade());
+    }
+
+    IEnumerator DoFade()
+    {
+        yield return new WaitForSeconds(2f);
+        textoAumentaItens?.SetActive(false);
+    }
+
+    void InstanciarParticulaDeSangue(Collider other)
+    {
+        if (ParticulaSangueSurvivor == null) return;
+        Instantiate(ParticulaSangueSurvivor, transform.position + new Vector3(0, 1.2f, 0), MathX.LookRotation(other.transform.forward));
+    }
+
+    IEnumerator DesabilitarColliderObstaculo(Collider _)
+    {
+        if (boxCollider != null) boxCollider.isTrigger = true;
+        yield return new WaitForSeconds(PausaDosColliders);
+        if (boxCollider != null) boxCollider.isTrigger = false;
+    }
+
+    IEnumerator DesabilitarCollidersZumbis()
+    {
+        zumbisDoUltimoHit = GameObject.FindGameObjectsWithTag("Inimigo");
+        foreach (var z in zumbisDoUltimoHit) z.GetComponent<ControlaInimigo>()?.AlterarStatusColliders(false);
+        yield return new WaitForSeconds(PausaDosColliders);
+        foreach (var z in zumbisDoUltimoHit)
+            if (z) z.GetComponent<ControlaInimigo>()?.AlterarStatusColliders(true);
+    }
+
+    public void TomarDano(int dano)
+    {
+        AtivarDesativarArma(false);
+        ControlaAudio.instancia?.PlayOneShot(SomDeDano, 1.0f);
+        Vida -= dano;
+        AtualizarSliderVidaJogador();
+        if (Vida <= 0)
+        {
+            Morto = true;
+            Morrer();
+            return;
+        }
+        animator?.SetTrigger("Hit");
+        StartCoroutine(Blinking(tempoDeInvencibilidade, ParadaDoHit));
+        StartCoroutine(AguardarAtivarArma(ParadaDoHit));
+    }
+
+    IEnumerator AguardarAtivarArma(float tempo)
+    {
+        yield return new WaitForSeconds(tempo);
+        AtivarDesativarArma(true);
+    }
+
+    void AtivarDesativarArma(bool valor)
+    {
+        if (pistola != null) pistola.enabled = valor;
+        if (shotgun != null) shotgun.enabled = valor;
+        if (ak != null) ak.enabled = valor;
+        if (smg != null) smg.enabled = valor;
+    }
+
+    IEnumerator Blinking(float time, float wait)
+    {
+        invencivel = true;
+        bool visivel = false;
+        float timer = 0, desdeUltimaTroca = 0;
+        Parar();
+        yield return new WaitForSeconds(wait);
+        Continuar();
+        while (true)
+        {
+            if (timer >= time || !invencivel)
+            {
+                modelo?.SetActive(true);
+                invencivel = false;
+                yield break;
+            }
+            modelo?.SetActive(visivel);
+            yield return null;
+            timer += Time.deltaTime;
+            desdeUltimaTroca += Time.deltaTime;
+            if (desdeUltimaTroca > 0.1f)
+            {
+                desdeUltimaTroca = 0;
+                visivel = !visivel;
+            }
+        }
+    }
+
+    public void Morrer()
+    {
+        Parar();
+        StartCoroutine(Morrendo());
+    }
+
+    IEnumerator Morrendo()
+    {
+        AlterarStatusColliders(false);
+        animator?.SetTrigger("Morte");
+        foreach (var z in zumbisDoUltimoHit)
+            if (z) z.GetComponent<ControlaInimigo>()?.AlteraStatusVidaJogador(false);
+        yield return new WaitForSeconds(4f);
+        scriptControlaInterface?.GameOver();
+    }
+
+    public void UsarMedKit()
+    {
+        if (qtdeMedKits == 0 || Vida == 100) return;
+        qtdeMedKits -= 1;
+        Vida = 100;
+        ControlaAudio.instancia?.PlayOneShot(SomDoMedkit, 0.2f);
+        AtualizarTextoQtdeMedKits();
+        AtualizarSliderVidaJogador();
+    }
+
+    public void AnimarReload() => animator?.SetTrigger("Reload");
+
+    public void AtualizarQuantidadesDeZumbisMortos() => qtdDeZumbisMortos += 1;
+
+    public void AtualizarSliderVidaJogador()
+    {
+        if (SliderVidaJogador != null) SliderVidaJogador.value = Vida;
+    }
+
+    public void AtualizarTextoQtdeMedKits() => scriptControlaInterface?.AtualizarQtdeMedKits(qtdeMedKits);
+
+    public void AlterarStatusColliders(bool valor)
+    {
+        foreach (var c in collidersPlayer) c.enabled = valor;
+        foreach (var c in collidersFilhosPlayer) c.enabled = valor;
+    }
+}

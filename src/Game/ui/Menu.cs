@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Globalization;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The menu: missions and their rewards, items, medkits and bests, the panels, the shop, starting a
+/// run, and (in the run scene) the way back home.
+/// </summary>
+public sealed class Menu : Script
+{
+    public Text[] descricao = [];
+    public Text[] recompensa = [];
+    public Text[] progressoAtual = [];
+    public GameObject[] botaoRecompensa = [];
+    public GameObject? recompensaDisponivelTexto;
+    public Text? itensTexto;
+    public GameObject? comprasObject;
+    public Text? comprasText;
+    public GameObject? comprarPersonagemButton;
+    public Text? qtdeMedKitsTexto;
+    public Text? numeroDeMedKitsSelecionadosTexto;
+    public Text? textoCustoPersonagem;
+    public GameObject[] personagens = [];
+    public Text? TextoMelhorDistancia;
+    public Text? TextoMaiorQtdeDeZumbisMortos;
+    public Text? TextoMelhorPontuacao;
+    public GameObject? painelShop;
+    public GameObject? painelMissoes;
+    public GameObject? painelScore;
+    public GameObject? painelRanking;
+    public GameObject? BotaoSair;
+    int indexPersonagem;
+    PlayerController? playerController;
+    bool painelScoreAtivo;
+    bool painelMissoesAtivo;
+    bool painelShopAtivo;
+    bool painelRankingAtivo;
+    public GameObject? RewardPanel;
+    public GameObject? GetRewardPanel;
+    bool RecompensaAdquirida;
+
+    static readonly Color CorSemItens = Color.FromBytes(204, 74, 74, 220);
+
+    static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
+
+    public int IndexPersonagem => indexPersonagem;
+    public bool PainelShopAtivo => painelShopAtivo;
+    public bool PainelMissoesAtivo => painelMissoesAtivo;
+    public bool PainelScoreAtivo => painelScoreAtivo;
+    public bool PainelRankingAtivo => painelRankingAtivo;
+
+    protected override void Start()
+    {
+        // the menu is also placed in the run scene only for its way home; there it has no labels
+        if (GameManager.gameManager == null || descricao.Length == 0) return;
+        SetMissoes();
+        UpdateItens(GM.itens);
+        UpdateMedkits(GM.qtdeMedKits);
+        UpdateMedKitsSelecionados();
+        UpdatePontuacao();
+    }
+
+    public void SetMissoes()
+    {
+        var gm = GM;
+        for (int i = 0; i < 2; i++)
+        {
+            var m = gm.GetMissao(i);
+            if (i < descricao.Length) descricao[i].text = m.GetDescricaoDaMissao();
+            if (i < recompensa.Length) recompensa[i].text = "Reward " + N(m.Recompensa);
+            if (i < progressoAtual.Length) progressoAtual[i].text = N(m.Progresso + m.ProgressoAtual) + " / " + N(m.Maximo);
+            if (m.Progresso + m.ProgressoAtual >= m.Maximo)
+            {
+                if (i < botaoRecompensa.Length) botaoRecompensa[i].SetActive(true);
+                recompensaDisponivelTexto?.SetActive(true);
+            }
+        }
+        gm.Save();
+    }
+
+    public void PegarRecompensa(int indexDaMissao)
+    {
+        var gm = GM;
+        gm.itens += gm.GetMissao(indexDaMissao).Recompensa;
+        UpdateItens(gm.itens);
+        if (indexDaMissao < botaoRecompensa.Length) botaoRecompensa[indexDaMissao].SetActive(false);
+        recompensaDisponivelTexto?.SetActive(false);
+        gm.GerarMissao(indexDaMissao);
+    }
+
+    public void UpdateItens(int itens) { if (itensTexto != null) itensTexto.text = N(itens); }
+    public void UpdateMedkits(int medkits) { if (qtdeMedKitsTexto != null) qtdeMedKitsTexto.text = N(medkits); }
+
+    public void UpdateMedKitsSelecionados()
+    {
+        if (numeroDeMedKitsSelecionadosTexto != null)
+            numeroDeMedKitsSelecionadosTexto.text = N(GM.numeroDeMedKitsSelecionados) + "/" + N(GM.qtdeMedKits);
+    }
+
+    public void UpdatePontuacao()
+    {
+        var gm = GM;
+        if (TextoMelhorDistancia != null) TextoMelhorDistancia.text = "Best distance score: " + N(gm.maiorDistancia) + "m";
+        if (TextoMaiorQtdeDeZumbisMortos != null) TextoMaiorQtdeDeZumbisMortos.text = "Best death score: " + N(gm.maiorQtdeZumbisMortos);
+        if (TextoMelhorPontuacao != null) TextoMelhorPontuacao.text = "Best Score: " + N(gm.melhorPontuacaoGeral);
+    }
+
+    public void AlterarCorDoTextoDeItens()
+    {
+        if (itensTexto != null) itensTexto.color = CorSemItens;
+        StartCoroutine(DefaultColor());
+    }
+
+    public IEnumerator DefaultColor()
+    {
+        yield return new WaitForSeconds(0.6f);
+        if (itensTexto != null) itensTexto.color = Color.White;
+    }
+
+    // ---------------------------------------------------------------- panels
+
+    public void DesativarPaines()
+    {
+        painelMissoes?.SetActive(false);
+        painelScore?.SetActive(false);
+        painelShop?.SetActive(false);
+        painelRanking?.SetActive(false);
+    }
+
+    public void PainelShopClick() => AlternarPainel(ref painelShopAtivo, painelShop, loja: true);
+    public void PainelMissoesClick() => AlternarPainel(ref painelMissoesAtivo, painelMissoes, loja: false);
+    public void PainelScoreClick() => AlternarPainel(ref painelScoreAtivo, painelScore, loja: false);
+    public void PainelRankingClick() => AlternarPainel(ref painelRankingAtivo, painelRanking, loja: false);
+
+    void AlternarPainel(ref bool ativo, GameObject? painel, bool loja)
+    {
+        if (ativo)
+        {
+            DesativarPaines();
+            ativo = false;
+            return;
+        }
+        DesativarPaines();
+        painel?.SetActive(true);
+        painelShopAtivo = painelMissoesAtivo = painelScoreAtivo = painelRankingAtivo = false;
+        ativo = true;
+        if (loja && RecompensaAdquirida)
+        {
+            RewardPanel?.SetActive(true);
+            GetRewardPanel?.SetActive(false);
+        }
+    }
+
+    // ---------------------------------------------------------------- leaderboards and video
+
+    public void ShowLeaderBoardUIScore() => PlayGoogleServices.ShowLeaderboard(KorvaneServices.leaderboard_score);
+    public void ShowLeaderBoardUIKills() => PlayGoogleServices.ShowLeaderboard(KorvaneServices.leaderboard_kills);
+    public void ShowLeaderBoardUIDistance() => PlayGoogleServices.ShowLeaderboard(KorvaneServices.leaderboard_distance);
+
+    public void SolicitaReward() => AdmobManager.instance?.ShowRewardedAd("Medkit");
+
+    public void ShowRewarded(string tipoDeRecompensa)
+    {
+        if (!string.Equals(tipoDeRecompensa, "Medkit", StringComparison.Ordinal)) return;
+        RecompensaAdquirida = true;
+        RewardPanel?.SetActive(true);
+        GetRewardPanel?.SetActive(false);
+        GM.qtdeMedKits += 1;
+        UpdateMedkits(GM.qtdeMedKits);
+        UpdateMedKitsSelecionados();
+    }
+
+    // ---------------------------------------------------------------- shop
+
+    public void ComprarMedKit()
+    {
+        var gm = GM;
+        if (gm.itens <= 0 || gm.itens < gm.custoMedkit)
+        {
+            AlterarCorDoTextoDeItens();
+            return;
+        }
+        gm.qtdeMedKits += 1;
+        UpdateMedkits(gm.qtdeMedKits);
+        gm.itens -= gm.custoMedkit;
+        UpdateItens(gm.itens);
+        AnimarTextoCompras(gm.custoMedkit);
+        UpdateMedKitsSelecionados();
+    }
+
+    public void ControlarMedKit(int medkits)
+    {
+        var gm = GM;
+        gm.numeroDeMedKitsSelecionados += medkits;
+        if (gm.numeroDeMedKitsSelecionados >= gm.qtdeMedKits) gm.numeroDeMedKitsSelecionados = gm.qtdeMedKits;
+        else if (gm.numeroDeMedKitsSelecionados < 0) gm.numeroDeMedKitsSelecionados = 0;
+        UpdateMedKitsSelecionados();
+    }
+
+    public void SelecionaPersonagem(int index)
+    {
+        comprarPersonagemButton?.SetActive(false);
+        indexPersonagem += index;
+        if (indexPersonagem >= personagens.Length) indexPersonagem = 0;
+        else if (indexPersonagem < 0) indexPersonagem = personagens.Length - 1;
+        for (int i = 0; i < personagens.Length; i++) personagens[i].SetActive(i == indexPersonagem);
+        int preco = GM.custoPersonagem[indexPersonagem];
+        if (preco > 0)
+        {
+            comprarPersonagemButton?.SetActive(true);
+            if (textoCustoPersonagem != null) textoCustoPersonagem.text = N(preco);
+        }
+        else if (textoCustoPersonagem != null) textoCustoPersonagem.text = "";
+    }
+
+    public void ComprarPersonagem()
+    {
+        var gm = GM;
+        int preco = gm.custoPersonagem[indexPersonagem];
+        if (gm.itens < preco)
+        {
+            AlterarCorDoTextoDeItens();
+            return;
+        }
+        gm.itens -= preco;
+        UpdateItens(gm.itens);
+        AnimarTextoCompras(preco);
+        gm.custoPersonagem[indexPersonagem] = 0;
+        gm.Save();
+        comprarPersonagemButton?.SetActive(false);
+    }
+
+    public void AnimarTextoCompras(int valor)
+    {
+        comprasObject?.SetActive(true);
+        if (comprasText != null) comprasText.text = "-" + N(valor);
+        StartCoroutine(DoFade());
+    }
+
+    public IEnumerator DoFade()
+    {
+        yield return new WaitForSeconds(1.1f);
+        comprasObject?.SetActive(false);
+        if (comprasText != null) comprasText.text = "";
+    }
+
+    // ---------------------------------------------------------------- runs
+
+    public void ComecarCorrida()
+    {
+        var gm = GM;
+        int preco = gm.custoPersonagem[indexPersonagem];
+        if (gm.itens < preco)
+        {
+            AlterarCorDoTextoDeItens();
+            return;
+        }
+        gm.itens -= preco;
+        gm.custoPersonagem[indexPersonagem] = 0;
+        gm.qtdeMedKits -= gm.numeroDeMedKitsSelecionados;
+        gm.Save();
+        StartCoroutine(gm.StartRun(indexPersonagem));
+    }
+
+    public void VoltarParaOMenu()
+    {
+        var gm = GM;
+        playerController = FindObjectOfType<PlayerController>();
+        if (playerController != null)
+        {
+            gm.itens += playerController.Itens;
+            gm.numeroDeMedKitsSelecionados = 0;
+            gm.qtdeMedKits += playerController.qtdeMedKits;
+        }
+        else gm.numeroDeMedKitsSelecionados = 0;
+        AdmobManager.instance?.VerificarAdMob();
+        StartCoroutine(gm.EndRun());
+    }
+
+    public void SairDoJogo()
+    {
+        GM.Save();
+        StartCoroutine(Sair());
+    }
+
+    public IEnumerator Sair()
+    {
+        yield return new WaitForSecondsRealtime(0.3f);
+        Application.Quit();
+    }
+}

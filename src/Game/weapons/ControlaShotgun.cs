@@ -1,0 +1,8 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>The shotgun a character fights with. The runner switches it off while hurt; firing comes with the weapons work.</summary>
+public sealed class ControlaShotgun : Script
+{
+}
