@@ -9,7 +9,7 @@ public static class GameApp
 
     public static void Register(Runtime runtime)
     {
-        // scenes are added here as they are built
+        runtime.Ui.ClickSound = SoundBank.Clique;
     }
 
     /// <summary>Registers the scenes and asks for the first one; it is built on the next frame.</summary>

@@ -23,22 +23,15 @@ public sealed class FixedStepAccumulator
     /// <summary>Adds one frame's scaled time and returns how many fixed steps to run now.</summary>
     public int Add(double scaledFrameTime)
     {
-        if (!(scaledFrameTime > 0)) return 0; // also rejects NaN
+        if (!(scaledFrameTime > 0) || double.IsPositiveInfinity(scaledFrameTime)) return 0; // also rejects NaN
         Remainder += scaledFrameTime;
         // A tiny epsilon so 0.02 + 0.02 + 0.02 counts as three steps despite rounding.
-        int steps = (int)Math.Floor((Remainder + 1e-9) / Step);
-        if (steps > MaxStepsPerFrame)
-        {
-            steps = MaxStepsPerFrame;
-            Remainder -= steps * Step;
-            Remainder %= Step; // drop the excess whole steps, keep the fraction
-        }
-        else
-        {
-            Remainder -= steps * Step;
-        }
+        double whole = Math.Floor((Remainder + 1e-9) / Step);
+        // Every whole step leaves the remainder, run or dropped past the cap: only the fraction stays.
+        // (Taking the excess off with % instead keeps a step's worth of rounding error: 0.3 % 0.02 ≈ 0.02.)
+        Remainder = Math.Clamp(Remainder - whole * Step, 0, Step);
         if (Remainder < 1e-9) Remainder = 0;
-        return steps;
+        return (int)Math.Min(whole, MaxStepsPerFrame);
     }
 
     public void Reset() => Remainder = 0;

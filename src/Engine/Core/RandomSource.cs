@@ -50,7 +50,15 @@ public sealed class RandomSource
     }
 
     /// <summary>A number in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float u = Value;
+        // min + (max - min) * 1 can round past max (or fall short of it), so the top is returned as is
+        // and the rest is kept inside the range.
+        if (u >= 1f) return max;
+        float v = min + (max - min) * u;
+        return MathF.Min(MathF.Max(v, MathF.Min(min, max)), MathF.Max(min, max));
+    }
 
     public Vector3 InsideUnitSphere
     {

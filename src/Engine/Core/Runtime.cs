@@ -10,6 +10,7 @@ public sealed class Runtime : IDisposable
 
     readonly List<GameObject> objects = new(256);
     readonly List<GameObject> creationBatch = new();
+    readonly List<int> batchStarts = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(EngineObject obj, double due)> delayedDestroys = new();
@@ -222,21 +223,27 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Objects made between this and <see cref="EndCreation"/> get their creation hooks only at the end.</summary>
-    public void BeginCreation() => creationDepth++;
+    public void BeginCreation()
+    {
+        if (creationDepth++ == 0) batchStarts.Add(creationBatch.Count);
+    }
 
     public void EndCreation()
     {
         if (creationDepth == 0) throw new InvalidOperationException("EndCreation without BeginCreation");
         if (--creationDepth > 0) return;
-        // The list can grow while hooks run (an Awake may instantiate): those join the same pass.
-        for (int i = 0; i < creationBatch.Count; i++) creationBatch[i].inCreationBatch = false;
-        for (int i = 0; i < creationBatch.Count; i++)
+        // A hook of this batch may build another (an Awake that instantiates): that batch sits past
+        // this one's end and gets its hooks before its Instantiate returns, never touching this one's.
+        int start = batchStarts[^1];
+        batchStarts.RemoveAt(batchStarts.Count - 1);
+        for (int i = start; i < creationBatch.Count; i++) creationBatch[i].inCreationBatch = false;
+        for (int i = start; i < creationBatch.Count; i++)
         {
             var go = creationBatch[i];
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             ActivateScriptsOn(go);
         }
-        creationBatch.Clear();
+        creationBatch.RemoveRange(start, creationBatch.Count - start);
     }
 
     void ActivateScriptsOn(GameObject go)
@@ -351,6 +358,9 @@ public sealed class Runtime : IDisposable
     void BuildPendingScene()
     {
         var name = pendingScene!;
+        // A load asked for between frames (by the host) has had no end-of-frame pass yet: the old
+        // scene goes here, before the new one builds. After a load asked in a hook this finds nothing.
+        ProcessDestruction();
         pendingScene = null;
         var builder = Scenes.Get(name);
         ActiveSceneName = name;

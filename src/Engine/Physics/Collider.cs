@@ -7,10 +7,18 @@ public abstract class Collider : Component
 {
     bool enabledFlag = true;
 
+    /// <summary>Bumped whenever the collider comes back (enabled again, or its object reactivated), so a
+    /// contact it had before is reported again even if no physics step saw it switched off.</summary>
+    internal int generation;
+
     public bool enabled
     {
         get => enabledFlag;
-        set => enabledFlag = value;
+        set
+        {
+            if (value && !enabledFlag) generation++;
+            enabledFlag = value;
+        }
     }
 
     public bool isTrigger { get; set; }
@@ -43,4 +51,9 @@ public abstract class Collider : Component
     }
 
     internal override void OnAttached() => runtime.Physics.Add(this);
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active) generation++;
+    }
 }

@@ -44,7 +44,8 @@ public sealed class PhysicsWorld
 
     public int ContactCount => previous.Count;
 
-    readonly record struct Contact(long Key, Collider A, Collider B);
+    /// <summary>Generations: both colliders' generations when the contact was seen, see <see cref="Collider.generation"/>.</summary>
+    readonly record struct Contact(long Key, Collider A, Collider B, long Generations);
     readonly record struct ContactEvent(Collider Self, Collider Other, bool Enter);
 
     internal void Add(Collider c) => colliders.Add(c);
@@ -71,7 +72,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.IsGone || !b.gameObject.activeInHierarchy) { b.hasMove = false; continue; }
+            // a body destroyed this frame stays put: a spent bullet must not fly on into the next zombie
+            if (b.IsGone || b.IsDestroyed || !b.gameObject.activeInHierarchy) { b.hasMove = false; continue; }
             if (b.hasMove)
             {
                 b.hasMove = false;
@@ -99,7 +101,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsGone || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            // destroyed this frame: its contacts end at this step and it makes no new ones
+            if (c.IsGone || c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             live[n] = c;
             liveBounds[n] = c.bounds;
             liveBodies[n] = c.attachedRigidbody;
@@ -185,16 +188,16 @@ public sealed class PhysicsWorld
             if (!ca.Intersects(cb, liveBounds[a], liveBounds[b])) continue;
             var (lo, hi) = ca.id < cb.id ? (ca, cb) : (cb, ca);
             long key = ((long)lo.id << 32) | (uint)hi.id;
-            var contact = new Contact(key, lo, hi);
+            var contact = new Contact(key, lo, hi, ((long)lo.generation << 32) | (uint)hi.generation);
             if (currentPairs.TryAdd(key, contact)) currentList.Add(contact);
         }
         events.Clear();
         // pairs that ended
         foreach (var kv in previous)
-            if (!currentPairs.ContainsKey(kv.Key)) AddEvents(kv.Value, enter: false);
+            if (!currentPairs.TryGetValue(kv.Key, out var now) || now.Generations != kv.Value.Generations) AddEvents(kv.Value, enter: false);
         // pairs that began
         foreach (var c in currentList)
-            if (!previous.ContainsKey(c.Key)) AddEvents(c, enter: true);
+            if (!previous.TryGetValue(c.Key, out var before) || before.Generations != c.Generations) AddEvents(c, enter: true);
         (previous, currentPairs) = (currentPairs, previous);
         for (int i = 0; i < liveCount; i++) { live[i] = null!; liveBodies[i] = null; }
         liveCount = 0;

@@ -56,6 +56,8 @@ public sealed class Menu : Script
     {
         // the menu is also placed in the run scene only for its way home; there it has no labels
         if (GameManager.gameManager == null || descricao.Length == 0) return;
+        // a run left while paused must not leave the menu frozen
+        Time.timeScale = 1;
         SetMissoes();
         UpdateItens(GM.itens);
         UpdateMedkits(GM.qtdeMedKits);

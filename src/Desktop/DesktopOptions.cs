@@ -1,0 +1,23 @@
+namespace HordeRunner.Desktop;
+
+/// <summary>How the desktop host opens its window and how long it runs.</summary>
+public sealed class DesktopOptions
+{
+    public const string Title = "Horde Runner";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frames per second to hold; 0 lifts the cap.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many drawn frames; 0 runs until the window closes.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Where the last drawn frame is saved as a PNG, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A folder with lit.vs and lit.fs to use instead of the built-in lit shader.</summary>
+    public string? ShaderDirectory { get; init; }
+}

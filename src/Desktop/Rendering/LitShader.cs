@@ -1,0 +1,102 @@
+using System.Numerics;
+using HordeRunner.Engine;
+using Raylib_cs;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>
+/// The lit shader on the GPU and its uniform slots. A shader that fails to compile is replaced by
+/// Raylib's default one (unlit, unfogged, unbent): drawing with a failed program crashes.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    readonly int emission, curve, lightDir, lightColor, ambient, fogColor, fogRange;
+    Vector3 lastEmission = new(float.NaN);
+    float lastCurve = float.NaN;
+
+    LitShader(Raylib_cs.Shader shader, bool lit)
+    {
+        Shader = shader;
+        IsLit = lit;
+        emission = Location("emission");
+        curve = Location("curveStrength");
+        lightDir = Location("lightDir");
+        lightColor = Location("lightColor");
+        ambient = Location("ambient");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+    }
+
+    public Raylib_cs.Shader Shader { get; }
+
+    /// <summary>False when drawing falls back to the default shader.</summary>
+    public bool IsLit { get; }
+
+    /// <summary>Compiles the built-in shader, or the one in <paramref name="directory"/> (lit.vs and lit.fs).</summary>
+    public static LitShader Load(GameLog log, string? directory = null)
+    {
+        string vs = LitShaderSource.Vertex, fs = LitShaderSource.Fragment;
+        if (directory != null)
+        {
+            try
+            {
+                vs = File.ReadAllText(Path.Combine(directory, "lit.vs"));
+                fs = File.ReadAllText(Path.Combine(directory, "lit.fs"));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Write($"render: cannot read the shader in {directory} ({ex.Message}); using the built-in one");
+                vs = LitShaderSource.Vertex;
+                fs = LitShaderSource.Fragment;
+            }
+        }
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        // A failed compile hands back Raylib's default program, which also passes IsShaderValid.
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new LitShader(shader, true);
+        log.Write("render: the lit shader did not compile; drawing unlit with Raylib's default shader");
+        return new LitShader(DefaultShader(), false);
+    }
+
+    static unsafe Raylib_cs.Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    int Location(string name) => IsLit ? Raylib.GetShaderLocation(Shader, name) : -1;
+
+    /// <summary>Light (the way it travels, and its colour × intensity), ambient and fog, once a frame.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 fog, Vector2 fogStartEnd)
+    {
+        if (!IsLit) return;
+        Set(lightDir, lightDirection, ShaderUniformDataType.Vec3);
+        Set(lightColor, light, ShaderUniformDataType.Vec3);
+        Set(ambient, ambientLight, ShaderUniformDataType.Vec3);
+        Set(fogColor, fog, ShaderUniformDataType.Vec3);
+        Set(fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        lastEmission = new Vector3(float.NaN);
+        lastCurve = float.NaN;
+    }
+
+    /// <summary>Per material; skipped when nothing changed since the last draw.</summary>
+    public void SetMaterial(Vector3 glow, float curveStrength)
+    {
+        if (!IsLit) return;
+        if (glow != lastEmission)
+        {
+            Set(emission, glow, ShaderUniformDataType.Vec3);
+            lastEmission = glow;
+        }
+        if (curveStrength != lastCurve)
+        {
+            Set(curve, curveStrength, ShaderUniformDataType.Float);
+            lastCurve = curveStrength;
+        }
+    }
+
+    void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+    }
+
+    public void Dispose()
+    {
+        if (IsLit) Raylib.UnloadShader(Shader);
+    }
+}

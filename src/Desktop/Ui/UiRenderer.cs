@@ -1,0 +1,167 @@
+using System.Numerics;
+using HordeRunner.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using EColor = HordeRunner.Engine.Color;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>Draws the widget list back to front, then the immediate overlay labels on top.</summary>
+public sealed class UiRenderer
+{
+    const float LineGap = 0.15f;
+
+    readonly UiFont font;
+
+    public UiRenderer(UiFont font) => this.font = font;
+
+    public void Draw(Runtime rt)
+    {
+        // icons and rounded shapes are wound either way; the 2D pass needs no face culling
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var list = rt.Ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || c is not Graphic g || !g.isActiveAndEnabled) continue;
+            var rect = g.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            var r = rect.screenRect;
+            switch (g)
+            {
+                case Image img: DrawImage(img, r); break;
+                case Text t: DrawText(t, r); break;
+                case Slider s: DrawSlider(s, r); break;
+                case VirtualJoystick j: DrawJoystick(j, r); break;
+            }
+        }
+        var labels = rt.Ui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            DrawTextBlock(l.text, l.rect, l.fontSize, l.alignment, RayColor.From(l.color), false);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawImage(Image img, Rect r)
+    {
+        var color = img.color;
+        var button = img.GetComponent<Button>();
+        if (button != null && button.enabled) color = RayColor.Multiply(color, button.tint);
+        var col = RayColor.From(color);
+        float scale = img.canvasScale;
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        float side = MathF.Min(r.width, r.height);
+        var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        float border = img.borderWidth * scale;
+        var borderCol = RayColor.From(img.borderColor with { a = img.borderColor.a * color.a });
+        bool focused = button != null && button.isFocused;
+
+        switch (img.shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleRec(rec, col);
+                if (border > 0) Raylib.DrawRectangleLinesEx(rec, border, borderCol);
+                break;
+            case ImageShape.Rounded:
+            {
+                float roundness = Roundness(img.cornerRadius * scale, side);
+                Raylib.DrawRectangleRounded(rec, roundness, 0, col);
+                if (border > 0) Raylib.DrawRectangleRoundedLinesEx(Inset(rec, border / 2), roundness, 0, border, borderCol);
+                break;
+            }
+            case ImageShape.Circle:
+                Raylib.DrawCircleV(center, side / 2, col);
+                if (border > 0) Raylib.DrawRing(center, side / 2 - border, side / 2, 0, 360, 0, borderCol);
+                break;
+            case ImageShape.Icon:
+                IconPainter.Draw(img.icon, center, side, col);
+                return;
+        }
+        if (img.icon != IconKind.None) IconPainter.Draw(img.icon, center, side * 0.62f, IconInk(color));
+        if (focused)
+        {
+            // keyboard and pad focus: a light ring just outside the widget
+            float w = MathF.Max(2, 3 * scale);
+            Raylib.DrawRectangleRoundedLinesEx(Inset(rec, -w), Roundness(img.shape == ImageShape.Rectangle ? 0 : img.cornerRadius * scale + w, side + 2 * w), 0, w, new RlColor((byte)255, (byte)255, (byte)255, (byte)230));
+        }
+    }
+
+    /// <summary>An icon on a filled shape: white on dark shapes, near-black on light ones.</summary>
+    static RlColor IconInk(EColor shape)
+    {
+        float lum = 0.299f * shape.r + 0.587f * shape.g + 0.114f * shape.b;
+        return lum > 0.6f ? new RlColor((byte)30, (byte)30, (byte)36, RayColor.Byte(shape.a)) : new RlColor((byte)255, (byte)255, (byte)255, RayColor.Byte(shape.a));
+    }
+
+    static float Roundness(float radius, float side) => side <= 0 ? 0 : Math.Clamp(radius / (side / 2), 0, 1);
+
+    static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
+
+    void DrawText(Text t, Rect r)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        DrawTextBlock(t.text, r, t.fontSize * t.canvasScale, t.alignment, RayColor.From(t.color), t.outline);
+    }
+
+    static void DrawSlider(Slider s, Rect r)
+    {
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        Raylib.DrawRectangleRounded(rec, 1f, 0, RayColor.From(s.backgroundColor));
+        float t = Math.Clamp(s.normalizedValue, 0, 1);
+        if (t <= 0) return;
+        // the fill sits inside the bar with a small margin, so the bar reads as its frame
+        float m = MathF.Min(r.height * 0.15f, 4 * s.canvasScale);
+        var fill = new Rectangle(r.x + m, r.y + m, (r.width - 2 * m) * t, r.height - 2 * m);
+        if (fill.Width < 1 || fill.Height < 1) return;
+        Raylib.DrawRectangleRounded(fill, 1f, 0, RayColor.From(s.fillColor));
+    }
+
+    static void DrawJoystick(VirtualJoystick j, Rect r)
+    {
+        var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        float baseRadius = MathF.Min(r.width, r.height) / 2;
+        Raylib.DrawCircleV(center, baseRadius, RayColor.From(j.color));
+        float travel = MathF.Min(j.radius * j.canvasScale, baseRadius);
+        var knob = j.knob;
+        Raylib.DrawCircleV(center + knob * travel, baseRadius * 0.42f, RayColor.From(j.knobColor));
+    }
+
+    /// <summary>Lines of text placed in a rectangle by an anchor; each line aligned on its own.</summary>
+    void DrawTextBlock(string text, Rect r, float size, TextAnchor anchor, RlColor col, bool outline)
+    {
+        if (size < 1 || text.Length == 0 || col.A == 0) return;
+        int column = (int)anchor % 3, row = (int)anchor / 3;
+        int lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        float lineHeight = size * (1 + LineGap);
+        float blockHeight = size + (lines - 1) * lineHeight;
+        float y = r.y + (r.height - blockHeight) * row * 0.5f;
+        var outlineCol = new RlColor((byte)10, (byte)10, (byte)14, (byte)(col.A * 0.9f));
+        float ow = MathF.Max(1, MathF.Round(size / 18));
+
+        var span = text.AsSpan();
+        while (true)
+        {
+            int nl = span.IndexOf('\n');
+            var line = nl < 0 ? span : span[..nl];
+            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
+            if (line.Length > 0)
+            {
+                float w = font.Measure(line, size).X;
+                var pos = new Vector2(MathF.Round(r.x + (r.width - w) * column * 0.5f), MathF.Round(y));
+                if (outline)
+                    for (int dx = -1; dx <= 1; dx++)
+                        for (int dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0) font.Draw(line, pos + new Vector2(dx * ow, dy * ow), size, outlineCol);
+                font.Draw(line, pos, size, col);
+            }
+            if (nl < 0) break;
+            span = span[(nl + 1)..];
+            y += lineHeight;
+        }
+    }
+}

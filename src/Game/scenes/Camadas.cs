@@ -1,0 +1,26 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// Physics layers of the run. The runner's feet meet only the street's side walls, so the runner
+/// stays on the road even while its body passes through an obstacle after a hit.
+/// </summary>
+internal static class Camadas
+{
+    public const int Padrao = 0;
+    public const int Pes = 8;
+    public const int Limites = 9;
+
+    public static void Configurar(PhysicsWorld physics)
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            physics.IgnoreLayerCollision(Pes, i, i != Limites);
+            if (i != Pes && i != Padrao) physics.IgnoreLayerCollision(Limites, i, true);
+        }
+        physics.IgnoreLayerCollision(Limites, Limites, true);
+        physics.IgnoreLayerCollision(Limites, Padrao, false);
+        physics.IgnoreLayerCollision(Limites, Pes, false);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>Small builders for the scenes' widgets, laid out in the 1920×1080 reference canvas.</summary>
+internal static class UiKit
+{
+    public static readonly Color Painel = new(0.08f, 0.09f, 0.12f, 0.82f);
+    public static readonly Color PainelClaro = new(0.16f, 0.18f, 0.23f, 0.92f);
+    public static readonly Color Destaque = Color.FromHex(0xF2A03D);
+    public static readonly Color Bom = Color.FromHex(0x5CC46A);
+    public static readonly Color Perigo = Color.FromHex(0xD9434B);
+    public static readonly Color Texto = new(0.96f, 0.95f, 0.92f);
+    public static readonly Color TextoSuave = new(0.75f, 0.77f, 0.82f);
+    public static readonly Color Ouro = Color.FromHex(0xFFD24A);
+
+    public static readonly Vector2 TopLeft = new(0, 0), TopCenter = new(0.5f, 0), TopRight = new(1, 0);
+    public static readonly Vector2 MiddleLeft = new(0, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1), BottomCenter = new(0.5f, 1), BottomRight = new(1, 1);
+
+    public static GameObject Canvas(string name, int order = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().sortingOrder = order;
+        return go;
+    }
+
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<RectTransform>().Place(anchor, pos, size, pivot);
+        return go;
+    }
+
+    public static GameObject Fill(Transform parent, string name, float margin = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<RectTransform>().Stretch(margin);
+        return go;
+    }
+
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius = 18, Vector2? pivot = null)
+    {
+        var img = Node(parent, name, anchor, pos, size, pivot).AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.shape = radius > 0 ? ImageShape.Rounded : ImageShape.Rectangle;
+        return img;
+    }
+
+    public static Image Dim(Transform parent, string name, float alpha = 0.55f)
+    {
+        var img = Fill(parent, name).AddComponent<Image>();
+        img.shape = ImageShape.Rectangle;
+        img.color = new Color(0.02f, 0.02f, 0.04f, alpha);
+        return img;
+    }
+
+    public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize,
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool outline = true, Vector2? pivot = null)
+    {
+        var t = Node(parent, name, anchor, pos, size, pivot).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = align;
+        t.color = color ?? Texto;
+        t.outline = outline;
+        return t;
+    }
+
+    public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? pivot = null)
+    {
+        var img = Node(parent, name, anchor, pos, new Vector2(size, size), pivot).AddComponent<Image>();
+        img.shape = ImageShape.Icon;
+        img.icon = icon;
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, Color color,
+        Action onClick, float fontSize = 40, Vector2? pivot = null)
+    {
+        var img = Panel(parent, name, anchor, pos, size, color, 20, pivot);
+        img.borderWidth = 3;
+        img.borderColor = new Color(0, 0, 0, 0.35f);
+        var b = img.gameObject.AddComponent<Button>();
+        b.AddListener(onClick);
+        if (text.Length > 0)
+        {
+            var t = Label(img.transform, "Texto", text, Center, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, Texto, outline: true);
+            t.gameObject.GetComponent<RectTransform>()!.Stretch();
+        }
+        return b;
+    }
+
+    public static Button IconButton(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color,
+        Action onClick, Vector2? pivot = null)
+    {
+        var b = Button(parent, name, "", anchor, pos, new Vector2(size, size), color, onClick, pivot: pivot);
+        var i = Icon(b.transform, "Icone", icon, Center, Vector2.Zero, size * 0.6f, Texto);
+        return b;
+    }
+}
