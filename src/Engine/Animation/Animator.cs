@@ -11,6 +11,8 @@ public sealed class Animator : Behaviour
     readonly List<Script> receivers = new(4);
     AnimatorState? state, previous;
     float stateTime, previousTime, blend = 1f, blendDuration;
+    // seconds in the current state, not wrapped at the loop point: exit times count whole plays of a loop
+    float playedTime;
     bool started;
 
     public AnimatorController? controller
@@ -80,8 +82,7 @@ public sealed class Animator : Behaviour
         if (!started)
         {
             started = true;
-            state = c.GetState(c.DefaultState ?? c.States[0].name);
-            stateTime = 0;
+            Enter(c.GetState(c.DefaultState ?? c.States[0].name), 0f); // its events at 0 fire like on any entry
         }
 
         TryTransitions(c);
@@ -89,6 +90,7 @@ public sealed class Animator : Behaviour
         float step = dt * speed * state!.speed;
         float before = stateTime;
         stateTime += step;
+        playedTime += step;
         var clip = state.clip;
         FireEvents(clip, before, stateTime);
         if (clip.loop) { if (stateTime >= clip.length) stateTime %= clip.length; }
@@ -116,7 +118,7 @@ public sealed class Animator : Behaviour
                 var t = list[i];
                 if (pass == 0 ? t.from != null : t.from != state!.name) continue;
                 if (pass == 0 && !t.canTransitionToSelf && t.to == state!.name) continue;
-                if (t.hasExitTime && NormalizedTime < t.exitTime && !(state!.clip.loop == false && stateTime >= state.clip.length && t.exitTime >= 1)) continue;
+                if (t.hasExitTime && playedTime / state!.clip.length + 1e-5f < t.exitTime) continue;
                 if (!ConditionsHold(t)) continue;
                 ConsumeTriggers(t);
                 blendDuration = t.duration;
@@ -163,6 +165,7 @@ public sealed class Animator : Behaviour
         else previous = null;
         state = next;
         stateTime = 0;
+        playedTime = 0;
         FireEvents(next.clip, -1f, 0f); // events at time 0 fire on entry
     }
 

@@ -31,5 +31,10 @@ public sealed class AnimatorController
     }
 
     internal AnimatorState GetState(string state)
-        => States.Find(s => s.name == state) ?? throw new ArgumentException($"controller '{name}' has no state '{state}'");
+    {
+        // a plain loop: a capturing lambda would allocate on every transition
+        foreach (var s in States)
+            if (s.name == state) return s;
+        throw new ArgumentException($"controller '{name}' has no state '{state}'");
+    }
 }

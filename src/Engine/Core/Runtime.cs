@@ -407,13 +407,17 @@ public sealed class Runtime : IDisposable
     {
         if (delayedDestroys.Count > 0)
         {
+            // compacted in place: a lambda capturing `now` would allocate every frame a timed destroy is pending
             double now = Time.GameTime;
+            int kept = 0;
             for (int i = 0; i < delayedDestroys.Count; i++)
             {
                 var (obj, due) = delayedDestroys[i];
-                if (due <= now && !obj.IsDestroyed) Destroy(obj);
+                if (obj.IsDestroyed) continue;
+                if (due <= now) Destroy(obj);
+                else delayedDestroys[kept++] = delayedDestroys[i];
             }
-            delayedDestroys.RemoveAll(d => d.due <= now || d.obj.IsDestroyed);
+            delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
         }
 
         if (pendingScene != null)

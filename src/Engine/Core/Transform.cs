@@ -47,8 +47,9 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get => parent == null ? localRot : Quaternion.Normalize(localRot * parent.rotation);
-        set => localRotation = parent == null ? value : value * Quaternion.Inverse(parent.rotation);
+        // q1 * q2 turns by q2 first: the child's own turn happens inside its parent's
+        get => parent == null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
+        set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
     public Vector3 eulerAngles { get => MathX.ToEuler(rotation); set => rotation = MathX.Euler(value); }
@@ -75,7 +76,8 @@ public sealed class Transform : Component
     }
 
     public void Translate(Vector3 delta) => position += delta;
-    public void Rotate(Vector3 eulerDegrees) => localRotation = MathX.Euler(eulerDegrees) * localRot;
+    /// <summary>Turns the object about its own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => localRotation = localRot * MathX.Euler(eulerDegrees);
     public void LookAt(Vector3 target) => rotation = MathX.LookRotation(target - position, MathX.Up);
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -92,7 +94,7 @@ public sealed class Transform : Component
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
-            localRot = parent == null ? worldRot : Quaternion.Normalize(worldRot * Quaternion.Inverse(parent.rotation));
+            localRot = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRot);
             var ps = parent?.lossyScale ?? Vector3.One;
             localScl = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             MarkDirty();

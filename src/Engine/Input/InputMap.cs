@@ -7,6 +7,9 @@ public sealed class InputMap
 
     public IEnumerable<InputAction> Actions => actions.Values;
 
+    // the per-frame pass walks this one: its enumerator is a struct, the interface's is a boxed allocation
+    internal Dictionary<string, InputAction>.ValueCollection ActionValues => actions.Values;
+
     /// <summary>Pad buttons that also count as a key, so code that reads keys works on a pad.</summary>
     public Dictionary<GamepadButton, KeyCode> PadKeyAliases { get; } = new();
 

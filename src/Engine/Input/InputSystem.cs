@@ -51,7 +51,7 @@ public sealed class InputSystem
     /// <summary>After the UI pass: works out every named input for this frame.</summary>
     internal void Resolve()
     {
-        foreach (var action in Map.Actions)
+        foreach (var action in Map.ActionValues)
         {
             if (!states.TryGetValue(action.name, out var s)) states[action.name] = s = new State();
             s.wasHeld = s.held;

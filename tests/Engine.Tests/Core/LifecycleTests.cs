@@ -69,7 +69,7 @@ public class LifecycleTests
             },
             "a.Awake a.OnEnable b.Awake b.OnEnable a.Start a.FixedUpdate a.Update a.LateUpdate a.OnGui b.OnDisable b.OnDestroy"),
 
-        ["a destroyed component alone never starts; its object goes on"] = new(0.02f,
+        ["a script destroyed in its own OnEnable never starts"] = new(0.02f,
             () =>
             {
                 var a = MakeProbe("a");

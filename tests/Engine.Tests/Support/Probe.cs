@@ -31,6 +31,4 @@ sealed class Probe : Script
     {
         contacts.Add("exit " + other.gameObject.name);
     }
-
-    public int Count(string what) => contacts.Count(c => c == what);
 }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using HordeRunner.Engine;
+using HordeRunner.Game;
+
+namespace HordeRunner.Bench;
+
+/// <summary>
+/// One minute of game time of the run scene at 60 frames per second, headless: wall time for the
+/// minute and bytes allocated per frame once the run is under way.
+/// </summary>
+public static class RunMinuteTimer
+{
+    public static void Run(string[] args)
+    {
+        int minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 1;
+        using var host = new HeadlessHost(seed: 7);
+        GameApp.Boot(host.Runtime);
+        host.Step();
+        host.Click("BotaoJogar");
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200);
+        var player = host.Find<PlayerController>();
+        // keep the runner alive for the whole measure: the street still hits it, it just never dies
+        player.Vida = int.MaxValue / 2;
+
+        host.Step(120); // warm-up: JIT, first recycle of caches
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        int frames = 60 * 60 * minutes;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+
+        Console.WriteLine($"run scene, {minutes} min of game time at 60 fps ({frames} frames)");
+        Console.WriteLine($"  wall time          {sw.Elapsed.TotalSeconds:0.000} s ({sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} us per frame)");
+        Console.WriteLine($"  allocated          {allocated} B ({(double)allocated / frames:0.0} B per frame), gen0 collections {GC.CollectionCount(0) - gen0}");
+        Console.WriteLine($"  runner             {player.Distancia} m, {player.Itens} items, health {player.Vida}");
+        Console.WriteLine($"  objects alive      {host.Runtime.Objects.Count}");
+    }
+}
