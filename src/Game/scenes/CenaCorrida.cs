@@ -1,0 +1,173 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>The run scene "Game": the street, the runner, the camera and the HUD, with every scene setting.</summary>
+internal static class CenaCorrida
+{
+    public const string Nome = "Game";
+    public const float TamanhoDaPista = 330;
+    public const float LarguraUtil = 3.6f;   // inner face of the side walls, either side of the centre line
+    public static readonly Vector3 InicioDoJogador = new(0, 0, 0);
+    public static readonly Vector3 PosicaoDaCamera = new(0, 3.3f, -1.6f);
+    public const float InclinacaoDaCamera = 14f;
+    public const float ZDoInicioDaCamera = 5f;
+    public const float CurvaDoMundo = 0.0025f;
+
+    public static void Construir()
+    {
+        var rt = Runtime.Current;
+        Camadas.Configurar(rt.Physics);
+        var fog = Render.settings;
+        fog.fog = true;
+        fog.fogColor = Palette.Fog;
+        fog.fogStartDistance = 4;
+        fog.fogEndDistance = 50;
+        fog.ambientLight = Palette.Ambient;
+
+        GerenteDoJogo.Criar();
+
+        var audio = new GameObject("Audio");
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<ControlaAudio>();
+
+        var sol = new GameObject("Sol");
+        sol.transform.rotation = MathX.Euler(48, -30, 0);
+        var luz = sol.AddComponent<Light>();
+        luz.color = Palette.Sun;
+        luz.intensity = 1.0f;
+
+        var curver = new GameObject("WorldCurver").AddComponent<WorldCurver>();
+        curver.curveStrength = CurvaDoMundo;
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = PosicaoDaCamera;
+        camera.transform.rotation = MathX.Euler(InclinacaoDaCamera, 0, 0);
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 62;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 200;
+        camera.AddComponent<CameraFollow>();
+
+        var hud = HudDaCorrida.Construir(out var refs);
+
+        var jogadores = new GameObject[GerenteDoJogo.Personagens];
+        for (int i = 0; i < jogadores.Length; i++) jogadores[i] = CriarJogador(i, hud, refs);
+        new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>().players = jogadores;
+
+        var inicio = new GameObject("CameraStart");
+        inicio.transform.position = new Vector3(0, 1, ZDoInicioDaCamera);
+        var gatilho = inicio.AddComponent<BoxCollider>();
+        gatilho.isTrigger = true;
+        gatilho.size = new Vector3(12, 4, 1);
+        inicio.AddComponent<CameraStart>();
+
+        var obstaculos = new[] { Obstaculos.Barricada, Obstaculos.Destrocos, Obstaculos.Caixotes };
+        for (int i = 0; i < 2; i++) CriarSegmento(i, obstaculos);
+
+        // the way home from the run: the menu's return operation, without the menu's labels
+        new GameObject("Menu").AddComponent<Menu>();
+
+        var fpsObj = new GameObject("fps");
+        fpsObj.AddComponent<fps>();
+        fpsObj.SetActive(false);
+        new GameObject("AlternarFps").AddComponent<AlternarFps>().overlay = fpsObj;
+    }
+
+    static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs)
+    {
+        var go = new GameObject("Jogador" + indice) { tag = "Player" };
+        go.transform.position = InicioDoJogador;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = false;
+        rb.useGravity = false;
+        var corpo = go.AddComponent<BoxCollider>();
+        corpo.center = new Vector3(0, 0.9f, 0);
+        corpo.size = new Vector3(0.8f, 1.8f, 0.6f);
+
+        var pes = new GameObject("Pes") { layer = Camadas.Pes, tag = "Player" };
+        pes.transform.SetParent(go.transform, false);
+        var pc = pes.AddComponent<BoxCollider>();
+        pc.center = new Vector3(0, 0.3f, 0);
+        pc.size = new Vector3(0.6f, 0.5f, 0.4f);
+
+        var modelo = CharacterRig.Build(indice);
+        modelo.transform.SetParent(go.transform, false);
+
+        go.AddComponent<Animator>().controller = CharacterAnimations.Runner();
+
+        switch (indice)
+        {
+            case 0: go.AddComponent<ControlaArma>(); break;
+            case 1: go.AddComponent<ControlaSubMachineGun>(); break;
+            case 2: go.AddComponent<ControlaShotgun>(); break;
+            default: go.AddComponent<ControlaAk>(); break;
+        }
+
+        var p = go.AddComponent<PlayerController>();
+        p.tempoDeInvencibilidade = 1.5f;
+        p.modelo = modelo;
+        p.scriptControlaInterface = hud;
+        p.SomDeDano = SoundBank.SomDeDano;
+        p.Vida = 100;
+        p.SliderVidaJogador = refs.vida;
+        p.textoAumentaItens = refs.textoAumentaItens;
+        p.ParticulaSangueSurvivor = BloodBurst.BloodPrefab;
+        p.serenokPanel = refs.painelBonus;
+        p.Passos = SoundBank.Passos;
+        p.PassosVariantes = SoundBank.PassosVariantes;
+        p.SomDoMedkit = SoundBank.SomDoMedkit;
+        p.pegouItem = SoundBank.PegouItem;
+        p.cederControle = false;
+
+        go.SetActive(false);
+        return go;
+    }
+
+    static void CriarSegmento(int indice, Prefab[] obstaculos)
+    {
+        var seg = new GameObject("Pista" + indice);
+        seg.transform.position = new Vector3(0, 0, indice * TamanhoDaPista);
+
+        var gatilho = seg.AddComponent<BoxCollider>();
+        gatilho.isTrigger = true;
+        gatilho.center = new Vector3(0, 2, TamanhoDaPista + 1);
+        gatilho.size = new Vector3(30, 8, 2);
+
+        var visual = new GameObject("Visual");
+        visual.transform.SetParent(seg.transform, false);
+        Desenho(visual.transform, "Asfalto", StreetFactory.Road());
+        Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
+        Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
+        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(5 + indice * 13));
+
+        for (int lado = -1; lado <= 1; lado += 2)
+        {
+            var muro = new GameObject(lado < 0 ? "LimiteEsquerdo" : "LimiteDireito") { layer = Camadas.Limites };
+            muro.transform.SetParent(seg.transform, false);
+            var c = muro.AddComponent<BoxCollider>();
+            c.center = new Vector3(lado * (LarguraUtil + 1), 1.5f, TamanhoDaPista / 2);
+            c.size = new Vector3(2, 3, TamanhoDaPista + 2);
+        }
+
+        var track = seg.AddComponent<Track>();
+        track.obstaculos = obstaculos;
+        track.numeroDeObstaculos = new Vector2(5, 8);
+        track.Itens = [Itens.Saque];
+        track.numeroDeItens = new Vector2(8, 12);
+        track.Zumbis = [];
+        track.numeroDeZumbis = new Vector2(0, 0);
+        track.FogMinimo = 10;
+    }
+
+    internal static MeshRenderer Desenho(Transform parent, string nome, Mesh mesh, Material? material = null)
+    {
+        var go = new GameObject(nome);
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material ?? Materiais.Branco;
+        return r;
+    }
+}
