@@ -10,10 +10,17 @@ namespace HordeRunner.Bench;
 /// </summary>
 public static class RunMinuteTimer
 {
+    sealed class SilentBackend : IAudioBackend
+    {
+        public void PlayOneShot(AudioClip clip, float volume) { }
+    }
+
     public static void Run(string[] args)
     {
         int minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 1;
         using var host = new HeadlessHost(seed: 7);
+        // the test host records every sound in a growing list; a real backend just plays them
+        host.Runtime.Audio.Backend = new SilentBackend();
         GameApp.Boot(host.Runtime);
         host.Step();
         host.Click("BotaoJogar");
@@ -40,5 +47,15 @@ public static class RunMinuteTimer
         Console.WriteLine($"  allocated          {allocated} B ({(double)allocated / frames:0.0} B per frame), gen0 collections {GC.CollectionCount(0) - gen0}");
         Console.WriteLine($"  runner             {player.Distancia} m, {player.Itens} items, health {player.Vida}");
         Console.WriteLine($"  objects alive      {host.Runtime.Objects.Count}");
+
+        // the same running with nothing in the way: what a frame costs when no hit starts a routine
+        foreach (var t in host.FindAll<Track>()) t.numeroDeObstaculos = default;
+        foreach (var o in host.Runtime.Objects.Where(o => o.CompareTag("Obstaculo")).ToArray()) o.SetActive(false);
+        foreach (var t in host.FindAll<Track>()) t.novosObstaculos.Clear();
+        host.Step(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        long clear = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  clear street       {clear} B over {frames} frames ({(double)clear / frames:0.00} B per frame)");
     }
 }

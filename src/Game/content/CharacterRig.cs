@@ -139,7 +139,7 @@ public static class CharacterRig
         var o = new Outfit
         {
             Skin = skin, Shirt = Palette.Hoodie, Sleeve = Palette.Hoodie, Forearm = Palette.Hoodie, Hand = skin,
-            Pants = Palette.Jeans, Shoe = Palette.Sneakers, Sole = Palette.SneakerSole, Belt = Palette.HoodieDark,
+            Pants = Palette.Jeans, Shoe = Palette.Sneakers, Sole = Palette.SneakerSole, Belt = Palette.HoodieDark, // red soles: the one flash of colour seen from behind
             TorsoWidth = 0.39f, TorsoDepth = 0.23f, Arm = 0.115f, Leg = 0.145f,
         };
         var m = Body(o);

@@ -110,7 +110,7 @@ internal static class CityBlocks
                     Front(solid, s, u - 0.01f, y, y + 0.05f, z0 + 0.8f, doorZ, Palette.Shutter.Scaled(0.75f));
                 }
             }
-            else if (roll < 0.55f) Front(glow, s, u, 0.5f, 2.7f, z0 + 0.8f, doorZ, Palette.WindowLit.Scaled(r.Range(0.75f, 0.95f)));
+            else if (roll < 0.47f) Front(glow, s, u, 0.9f, 2.5f, z0 + 0.8f, doorZ, Palette.WindowLit.Scaled(r.Range(0.4f, 0.55f))); // a dim light left on inside
             else Front(solid, s, u, 0.5f, 2.7f, z0 + 0.8f, doorZ, Palette.WindowDark);
         }
         Front(solid, s, u, 0, 2.3f, doorZ + 0.2f, z1 - 0.7f, Palette.ShopFront.Scaled(0.7f));
@@ -160,7 +160,7 @@ internal static class CityBlocks
             float yy = y;
             Geo.ForSlices(z0 + 0.6f, z1 - 0.6f, Geo.Slice, (a, e) =>
             {
-                if (r.Value < 0.15f) Front(glow, s, u, yy, yy + band, a, e, Lit(r));
+                if (r.Value < 0.1f) Front(glow, s, u, yy, yy + band, a, e, Lit(r));
                 else Front(solid, s, u, yy, yy + band, a, e, glass);
             });
         }

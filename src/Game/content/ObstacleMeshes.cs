@@ -169,7 +169,7 @@ internal static class ObstacleMeshes
         b.Cylinder(Vector3.Zero, 0.172f, 0.07f, Palette.LootCyan, 8, caps: false);
         // a cyan gem above and a ring around, tilted so the spin shows
         Gem(b, new(0, 0.3f, 0), 0.07f, Palette.LootCyan);
-        var tilt = MathX.Euler(20, 0, 0);
+        var tilt = MathX.Euler(-25, 0, 0);
         const int seg = 12;
         for (int i = 0; i < seg; i++)
         {

@@ -24,6 +24,4 @@ internal sealed record Outfit
     public float TorsoDepth { get; init; } = 0.23f;
     public float Arm { get; init; } = 0.12f;
     public float Leg { get; init; } = 0.15f;
-    /// <summary>Overall size of the model; the skeleton's proportions stay the same so clips fit.</summary>
-    public float Scale { get; init; } = 1f;
 }

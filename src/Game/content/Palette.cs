@@ -151,6 +151,8 @@ public static class Palette
 
     public static readonly Color Blood = Color.FromHex(0x6E0D11);
     public static readonly Color BloodBright = Color.FromHex(0xA0161B);
+    /// <summary>Blood that has been on the street a while: darker and duller than a fresh hit.</summary>
+    public static readonly Color DriedBlood = Color.FromHex(0x521519);
 
     // ---------------------------------------------------------------- loot and obstacles
 

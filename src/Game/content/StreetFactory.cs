@@ -141,8 +141,14 @@ public static class StreetFactory
             float x = r.Range(-2.5f, 2.5f), z = 40f + i * 110f + r.Range(0f, 30f);
             Geo.RectY(b, patch, x - 0.4f, x + 0.4f, z - 0.4f, z + 0.4f, Palette.Manhole);
         }
+        // old blood, dried dark into the asphalt: a drag mark and a few drops beside it
         for (int i = 0; i < 3; i++)
-            Streak(b, r.Range(-3f, 3f), r.Range(10f, Length - 10f), r.Range(1f, 2.5f), r.Range(0.3f, 0.6f), r.Range(-30f, 30f), patch + 0.002f, Palette.Blood);
+        {
+            float x = r.Range(-3f, 3f), z = r.Range(10f, Length - 10f), heading = r.Range(-25f, 25f);
+            Streak(b, x, z, r.Range(0.8f, 1.8f), r.Range(0.12f, 0.22f), heading, patch + 0.002f, Palette.DriedBlood);
+            for (int k = 0; k < 3; k++)
+                Streak(b, x + r.Range(-0.4f, 0.4f), z + r.Range(-0.9f, 0.9f), r.Range(0.08f, 0.18f), r.Range(0.06f, 0.14f), r.Range(0f, 90f), patch + 0.003f, Palette.DriedBlood);
+        }
         return b.Build("Rua");
     }
 

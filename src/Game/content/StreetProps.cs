@@ -40,7 +40,7 @@ internal static class StreetProps
         for (int i = 0; i < 5; i++)
         {
             float s = Side(r);
-            StreetFactory.Streak(solid, s * r.Range(4.4f, 6.5f), r.Range(1f, L - 2f), r.Range(0.6f, 1.6f), r.Range(0.4f, 0.9f), r.Range(0f, 180f), Walk + 0.008f, Palette.Blood);
+            StreetFactory.Streak(solid, s * r.Range(4.4f, 6.5f), r.Range(1f, L - 2f), r.Range(0.3f, 0.8f), r.Range(0.15f, 0.35f), r.Range(0f, 180f), Walk + 0.008f, Palette.DriedBlood);
         }
     }
 

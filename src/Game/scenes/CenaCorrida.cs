@@ -141,6 +141,7 @@ internal static class CenaCorrida
         Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
         Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
         Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(5 + indice * 13));
+        Desenho(visual.transform, "Luzes", StreetFactory.Glow(17 + indice * 31), Materiais.Brilho);
 
         for (int lado = -1; lado <= 1; lado += 2)
         {

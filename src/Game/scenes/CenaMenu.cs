@@ -37,6 +37,7 @@ internal static class CenaMenu
         CenaCorrida.Desenho(rua.transform, "Calcadas", StreetFactory.Sidewalks());
         CenaCorrida.Desenho(rua.transform, "Predios", StreetFactory.Buildings(99));
         CenaCorrida.Desenho(rua.transform, "Mobilia", StreetFactory.StreetFurniture(7));
+        CenaCorrida.Desenho(rua.transform, "Luzes", StreetFactory.Glow(99), Materiais.Brilho);
 
         var personagens = new GameObject[GerenteDoJogo.Personagens];
         for (int i = 0; i < personagens.Length; i++)
@@ -81,8 +82,8 @@ internal static class CenaMenu
         // character browser, under the character on show
         IconButton(t, "BotaoAnterior", IconKind.ArrowLeft, BottomCenter, new Vector2(60, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(-1));
         IconButton(t, "BotaoProximo", IconKind.ArrowRight, BottomCenter, new Vector2(500, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(1));
-        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(280, -400), new Vector2(300, 60), 46, color: Ouro);
-        var comprar = Button(t, "BotaoComprarPersonagem", "Buy", BottomCenter, new Vector2(280, -300), new Vector2(240, 96), Destaque, menu.ComprarPersonagem, 44);
+        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(280, -170), new Vector2(300, 60), 46, color: Ouro);
+        var comprar = Button(t, "BotaoComprarPersonagem", "Buy", BottomCenter, new Vector2(280, -56), new Vector2(260, 100), Destaque, menu.ComprarPersonagem, 44);
         comprar.gameObject.SetActive(false);
         menu.comprarPersonagemButton = comprar.gameObject;
 
@@ -92,7 +93,7 @@ internal static class CenaMenu
         for (int i = 0; i < 4; i++)
             Button(t, "Aba" + abas[i], abas[i], BottomLeft, new Vector2(56 + i * 230, -56), new Vector2(210, 86), PainelClaro, acoes[i], 38);
         Button(t, "BotaoJogar", "PLAY", BottomRight, new Vector2(-56, -56), new Vector2(420, 150), Bom, menu.ComecarCorrida, 80);
-        var sair = Button(t, "BotaoSair", "Quit", BottomRight, new Vector2(-500, -56), new Vector2(200, 86), PainelClaro, menu.SairDoJogo, 38);
+        var sair = Button(t, "BotaoSair", "Quit", TopRight, new Vector2(-40, 150), new Vector2(200, 80), PainelClaro, menu.SairDoJogo, 36);
         menu.BotaoSair = sair.gameObject;
     }
 
