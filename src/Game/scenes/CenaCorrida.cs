@@ -13,7 +13,7 @@ internal static class CenaCorrida
     public static readonly Vector3 PosicaoDaCamera = new(0, 3.3f, -1.6f);
     public const float InclinacaoDaCamera = 14f;
     public const float ZDoInicioDaCamera = 5f;
-    public const float CurvaDoMundo = 0.0025f;
+    public const float CurvaDoMundo = 0.004f;
 
     public static void Construir()
     {
@@ -140,7 +140,7 @@ internal static class CenaCorrida
         Desenho(visual.transform, "Asfalto", StreetFactory.Road());
         Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
         Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
-        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(5 + indice * 13));
+        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(17 + indice * 31));
         Desenho(visual.transform, "Luzes", StreetFactory.Glow(17 + indice * 31), Materiais.Brilho);
 
         for (int lado = -1; lado <= 1; lado += 2)

@@ -18,7 +18,7 @@ internal static class CenaMenu
         fog.fogEndDistance = 60;
         fog.ambientLight = Palette.Ambient;
 
-        GerenteDoJogo.Criar();
+        var gerente = GerenteDoJogo.Criar();
 
         var sol = new GameObject("Sol");
         sol.transform.rotation = MathX.Euler(40, -40, 0);
@@ -36,7 +36,7 @@ internal static class CenaMenu
         CenaCorrida.Desenho(rua.transform, "Asfalto", StreetFactory.Road());
         CenaCorrida.Desenho(rua.transform, "Calcadas", StreetFactory.Sidewalks());
         CenaCorrida.Desenho(rua.transform, "Predios", StreetFactory.Buildings(99));
-        CenaCorrida.Desenho(rua.transform, "Mobilia", StreetFactory.StreetFurniture(7));
+        CenaCorrida.Desenho(rua.transform, "Mobilia", StreetFactory.StreetFurniture(99));
         CenaCorrida.Desenho(rua.transform, "Luzes", StreetFactory.Glow(99), Materiais.Brilho);
 
         var personagens = new GameObject[GerenteDoJogo.Personagens];
@@ -72,7 +72,7 @@ internal static class CenaMenu
         compra.gameObject.SetActive(false);
 
         menu.painelMissoes = PainelMissoes(t, menu);
-        menu.painelShop = PainelLoja(t, menu);
+        menu.painelShop = PainelLoja(t, menu, gerente.custoMedkit);
         menu.painelScore = PainelRecordes(t, menu);
         menu.painelRanking = PainelRanking(t, menu);
         menu.painelShop.SetActive(false);
@@ -124,7 +124,7 @@ internal static class CenaMenu
         return p.gameObject;
     }
 
-    static GameObject PainelLoja(Transform t, Menu menu)
+    static GameObject PainelLoja(Transform t, Menu menu, int custoMedkit)
     {
         var p = Panel(t, "PainelShop", TopLeft, new Vector2(56, 240), new Vector2(760, 520), Painel, 28);
         var c = p.transform;
@@ -133,9 +133,8 @@ internal static class CenaMenu
         Button(c, "BotaoMenosMedkit", "-", TopLeft, new Vector2(34, 180), new Vector2(96, 96), PainelClaro, () => menu.ControlarMedKit(-1), 60);
         menu.numeroDeMedKitsSelecionadosTexto = Label(c, "TextoSelecionados", "0/0", TopLeft, new Vector2(140, 180), new Vector2(200, 96), 56);
         Button(c, "BotaoMaisMedkit", "+", TopLeft, new Vector2(350, 180), new Vector2(96, 96), PainelClaro, () => menu.ControlarMedKit(1), 60);
-        var gm = GameManager.gameManager;
-        string preco = gm == null ? "" : " (" + gm.custoMedkit + ")";
-        Button(c, "BotaoComprarMedkit", "Buy medkit" + preco, TopLeft, new Vector2(34, 310), new Vector2(480, 96), Destaque, menu.ComprarMedKit, 40);
+        // the price is a scene setting of the manager and never changes at run time
+        Button(c, "BotaoComprarMedkit", "Buy medkit (" + custoMedkit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")", TopLeft, new Vector2(34, 310), new Vector2(480, 96), Destaque, menu.ComprarMedKit, 40);
         var oferta = Button(c, "GetRewardPanel", "Watch a video: +1 medkit", TopLeft, new Vector2(34, 416), new Vector2(560, 84), PainelClaro, menu.SolicitaReward, 36);
         menu.GetRewardPanel = oferta.gameObject;
         var premio = Panel(c, "RewardPanel", TopLeft, new Vector2(34, 416), new Vector2(560, 84), Bom, 20);
