@@ -9,6 +9,7 @@ public sealed class Animator : Behaviour
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, Transform?[]> bindings = new();
     readonly List<Script> receivers = new(4);
+    readonly HashSet<string> unhandled = new(StringComparer.Ordinal);
     AnimatorState? state, previous;
     float stateTime, previousTime, blend = 1f, blendDuration;
     // seconds in the current state, not wrapped at the loop point: exit times count whole plays of a loop
@@ -207,7 +208,8 @@ public sealed class Animator : Behaviour
             try { call(s); }
             catch (Exception ex) { runtime.Log.Write($"error: animation event {method} on '{gameObject.name}' ({s.GetType().Name}) threw: {ex}"); }
         }
-        if (!handled) runtime.Log.Write($"error: animation event '{method}' on '{gameObject.name}' has no receiver");
+        // said once per event name, not at every loop of the clip
+        if (!handled && unhandled.Add(method)) runtime.Log.Write($"error: animation event '{method}' on '{gameObject.name}' has no receiver");
     }
 
     Transform?[] Bind(AnimationClip clip)

@@ -42,7 +42,6 @@ public sealed class PlayerController : BaseControler
     UiManager? uiManager;
     List<ControlaInimigo> listaControlaInimigo = new();
     bool estaDeslizando;
-    bool serenokDistance;
 #pragma warning restore CS0414, CS0169, IDE0052
     BoxCollider? boxCollider;
     Collider[] collidersPlayer = [];
@@ -51,7 +50,7 @@ public sealed class PlayerController : BaseControler
     public bool cederControle;
     internal int qtdeMedKits;
     bool serenokNoShot = true;
-    bool serenokPago;
+    bool serenokDistance; // the bonus has been paid in this run
     int passo;
 
     public Vector2 ToqueInicial { get; private set; }
@@ -109,12 +108,12 @@ public sealed class PlayerController : BaseControler
         var som = PassosVariantes.Length > 0 ? PassosVariantes[passo++ % PassosVariantes.Length] : Passos;
         ControlaAudio.instancia?.PlayOneShot(som, 0.07f);
         // the bonus pays once per run
-        if (Distancia >= 4000 && serenokNoShot && !serenokPago) AtivarPainelSerenok();
+        if (Distancia >= 4000 && serenokNoShot && !serenokDistance) AtivarPainelSerenok();
     }
 
     void AtivarPainelSerenok()
     {
-        serenokPago = true;
+        serenokDistance = true;
         serenokPanel?.SetActive(true);
         qtdeMedKits += 30;
         Itens += 1000;
