@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeRunner.Engine;
 using Raylib_cs;
+using Image = HordeRunner.Engine.Image;
 using RlColor = Raylib_cs.Color;
 using EColor = HordeRunner.Engine.Color;
 
@@ -153,10 +154,10 @@ public sealed class UiRenderer
             {
                 float w = font.Measure(line, size).X;
                 var pos = new Vector2(MathF.Round(r.x + (r.width - w) * column * 0.5f), MathF.Round(y));
+                // four diagonal copies read as an outline at half the fill of eight: pixels are dear in software GL
                 if (outline)
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0) font.Draw(line, pos + new Vector2(dx * ow, dy * ow), size, outlineCol);
+                    for (int k = 0; k < 4; k++)
+                        font.Draw(line, pos + new Vector2((k & 1) == 0 ? -ow : ow, k < 2 ? -ow : ow), size, outlineCol);
                 font.Draw(line, pos, size, col);
             }
             if (nl < 0) break;

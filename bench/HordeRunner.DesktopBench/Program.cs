@@ -1,0 +1,74 @@
+using System.Globalization;
+using HordeRunner.DesktopBench;
+
+// Run under a virtual X server big enough for the largest size, for example:
+//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/HordeRunner.DesktopBench
+int frames = 600, warmup = 120, coldRuns = 5;
+var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
+string? exe = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--cold-runs": coldRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--exe": exe = args[++i]; break;
+        case "--sizes":
+            sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+            break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll");
+            return 2;
+    }
+}
+
+Console.WriteLine($"demo scene, cap lifted, {frames} measured frames of each loop (in 10 alternating blocks) after {warmup} warm-up frames");
+Console.WriteLine();
+Console.WriteLine("| size | host fps | host ms (p50 / p95) | host, no HUD: fps | bare fps | bare ms (p50 / p95) | host / bare | no HUD / bare | drawn / culled | triangles |");
+Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+var results = new List<RenderResult>();
+foreach (var (w, h) in sizes)
+{
+    var r = RenderBench.Run(w, h, warmup, frames);
+    results.Add(r);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"| {w}x{h} | {r.Host.Fps:0} | {r.Host.MeanMs:0.00} ({r.Host.P50Ms:0.00} / {r.Host.P95Ms:0.00}) | {r.HostNoHud.Fps:0} | {r.Bare.Fps:0} | {r.Bare.MeanMs:0.00} ({r.Bare.P50Ms:0.00} / {r.Bare.P95Ms:0.00}) | {r.Host.MeanMs / r.Bare.MeanMs:0.00} | {r.HostNoHud.MeanMs / r.Bare.MeanMs:0.00} | {r.Drawn:0} / {r.Culled:0} | {r.Triangles:0} |"));
+}
+Console.WriteLine();
+Console.WriteLine("host frame, mean ms: devices + engine step | 3D scene | UI | present; managed bytes allocated per frame");
+foreach (var r in results)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {r.Width}x{r.Height}: {r.StepMs:0.00} | {r.SceneMs:0.00} | {r.UiMs:0.00} | {r.PresentMs:0.00}; {r.BytesPerFrame:0} B"));
+
+exe ??= FindGame();
+Console.WriteLine();
+if (exe == null)
+{
+    Console.WriteLine("cold start: skipped, the game is not built (dotnet build -c Release src/HordeRunner, or pass --exe)");
+    return 0;
+}
+var cold = Enumerable.Range(0, coldRuns).Select(_ => ColdStartBench.Run(exe)).ToList();
+double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"cold start, launch to first drawn frame, median of {coldRuns}: {Median(cold.Select(c => c.WallMs)):0} ms measured by the launcher, {Median(cold.Select(c => c.SelfReportedMs)):0} ms reported by the game (runs: {string.Join(", ", cold.Select(c => c.WallMs.ToString("0", CultureInfo.InvariantCulture)))})"));
+return 0;
+
+static string? FindGame()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+    {
+        if (!File.Exists(Path.Combine(dir.FullName, "HordeRunner.slnx"))) continue;
+#if DEBUG
+        string[] order = ["Debug", "Release"];
+#else
+        string[] order = ["Release", "Debug"];
+#endif
+        foreach (var config in order)
+        {
+            var dll = Path.Combine(dir.FullName, "src", "HordeRunner", "bin", config, "net10.0", "HordeRunner.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        return null;
+    }
+    return null;
+}

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using HordeRunner.Engine;
+using Raylib_cs;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>
+/// Runs a runtime in a native window: one thread, the one that opened the window, does every
+/// Raylib call. Each frame gathers the devices, steps the engine with the real elapsed time,
+/// draws the scene and the UI, and plays what the frame asked to hear.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly Runtime rt;
+    readonly DesktopOptions options;
+    readonly InputFrame frame = new();
+    readonly FrameClock clock = new();
+    readonly Stopwatch wall = new();
+    DeviceInput? input;
+    SceneRenderer? scene;
+    UiRenderer? ui;
+    UiFont? font;
+    IAudioBackend? audio;
+    bool open, focused = true;
+
+    public DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        rt = runtime;
+        this.options = options;
+    }
+
+    public long FramesDrawn { get; private set; }
+    public FrameTimings Timings { get; } = new();
+    public SceneRenderer? Scene => scene;
+    public string? Error { get; private set; }
+
+    /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
+    public bool Open()
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Error = $"cannot open a window: {reason}";
+            return false;
+        }
+        RaylibLog.Init();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var level = RaylibLog.Quiet();
+        Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
+        RaylibLog.Restore(level);
+        if (!Raylib.IsWindowReady())
+        {
+            Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";
+            return false;
+        }
+        open = true;
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        scene = new SceneRenderer(LitShader.Load(rt.Log, options.ShaderDirectory));
+        font = UiFont.Load(rt.Log, FontLocator.Find(FontLocator.SystemFolders()));
+        ui = new UiRenderer(font);
+        input = new DeviceInput(rt.Log);
+        audio = RaylibAudioBackend.Open(rt.Log);
+        rt.Audio.Backend = audio;
+        rt.Log.Write($"desktop: {(options.Fullscreen ? "fullscreen" : $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window")}, {(options.TargetFps > 0 ? $"{options.TargetFps} fps cap" : "uncapped")}, font {font.Name}, {(audio is SilentAudioBackend ? "silent" : "sound on")}");
+        wall.Start();
+        return true;
+    }
+
+    /// <summary>One frame. False once the window closed, the game quit or the frame budget ran out.</summary>
+    public bool Frame()
+    {
+        if (!open || scene == null || ui == null || input == null) return false;
+        if (Raylib.WindowShouldClose() || rt.QuitRequested) return false;
+
+        WindowKeys();
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            rt.SetFocus(focused);
+        }
+
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        rt.ScreenWidth = w;
+        rt.ScreenHeight = h;
+        long t0 = Stopwatch.GetTimestamp();
+        input.Gather(frame);
+        rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
+        if (rt.QuitRequested) return false;
+
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
+        scene.Draw(rt, w, h);
+        long t2 = Stopwatch.GetTimestamp();
+        ui.Draw(rt);
+        FramesDrawn++;
+        bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
+        if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Timings.Scene = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Timings.Ui = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        if (FramesDrawn == 1) ReportColdStart();
+        return !last;
+    }
+
+    /// <summary>Opens, runs until done, closes. 0 when all went well, 1 when the window or the screenshot failed.</summary>
+    public int Run()
+    {
+        if (!Open())
+        {
+            rt.Log.Write($"error: {Error}");
+            return 1;
+        }
+        try
+        {
+            while (Frame()) { }
+        }
+        finally
+        {
+            Dispose();
+        }
+        return Error == null ? 0 : 1;
+    }
+
+    void WindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        Raylib.ToggleBorderlessWindowed();
+        if (altEnter && input != null) input.ConsumeReturn = true;
+    }
+
+    void Screenshot(string path)
+    {
+        try
+        {
+            ScreenCapture.Save(path);
+            rt.Log.Write($"desktop: screenshot saved to {Path.GetFullPath(path)}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Error = $"cannot save the screenshot to {path}: {ex.Message}";
+            rt.Log.Write($"error: {Error}");
+        }
+    }
+
+    void ReportColdStart()
+    {
+        double ms;
+        try { ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        rt.Log.Write($"desktop: first frame drawn {ms:0} ms after launch");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        (audio as IDisposable)?.Dispose();
+        rt.Audio.Backend = new SilentAudioBackend();
+        font?.Dispose();
+        scene?.Dispose();
+        scene?.Shader.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace HordeRunner;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> never throws: bad input comes back as <see cref="Error"/>.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Horde Runner: a 3D endless-runner zombie shooter.
+
+        usage: HordeRunner [options]
+
+          --windowed           open in a window (the default)
+          --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
+          --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
+          --uncapped           lift the 60 frames-per-second cap
+          --scene NAME         open this scene instead of the menu (Demo is the desktop's showcase)
+          --seed N             seed for the game's random draws
+          --data-dir DIR       keep the save file and the log in DIR
+          --frames N           draw N frames, then exit
+          --screenshot FILE    with --frames: save the last frame as a PNG at FILE
+          --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --help               show this and exit
+        """;
+
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Uncapped { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? ShaderDir { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        bool windowed = false;
+        for (int i = 0; i < args.Count && o.Error == null; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                o.Error = $"{arg} needs a value (see --help)";
+                return null;
+            }
+
+            bool NoValue()
+            {
+                if (inline == null) return true;
+                o.Error = $"{arg} takes no value";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h": if (NoValue()) o.Help = true; break;
+                case "--windowed": if (NoValue()) windowed = true; break;
+                case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
+                case "--uncapped": if (NoValue()) o.Uncapped = true; break;
+                case "--size":
+                    if (Value() is { } size) o.ParseSize(size);
+                    break;
+                case "--frames":
+                    if (Value() is { } frames) o.Frames = o.PositiveInt(arg, frames);
+                    break;
+                case "--seed":
+                    if (Value() is { } seed)
+                    {
+                        if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) o.Seed = s;
+                        else o.Error = $"--seed wants a whole number, not '{seed}'";
+                    }
+                    break;
+                case "--scene": if (Value() is { } scene) o.Scene = o.NonEmpty(arg, scene); break;
+                case "--data-dir": if (Value() is { } dir) o.DataDir = o.NonEmpty(arg, dir); break;
+                case "--screenshot": if (Value() is { } shot) o.Screenshot = o.NonEmpty(arg, shot); break;
+                case "--shader-dir": if (Value() is { } sd) o.ShaderDir = o.NonEmpty(arg, sd); break;
+                default:
+                    o.Error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                    break;
+            }
+        }
+        if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
+        if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
+        if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";
+        return o;
+    }
+
+    void ParseSize(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+        {
+            Width = w;
+            Height = h;
+        }
+        else Error = $"--size wants WIDTHxHEIGHT between 320x240 and 16384x16384, e.g. 1920x1080, not '{v}'";
+    }
+
+    int PositiveInt(string name, string v)
+    {
+        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        Error = $"{name} wants a whole number above 0, not '{v}'";
+        return 0;
+    }
+
+    string? NonEmpty(string name, string v)
+    {
+        if (v.Trim().Length > 0) return v;
+        Error = $"{name} needs a value (see --help)";
+        return null;
+    }
+}

@@ -1,0 +1,62 @@
+namespace HordeRunner.Desktop.Tests;
+
+/// <summary>The executable's command line, and the failures that end it before or at the window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ExecutableOptionsTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var r = GameProcess.Run(["--help"], underXvfb: false);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--size", "--seed", "--uncapped", "--scene" })
+            Assert.Contains(option, r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--size 1280by720", "--size wants")]
+    [InlineData("--frames -3", "--frames wants a whole number above 0")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--windowed --fullscreen", "choose one of")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--scene NoSuchScene", "unknown scene 'NoSuchScene'")]
+    public void Bad_command_line_exits_2_saying_what_is_wrong(string args, string message)
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run([.. args.Split(' '), "--data-dir", dir.Path], underXvfb: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "cannot be reached")]
+    public void No_display_exits_1_saying_so(string? display, string why)
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(["--scene", "Demo", "--frames", "5", "--data-dir", dir.Path], underXvfb: false, psi =>
+        {
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display == null) psi.Environment.Remove("DISPLAY");
+            else psi.Environment["DISPLAY"] = display;
+        });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot open a window", r.Stderr);
+        Assert.Contains(why, r.Stderr);
+    }
+
+    [XvfbFact]
+    public void Shader_that_fails_to_compile_falls_back_and_the_frame_is_still_drawn()
+    {
+        using var dir = new TempFolder();
+        var shaders = Directory.CreateDirectory(dir["shaders"]).FullName;
+        File.WriteAllText(Path.Combine(shaders, "lit.vs"), "#version 330\nvoid main() { this is not glsl }\n");
+        File.WriteAllText(Path.Combine(shaders, "lit.fs"), "#version 330\nout vec4 c; void main() { c = vec4(1); }\n");
+        var shot = dir["shot.png"];
+        var r = GameProcess.Run(["--scene", "Demo", "--frames", "10", "--screenshot", shot, "--data-dir", dir["data"], "--shader-dir", shaders], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("render:", StringComparison.Ordinal) && l.Contains("did not compile"));
+        Assert.True(Pixels.DistinctColours(PngImage.Load(shot)) > 50, "nothing drawn with the fallback shader");
+    }
+}

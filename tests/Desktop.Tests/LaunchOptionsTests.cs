@@ -1,0 +1,40 @@
+namespace HordeRunner.Desktop.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = LaunchOptions.Parse(["--size=1920x1080", "--fullscreen", "--uncapped", "--scene", "Demo", "--seed=-7",
+            "--data-dir", "/tmp/d", "--frames", "12", "--screenshot=/tmp/s.png"]);
+        Assert.Null(o.Error);
+        Assert.Equal((1920, 1080, true, true, "Demo", -7, "/tmp/d", 12, "/tmp/s.png"),
+            (o.Width, o.Height, o.Fullscreen, o.Uncapped, o.Scene, o.Seed, o.DataDir, o.Frames, o.Screenshot));
+    }
+
+    [Fact]
+    public void No_options_mean_a_windowed_capped_run_of_the_menu()
+    {
+        var o = LaunchOptions.Parse([]);
+        Assert.Null(o.Error);
+        Assert.Equal((1280, 720, false, false, (string?)null, 0), (o.Width, o.Height, o.Fullscreen, o.Uncapped, o.Scene, o.Frames));
+    }
+
+    [Theory]
+    [InlineData("--size 100x100", "--size wants")]
+    [InlineData("--size 1920", "--size wants")]
+    [InlineData("--size 1920x-5", "--size wants")]
+    [InlineData("--frames 0", "--frames wants")]
+    [InlineData("--frames ten", "--frames wants")]
+    [InlineData("--seed 1.5", "--seed wants")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--windowed=yes", "takes no value")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--shader-dir /no/such/folder/here", "no folder")]
+    public void Bad_values_are_named_in_the_error(string args, string message)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '));
+        Assert.NotNull(o.Error);
+        Assert.Contains(message, o.Error);
+    }
+}
