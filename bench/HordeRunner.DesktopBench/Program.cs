@@ -6,10 +6,12 @@ using HordeRunner.DesktopBench;
 int frames = 600, warmup = 120, coldRuns = 5;
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
+bool runScene = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
+        case "--run-scene": runScene = true; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--cold-runs": coldRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -18,9 +20,19 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --run-scene --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll");
             return 2;
     }
+}
+
+if (runScene)
+{
+    Console.WriteLine($"run scene \"Game\", cap lifted, {frames} measured frames after {warmup} warm-up frames");
+    Console.WriteLine();
+    Console.WriteLine("| size | fps | ms (p50 / p95) | meshes drawn | triangles | distance run |");
+    Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+    foreach (var (w, h) in sizes) RunSceneBench.Run(w, h, warmup, frames);
+    return 0;
 }
 
 Console.WriteLine($"demo scene, cap lifted, {frames} measured frames of each loop (in 10 alternating blocks) after {warmup} warm-up frames");
