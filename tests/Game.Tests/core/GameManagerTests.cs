@@ -156,13 +156,6 @@ public class GameManagerTests
         Assert.Equal("Game", g.Scene);
     }
 
-    sealed class RecordingServices : IGameServicesClient
-    {
-        public readonly List<(long, string)> Posts = new();
-        public void Authenticate(Action<bool> done) => done(true);
-        public void ReportScore(long score, string id) => Posts.Add((score, id));
-        public void ShowLeaderboard(string id) { }
-    }
 
     [Fact]
     public void SubmitScore_posts_distance_kills_and_score_in_that_order()

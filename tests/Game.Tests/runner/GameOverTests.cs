@@ -4,13 +4,6 @@ namespace HordeRunner.Game.Tests;
 
 public class GameOverTests
 {
-    sealed class RecordingServices : IGameServicesClient
-    {
-        public readonly List<(long, string)> Posts = new();
-        public void Authenticate(Action<bool> done) => done(true);
-        public void ReportScore(long score, string id) => Posts.Add((score, id));
-        public void ShowLeaderboard(string id) { }
-    }
 
     static string TextOf(GameHarness g, string name) => g.Runtime.Objects.First(o => o.name == name).GetComponent<Text>()!.text;
 
