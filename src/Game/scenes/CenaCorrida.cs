@@ -97,13 +97,7 @@ internal static class CenaCorrida
 
         go.AddComponent<Animator>().controller = CharacterAnimations.Runner();
 
-        switch (indice)
-        {
-            case 0: go.AddComponent<ControlaArma>(); break;
-            case 1: go.AddComponent<ControlaSubMachineGun>(); break;
-            case 2: go.AddComponent<ControlaShotgun>(); break;
-            default: go.AddComponent<ControlaAk>(); break;
-        }
+        Armas.Equipar(go, indice, hud);
 
         var p = go.AddComponent<PlayerController>();
         p.tempoDeInvencibilidade = 1.5f;
@@ -157,8 +151,8 @@ internal static class CenaCorrida
         track.numeroDeObstaculos = new Vector2(5, 8);
         track.Itens = [Itens.Saque];
         track.numeroDeItens = new Vector2(8, 12);
-        track.Zumbis = [];
-        track.numeroDeZumbis = new Vector2(0, 0);
+        track.Zumbis = Zumbis.Modelos();
+        track.numeroDeZumbis = Zumbis.Quantidade;
         track.FogMinimo = 10;
     }
 

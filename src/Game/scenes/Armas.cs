@@ -1,0 +1,18 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>Gives each playable character its firearm, with the weapon's scene settings.</summary>
+internal static class Armas
+{
+    public static void Equipar(GameObject jogador, int indice, ControlaInterface hud)
+    {
+        switch (indice)
+        {
+            case 0: jogador.AddComponent<ControlaArma>(); break;
+            case 1: jogador.AddComponent<ControlaSubMachineGun>(); break;
+            case 2: jogador.AddComponent<ControlaShotgun>(); break;
+            default: jogador.AddComponent<ControlaAk>(); break;
+        }
+    }
+}
