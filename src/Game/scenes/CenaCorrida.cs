@@ -51,6 +51,8 @@ internal static class CenaCorrida
         camera.AddComponent<CameraFollow>();
 
         var hud = HudDaCorrida.Construir(out var refs);
+        Zumbis.PrepararCena();
+        Armas.PrepararCena();
 
         var jogadores = new GameObject[GerenteDoJogo.Personagens];
         for (int i = 0; i < jogadores.Length; i++) jogadores[i] = CriarJogador(i, hud, refs);
