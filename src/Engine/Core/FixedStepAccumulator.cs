@@ -6,12 +6,13 @@ namespace HordeRunner.Engine;
 /// </summary>
 public sealed class FixedStepAccumulator
 {
-    public FixedStepAccumulator(double step = 0.02, int maxStepsPerFrame = 10)
+    public FixedStepAccumulator(double step = 0.02, int maxStepsPerFrame = 10, double remainder = 0)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
         if (maxStepsPerFrame < 1) throw new ArgumentOutOfRangeException(nameof(maxStepsPerFrame));
         Step = step;
         MaxStepsPerFrame = maxStepsPerFrame;
+        Remainder = Math.Clamp(remainder, 0, step);
     }
 
     public double Step { get; }

@@ -93,6 +93,9 @@ public sealed class Runtime : IDisposable
         Input.Resolve();
 
         // 2. fixed steps
+        // a changed fixed step takes effect at once; the time already gathered carries over
+        if ((float)accumulator.Step != t.fixedDeltaTime && t.fixedDeltaTime > 0)
+            accumulator = new FixedStepAccumulator(t.fixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
         int steps = accumulator.Add(t.DeltaTime);
         for (int i = 0; i < steps; i++)
         {
@@ -124,7 +127,7 @@ public sealed class Runtime : IDisposable
         Input.EndFrame();
     }
 
-    readonly FixedStepAccumulator accumulator = new(0.02, 10);
+    FixedStepAccumulator accumulator = new(0.02, 10);
 
     void RunStarts()
     {
