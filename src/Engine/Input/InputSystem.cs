@@ -16,6 +16,7 @@ public sealed class InputSystem
     readonly Dictionary<string, bool> virtualButtons = new(StringComparer.Ordinal);
     bool mouseBefore;
     Vector2 mouseBeforePos;
+    double touchChangedAt = double.NegativeInfinity; // no touch yet: the first one follows nothing
 
     sealed class State
     {
@@ -86,6 +87,7 @@ public sealed class InputSystem
 
     internal void EndFrame()
     {
+        if (frame.Mouse[0] != mouseBefore) touchChangedAt = rt.Time.RealtimeSinceStartup;
         mouseBefore = frame.Mouse[0];
         mouseBeforePos = frame.MousePosition;
     }
@@ -120,6 +122,6 @@ public sealed class InputSystem
         var phase = frame.Mouse[0] && !mouseBefore ? TouchPhase.Began
             : !frame.Mouse[0] ? TouchPhase.Ended
             : frame.MousePosition != mouseBeforePos ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch(0, frame.MousePosition, phase);
+        return new Touch(0, frame.MousePosition, phase, frame.MousePosition - mouseBeforePos, (float)(rt.Time.RealtimeSinceStartup - touchChangedAt));
     }
 }

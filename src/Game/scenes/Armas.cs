@@ -1,21 +1,120 @@
+using System.Numerics;
 using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
 
-/// <summary>Gives each playable character its firearm, with the weapon's scene settings.</summary>
+/// <summary>
+/// Gives each playable character its firearm, with the weapon's scene settings, and builds the
+/// projectile templates: small glowing tracers on kinematic trigger bodies that move themselves.
+/// </summary>
 internal static class Armas
 {
-    /// <summary>Scene-level objects the weapons need, made once by the run scene's builder.</summary>
-    public static void PrepararCena() { }
+    /// <summary>The barrel's end in the "Gun" bone: the slide runs down the bone's -y, 4.5 cm in front of the grip.</summary>
+    public static readonly Vector3 PosicaoDoCano = new(0, -0.2f, 0.045f);
 
+    public const int PenteDaShotgun = 6;
+    public const int PenteDaAk = 30;
+    public const float EsperaDoTiroDaAk = 0.12f;
+
+    static readonly Material brilhoAmarelo = new("TracadoAmarelo", Color.White, new Color(1.0f, 0.78f, 0.32f));
+    static readonly Material brilhoLaranja = new("TracadoLaranja", Color.White, new Color(1.0f, 0.5f, 0.16f));
+
+    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.03f, 0.5f), brilhoAmarelo, 0.12f,
+        go => go.AddComponent<Bala>().Velocidade);
+    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.025f, 0.38f), brilhoAmarelo, 0.12f,
+        go => go.AddComponent<Bala>().Velocidade);
+    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.035f, 0.8f), brilhoLaranja, 0.12f,
+        go => go.AddComponent<BalaAk>().Velocidade);
+    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.022f, 0.2f), brilhoAmarelo, 0.08f,
+        go => go.AddComponent<BalaShotgun>().Velocidade);
+
+    /// <summary>Scene-level objects the weapons need, made once by the run scene's builder: only the projectiles' layer rules.</summary>
+    public static void PrepararCena() => CamadaDosProjeteis.Configurar(Runtime.Current.Physics);
+
+    /// <summary>Character 0 carries the pistol, 1 the sub-machine gun, 2 the shotgun, 3 the assault rifle.</summary>
     public static void Equipar(GameObject jogador, int indice, ControlaInterface hud)
     {
+        var cano = CriarCano(jogador);
         switch (indice)
         {
-            case 0: jogador.AddComponent<ControlaArma>(); break;
-            case 1: jogador.AddComponent<ControlaSubMachineGun>(); break;
-            case 2: jogador.AddComponent<ControlaShotgun>(); break;
-            default: jogador.AddComponent<ControlaAk>(); break;
+            case 0:
+                var pistola = jogador.AddComponent<ControlaArma>();
+                pistola.Bala = BalaDaPistola;
+                pistola.CanoDaArma = cano;
+                pistola.SomDoTiro = SoundBank.TiroPistola;
+                pistola.scriptControlaInterface = hud;
+                pistola.SomReload = SoundBank.Recarregar;
+                break;
+            case 1:
+                var smg = jogador.AddComponent<ControlaSubMachineGun>();
+                smg.Bala = BalaDaSmg;
+                smg.CanoDaArma = cano;
+                smg.SomDoTiro = SoundBank.TiroSmg;
+                smg.scriptControlaInterface = hud;
+                smg.SomReload = SoundBank.Recarregar;
+                break;
+            case 2:
+                var shotgun = jogador.AddComponent<ControlaShotgun>();
+                shotgun.Bala = PelletDaShotgun;
+                shotgun.CanoDaArma = cano;
+                shotgun.SomDoTiro = SoundBank.TiroShotgun;
+                shotgun.scriptControlaInterface = hud;
+                shotgun.SomReload = SoundBank.Recarregar;
+                shotgun.qtdeTirosInicial = PenteDaShotgun;
+                break;
+            default:
+                var ak = jogador.AddComponent<ControlaAk>();
+                ak.Bala = BalaDaAk;
+                ak.CanoDaArma = cano;
+                ak.SomDoTiro = SoundBank.TiroAk;
+                ak.scriptControlaInterface = hud;
+                ak.SomReload = SoundBank.Recarregar;
+                ak.qtdeTirosInicial = PenteDaAk;
+                ak.esperaDoTiro = EsperaDoTiroDaAk;
+                break;
         }
     }
+
+    static GameObject CriarCano(GameObject jogador)
+    {
+        var arma = jogador.transform.FindDeep("Gun")
+            ?? throw new InvalidOperationException($"character '{jogador.name}' has no 'Gun' bone to hold the muzzle");
+        var cano = new GameObject("CanoDaArma");
+        cano.transform.SetParent(arma, false);
+        cano.transform.localPosition = PosicaoDoCano;
+        return cano;
+    }
+
+    /// <summary>
+    /// A projectile template. Its trigger reaches back over the ground covered in one physics step,
+    /// so a fast bullet cannot hop over a zombie between two steps; the muzzle sits far enough ahead
+    /// of the body that the first step's reach stays clear of the shooter.
+    /// </summary>
+    static Prefab Projetil(string nome, string etiqueta, Lazy<Mesh> mesh, Material material, float largura, Func<GameObject, float> componente)
+        => new(nome, () =>
+        {
+            var go = new GameObject(nome) { tag = etiqueta, layer = CamadaDosProjeteis.Projeteis };
+            var corpo = go.AddComponent<Rigidbody>();
+            corpo.isKinematic = true;
+            corpo.useGravity = false;
+            float passo = componente(go) * Time.fixedDeltaTime;
+            var gatilho = go.AddComponent<BoxCollider>();
+            gatilho.isTrigger = true;
+            gatilho.center = new Vector3(0, 0, -passo / 2);
+            gatilho.size = new Vector3(largura, largura, passo);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = mesh.Value;
+            r.material = material;
+            return go;
+        });
+
+    /// <summary>A thin streak trailing behind a brighter head at the projectile's position.</summary>
+    static Lazy<Mesh> Tracado(string nome, float espessura, float comprimento) => new(() =>
+    {
+        var m = new MeshBuilder();
+        m.Box(new Vector3(0, 0, -comprimento / 2), new Vector3(espessura, espessura, comprimento), new Color(1f, 0.8f, 0.45f));
+        float cabeca = MathF.Min(0.09f, comprimento * 0.3f);
+        m.Box(new Vector3(0, 0, -cabeca / 2), new Vector3(espessura * 1.6f, espessura * 1.6f, cabeca), new Color(1f, 1f, 0.88f));
+        return m.Build("Tracado" + nome);
+    });
 }

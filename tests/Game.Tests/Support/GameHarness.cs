@@ -46,13 +46,14 @@ public sealed class GameHarness : IDisposable
         return Runtime.Instantiate(template, new Vector3(p.X, 0.5f, p.Z + distance), Quaternion.Identity, null);
     }
 
-    /// <summary>Takes the segments' random obstacles and loot off the street, so a test sets its own.</summary>
+    /// <summary>Takes the segments' random obstacles, loot and zombies off the street, so a test sets its own.</summary>
     public void ClearStreet()
     {
         foreach (var t in Runtime.FindObjectsOfType<Track>())
         {
             foreach (var o in t.novosObstaculos) o.SetActive(false);
             foreach (var o in t.novosItens) o.SetActive(false);
+            foreach (var o in t.novosZumbis) o.SetActive(false);
         }
     }
 
