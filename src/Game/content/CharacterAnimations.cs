@@ -318,6 +318,7 @@ public static class CharacterAnimations
             .Rotate(ShinL, K(0, WalkShinL(0)), K(a, 20 * f), K(length, WalkShinL(0)))
             .Rotate(LegR, K(0, WalkLegR(0)), K(a, -8 * f), K(length, WalkLegR(0)))
             .Rotate(ShinR, K(0, WalkShinR(0)), K(a, 8 * f), K(length, WalkShinR(0)))
+            .Event(0f, "TocarSomDano") // the hurt groan comes with the flinch
             .Build();
     }
 }

@@ -9,23 +9,23 @@ namespace HordeRunner.Game;
 /// </summary>
 internal static class Armas
 {
-    /// <summary>The barrel's end in the "Gun" bone: the slide runs down the bone's -y, 4.5 cm in front of the grip.</summary>
+    /// <summary>The barrel's end in the "Gun" bone: the slide runs down the bone's -y and ends just short of 20 cm from the joint.</summary>
     public static readonly Vector3 PosicaoDoCano = new(0, -0.2f, 0.045f);
 
     public const int PenteDaShotgun = 6;
     public const int PenteDaAk = 30;
     public const float EsperaDoTiroDaAk = 0.12f;
 
-    static readonly Material brilhoAmarelo = new("TracadoAmarelo", Color.White, new Color(1.0f, 0.78f, 0.32f));
-    static readonly Material brilhoLaranja = new("TracadoLaranja", Color.White, new Color(1.0f, 0.5f, 0.16f));
+    static readonly Material brilhoAmarelo = new("TracadoAmarelo", Color.White, new Color(0.95f, 0.62f, 0.12f));
+    static readonly Material brilhoLaranja = new("TracadoLaranja", Color.White, new Color(1.0f, 0.38f, 0.06f));
 
-    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.03f, 0.5f), brilhoAmarelo, 0.12f,
+    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.045f, 0.9f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.025f, 0.38f), brilhoAmarelo, 0.12f,
+    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.04f, 0.7f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.035f, 0.8f), brilhoLaranja, 0.12f,
+    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.05f, 1.4f), brilhoLaranja, 0.12f,
         go => go.AddComponent<BalaAk>().Velocidade);
-    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.022f, 0.2f), brilhoAmarelo, 0.08f,
+    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.035f, 0.35f), brilhoAmarelo, 0.08f,
         go => go.AddComponent<BalaShotgun>().Velocidade);
 
     /// <summary>Scene-level objects the weapons need, made once by the run scene's builder: only the projectiles' layer rules.</summary>
@@ -112,9 +112,9 @@ internal static class Armas
     static Lazy<Mesh> Tracado(string nome, float espessura, float comprimento) => new(() =>
     {
         var m = new MeshBuilder();
-        m.Box(new Vector3(0, 0, -comprimento / 2), new Vector3(espessura, espessura, comprimento), new Color(1f, 0.8f, 0.45f));
+        m.Box(new Vector3(0, 0, -comprimento / 2), new Vector3(espessura, espessura, comprimento), new Color(1f, 0.55f, 0.12f));
         float cabeca = MathF.Min(0.09f, comprimento * 0.3f);
-        m.Box(new Vector3(0, 0, -cabeca / 2), new Vector3(espessura * 1.6f, espessura * 1.6f, cabeca), new Color(1f, 1f, 0.88f));
+        m.Box(new Vector3(0, 0, -cabeca / 2), new Vector3(espessura * 1.6f, espessura * 1.6f, cabeca), new Color(1f, 0.95f, 0.7f));
         return m.Build("Tracado" + nome);
     });
 }

@@ -17,5 +17,6 @@ internal static class CamadaDosProjeteis
         physics.IgnoreLayerCollision(Projeteis, Projeteis, true);
         physics.IgnoreLayerCollision(Projeteis, Camadas.Pes, true);
         physics.IgnoreLayerCollision(Projeteis, Camadas.Limites, true);
+        physics.IgnoreLayerCollision(Projeteis, Camadas.Gatilhos, true);
     }
 }

@@ -11,6 +11,8 @@ internal static class Camadas
     public const int Padrao = 0;
     public const int Pes = 8;
     public const int Limites = 9;
+    /// <summary>The street's own trigger volumes (camera start, segment ends): shots fly through them.</summary>
+    public const int Gatilhos = 11;
 
     public static void Configurar(PhysicsWorld physics)
     {

@@ -58,7 +58,7 @@ internal static class CenaCorrida
         for (int i = 0; i < jogadores.Length; i++) jogadores[i] = CriarJogador(i, hud, refs);
         new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>().players = jogadores;
 
-        var inicio = new GameObject("CameraStart");
+        var inicio = new GameObject("CameraStart") { layer = Camadas.Gatilhos };
         inicio.transform.position = new Vector3(0, 1, ZDoInicioDaCamera);
         var gatilho = inicio.AddComponent<BoxCollider>();
         gatilho.isTrigger = true;
@@ -123,7 +123,7 @@ internal static class CenaCorrida
 
     static void CriarSegmento(int indice, Prefab[] obstaculos)
     {
-        var seg = new GameObject("Pista" + indice);
+        var seg = new GameObject("Pista" + indice) { layer = Camadas.Gatilhos };
         seg.transform.position = new Vector3(0, 0, indice * TamanhoDaPista);
 
         var gatilho = seg.AddComponent<BoxCollider>();

@@ -6,8 +6,10 @@ namespace HordeRunner.Game;
 /// <summary>The zombie templates each track segment clones, and how many a segment holds.</summary>
 internal static class Zumbis
 {
-    public const float RaioDaMao = 0.13f;
+    const float RaioDaMao = 0.13f;
     static readonly Vector3 CentroDoCorpo = new(0, 0.9f, 0);
+    // a little wider than the shoulders: the gun fires from the runner's right hand, and a zombie
+    // close enough to bite should not slip past a bullet by a few centimetres
     static readonly Vector3 TamanhoDoCorpo = new(0.9f, 1.8f, 0.6f);
     // the hand hangs at the end of the forearm bone (see the rig's hand box)
     static readonly Vector3 PosicaoDaMao = new(0, -0.29f, 0.01f);
@@ -23,8 +25,8 @@ internal static class Zumbis
     public static Prefab[] Modelos() => [.. modelos];
 
     /// <summary>
-    /// Three to five zombies a segment, one every 66 to 110 m: at full speed a zombie comes every
-    /// four to seven seconds, enough to keep the gun busy and leave time to heal between bites.
+    /// Two to four zombies a segment, one every 82 to 165 units of street: at full speed one comes every five to
+    /// eleven seconds, enough to keep the gun busy and leave a moment to heal between bites.
     /// </summary>
     public static Vector2 Quantidade => new(2, 5);
 
