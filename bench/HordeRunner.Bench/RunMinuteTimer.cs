@@ -29,7 +29,10 @@ public static class RunMinuteTimer
         // keep the runner alive for the whole measure: the street still hits it, it just never dies
         player.Vida = int.MaxValue / 2;
 
-        host.Step(120); // warm-up: JIT, first recycle of caches
+        // warm-up: JIT and its tiering (hot methods are recompiled in the background), first recycles
+        host.Step(1200);
+        Thread.Sleep(500);
+        host.Step(60);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -48,10 +51,11 @@ public static class RunMinuteTimer
         Console.WriteLine($"  runner             {player.Distancia} m, {player.Itens} items, health {player.Vida}");
         Console.WriteLine($"  objects alive      {host.Runtime.Objects.Count}");
 
-        // the same running with nothing in the way: what a frame costs when no hit starts a routine
+        // the same running with no obstacle and no zombie in the way: what a frame costs when no hit starts a routine
         foreach (var t in host.FindAll<Track>()) t.numeroDeObstaculos = default;
         foreach (var o in host.Runtime.Objects.Where(o => o.CompareTag("Obstaculo")).ToArray()) o.SetActive(false);
         foreach (var t in host.FindAll<Track>()) t.novosObstaculos.Clear();
+        foreach (var t in host.FindAll<Track>()) { foreach (var z in t.novosZumbis) z.SetActive(false); t.novosZumbis.Clear(); }
         host.Step(600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);

@@ -8,6 +8,9 @@ public sealed class Animator : Behaviour
     AnimatorController? controllerValue;
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, Transform?[]> bindings = new();
+    readonly Dictionary<(AnimationClip, AnimationClip), int[]> blendMaps = new();
+    readonly Dictionary<AnimatorState, bool> exitTimeStates = new();
+    bool parametersChanged = true;
     readonly List<Script> receivers = new(4);
     readonly HashSet<string> unhandled = new(StringComparer.Ordinal);
     AnimatorState? state, previous;
@@ -22,6 +25,8 @@ public sealed class Animator : Behaviour
         set
         {
             controllerValue = value;
+            exitTimeStates.Clear();
+            parametersChanged = true;
             values.Clear();
             bindings.Clear();
             state = previous = null;
@@ -48,6 +53,7 @@ public sealed class Animator : Behaviour
     void Set(string name, float v, AnimatorParameterType type)
     {
         Check(name, type);
+        if (values[name] != v) parametersChanged = true;
         values[name] = v;
     }
 
@@ -110,6 +116,9 @@ public sealed class Animator : Behaviour
 
     void TryTransitions(AnimatorController c)
     {
+        // conditions only read the parameters, so with none changed only an exit time can open a way out
+        if (!parametersChanged && !WaitsOnExitTime(c)) return;
+        parametersChanged = false;
         var list = c.Transitions;
         // any-state transitions first, then those out of the current state
         for (int pass = 0; pass < 2; pass++)
@@ -166,6 +175,7 @@ public sealed class Animator : Behaviour
         else previous = null;
         state = next;
         stateTime = 0;
+        parametersChanged = true; // the new state's own transitions have not been tried yet
         playedTime = 0;
         FireEvents(next.clip, -1f, 0f); // events at time 0 fire on entry
     }
@@ -229,24 +239,53 @@ public sealed class Animator : Behaviour
     {
         var clip = state!.clip;
         var targets = Bind(clip);
+        var from = previous != null && blend < 1 ? previous.clip : null;
+        var map = from == null ? null : BlendMap(from, clip);
         for (int i = 0; i < targets.Length; i++)
         {
             var t = targets[i];
             if (t == null) continue;
             var curve = clip.Curves[i];
-            var v = curve.Sample(stateTime);
-            if (previous != null && blend < 1 && TrySamplePrevious(curve, out var old))
-                ApplyBlended(t, curve.Property, old, v, blend);
-            else ApplyValue(t, curve.Property, v);
+            int j = map == null ? -1 : map[i];
+            if (curve.Property == CurveProperty.LocalRotation)
+            {
+                var q = curve.SampleRotation(stateTime);
+                if (j >= 0) q = Quaternion.Lerp(from!.Curves[j].SampleRotation(previousTime), q, blend);
+                t.localRotation = q;
+            }
+            else
+            {
+                var v = curve.Sample(stateTime);
+                if (j >= 0) v = Vector3.Lerp(from!.Curves[j].Sample(previousTime), v, blend);
+                ApplyValue(t, curve.Property, v);
+            }
         }
     }
 
-    bool TrySamplePrevious(TransformCurve curve, out Vector3 value)
+    bool WaitsOnExitTime(AnimatorController c)
     {
-        foreach (var c in previous!.clip.Curves)
-            if (c.Property == curve.Property && c.Path == curve.Path) { value = c.Sample(previousTime); return true; }
-        value = default;
-        return false;
+        if (exitTimeStates.TryGetValue(state!, out bool waits)) return waits;
+        waits = false;
+        foreach (var t in c.Transitions)
+            if (t.hasExitTime && (t.from == null || t.from == state!.name)) { waits = true; break; }
+        exitTimeStates[state!] = waits;
+        return waits;
+    }
+
+    // For a cross-fade from one clip into another: which curve of the old clip drives the same value
+    // as each curve of the new one (-1 for none). Worked out once per pair, not per frame.
+    int[] BlendMap(AnimationClip from, AnimationClip to)
+    {
+        if (blendMaps.TryGetValue((from, to), out var map)) return map;
+        map = new int[to.Curves.Length];
+        for (int i = 0; i < map.Length; i++)
+        {
+            map[i] = -1;
+            for (int j = 0; j < from.Curves.Length; j++)
+                if (from.Curves[j].Property == to.Curves[i].Property && from.Curves[j].Path == to.Curves[i].Path) { map[i] = j; break; }
+        }
+        blendMaps[(from, to)] = map;
+        return map;
     }
 
     static void ApplyValue(Transform t, CurveProperty p, Vector3 v)
@@ -259,10 +298,4 @@ public sealed class Animator : Behaviour
         }
     }
 
-    static void ApplyBlended(Transform t, CurveProperty p, Vector3 a, Vector3 b, float w)
-    {
-        if (p == CurveProperty.LocalRotation)
-            t.localRotation = Quaternion.Slerp(MathX.Euler(a), MathX.Euler(b), w);
-        else ApplyValue(t, p, Vector3.Lerp(a, b, w));
-    }
 }

@@ -18,6 +18,22 @@ public sealed class TransformCurve
     public CurveProperty Property { get; }
     public Keyframe[] Keys { get; }
 
+    Quaternion[]? rotationKeys;
+
+    /// <summary>A rotation curve sampled as quaternions: keys are turned once, not at every frame.</summary>
+    public Quaternion SampleRotation(float t)
+    {
+        var q = rotationKeys ??= Keys.Select(k => MathX.Euler(k.value)).ToArray();
+        var k = Keys;
+        if (t <= k[0].time) return q[0];
+        if (t >= k[^1].time) return q[^1];
+        int i = 1;
+        while (k[i].time < t) i++;
+        float u = (t - k[i - 1].time) / (k[i].time - k[i - 1].time);
+        u = u * u * (3 - 2 * u);
+        return Quaternion.Lerp(q[i - 1], q[i], u); // normalised lerp: close keys, no trigonometry
+    }
+
     public Vector3 Sample(float t)
     {
         var k = Keys;

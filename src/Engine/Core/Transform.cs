@@ -22,8 +22,8 @@ public sealed class Transform : Component
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => MathX.ToEuler(localRot); set => localRotation = MathX.Euler(value); }
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; lets caches skip unchanged work.</summary>
-    public int version { get; private set; }
+    /// <summary>Bumped whenever any object anywhere changes parent: lets per-collider caches of the hierarchy stay valid cheaply.</summary>
+    internal static int hierarchyVersion;
 
     public Matrix4x4 localToWorldMatrix
     {
@@ -31,7 +31,12 @@ public sealed class Transform : Component
         {
             if (dirty)
             {
-                var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                // scale × rotation × translation, built in place: rows of the rotation scaled, translation set
+                var local = Matrix4x4.CreateFromQuaternion(localRot);
+                local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
+                local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
+                local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
+                local.M41 = localPos.X; local.M42 = localPos.Y; local.M43 = localPos.Z;
                 world = parent == null ? local : local * parent.localToWorldMatrix;
                 dirty = false;
             }
@@ -92,6 +97,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Interlocked.Increment(ref hierarchyVersion);
         if (worldPositionStays)
         {
             localRot = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRot);
@@ -136,18 +142,15 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        Interlocked.Increment(ref hierarchyVersion);
     }
 
+    // A dirty transform always has dirty descendants (a child's matrix can only be rebuilt through its
+    // parent's), so marking stops at the first one already dirty: an animated rig costs O(bones), not O(bones²).
     void MarkDirty()
     {
-        version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        if (dirty) return;
         dirty = true;
-        MarkChildrenDirty();
-    }
-
-    void MarkChildrenDirty()
-    {
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

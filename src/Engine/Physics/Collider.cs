@@ -28,14 +28,21 @@ public abstract class Collider : Component
     {
         get
         {
+            // the physics step asks for every collider every step; the answer only changes with the hierarchy
+            if (bodyVersion == Transform.hierarchyVersion && (cachedBody == null || !cachedBody.IsDestroyed)) return cachedBody;
+            cachedBody = null;
             for (var t = transform; t != null; t = t.parent)
             {
                 var rb = t.gameObject.GetComponent<Rigidbody>();
-                if (rb != null) return rb;
+                if (rb != null) { cachedBody = rb; break; }
             }
-            return null;
+            bodyVersion = Transform.hierarchyVersion;
+            return cachedBody;
         }
     }
+
+    Rigidbody? cachedBody;
+    int bodyVersion = -1;
 
     /// <summary>World-space bounds from the transform.</summary>
     public abstract Aabb bounds { get; }

@@ -39,5 +39,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal override void OnAttached() => runtime.Physics.Add(this);
+    internal override void OnAttached()
+    {
+        Interlocked.Increment(ref Transform.hierarchyVersion); // colliders below may now belong to this body
+        runtime.Physics.Add(this);
+    }
+
+    internal override void OnTeardown() => Interlocked.Increment(ref Transform.hierarchyVersion);
 }
