@@ -70,7 +70,9 @@ internal static class HudDaCorrida
         tiro.shape = ImageShape.Circle;
         tiro.gameObject.AddComponent<VirtualButton>().inputName = "Fire1";
         Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
-        hud.textoQtdTiros = Label(t, "TextoQtdTiros", "", BottomRight, new Vector2(-60, -250), new Vector2(360, 64), 48, TextAnchor.MiddleRight);
+        var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
+        Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);
+        hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(130, 64), 48, TextAnchor.MiddleRight);
 
         // distance bonus
         var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 150), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
