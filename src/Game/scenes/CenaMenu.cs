@@ -19,6 +19,8 @@ internal static class CenaMenu
         fog.ambientLight = Palette.Ambient;
 
         var gerente = GerenteDoJogo.Criar();
+        Anuncios.Criar();
+        Placares.Criar();
 
         var sol = new GameObject("Sol");
         sol.transform.rotation = MathX.Euler(40, -40, 0);
