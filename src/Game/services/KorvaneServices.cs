@@ -1,9 +1,9 @@
 namespace HordeRunner.Game;
 
-/// <summary>Identifiers of the three online leaderboards, as the game-services account names them.</summary>
+/// <summary>Identifiers of the three leaderboards.</summary>
 public static class KorvaneServices
 {
-    public const string leaderboard_distance = "CgkI7pL3yJ4XEAIQAQ";
-    public const string leaderboard_kills = "CgkI7pL3yJ4XEAIQAg";
-    public const string leaderboard_score = "CgkI7pL3yJ4XEAIQAw";
+    public const string leaderboard_kills = "horde_runner.most_kills";
+    public const string leaderboard_score = "horde_runner.best_scores";
+    public const string leaderboard_distance = "horde_runner.longest_runs";
 }

@@ -3,35 +3,76 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game;
 
 /// <summary>
-/// The game's door to the online leaderboards. Until a game-services client is plugged in, posts and
-/// screens reach no service.
+/// The game's door to the leaderboards. On start-up it sets its game-services client up and signs the
+/// player in; afterwards posts and screens go to that client through the class-wide operations.
 /// </summary>
-public static class PlayGoogleServices
+public sealed class PlayGoogleServices : Script
 {
-    /// <summary>The client the posts go to; null while the game has no game-services client.</summary>
+    static PlayGoogleServices? instance;
+    static readonly Action<bool> Ignorar = static _ => { };
+
+    /// <summary>The client the posts and screens go to; null while none is active.</summary>
     public static IGameServicesClient? Client { get; set; }
 
-    public static void PostScore(long score, string leaderboardId)
+    /// <summary>Scene setting: the client this object brings up.</summary>
+    public IGameServicesClient? cliente;
+
+    protected override void Awake()
+    {
+        // a copy met when the opening scene loads again steps aside; the first one keeps its client
+        if (instance != null && !instance.IsGone && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (cliente == null) return;
+        cliente.Initialize(new GameServicesConfiguration());
+        cliente.Activate();
+        Client = cliente;
+        Login();
+    }
+
+    /// <summary>Asks the client to sign the local player in; the outcome is not needed here.</summary>
+    public void Login() => Client?.Authenticate(Ignorar);
+
+    /// <summary>Signs in, then posts <paramref name="score"/> to <paramref name="leaderBoard"/>; a refused sign-in posts nothing.</summary>
+    public static void PostScore(long score, string leaderBoard)
     {
         var client = Client;
         if (client == null) return;
+        // each post holds its own score and board: the three posts of a run must not share one pair
+        // while their sign-ins are answered
         client.Authenticate(ok =>
         {
-            if (ok) client.ReportScore(score, leaderboardId);
+            if (ok) client.ReportScore(score, leaderBoard, Ignorar);
         });
     }
 
-    public static void ShowLeaderboard(string leaderboardId)
+    /// <summary>Opens the client's screen for <paramref name="leaderBoard"/> at once; signing in is the client's business.</summary>
+    public static void ShowLeaderboard(string leaderBoard)
     {
         var client = Client;
         if (client == null)
         {
-            Debug.Log("leaderboards: no game-services client; cannot show " + leaderboardId);
+            Debug.Log("leaderboards: no game-services client; cannot show " + leaderBoard);
             return;
         }
-        client.Authenticate(ok =>
+        client.ShowLeaderboard(leaderBoard);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
         {
-            if (ok) client.ShowLeaderboard(leaderboardId);
-        });
+            instance = null;
+            if (Client == cliente) Client = null;
+        }
+        (cliente as IDisposable)?.Dispose();
     }
 }

@@ -1,0 +1,4 @@
+namespace HordeRunner.Game;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight }

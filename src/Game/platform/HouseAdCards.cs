@@ -1,0 +1,147 @@
+using System.Numerics;
+using HordeRunner.Engine;
+using static HordeRunner.Game.UiKit;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The look of the house advertisements: the game's own panels, colours and icons, so an
+/// advertisement reads as part of Horde Runner rather than a window on top of it.
+/// </summary>
+internal static class HouseAdCards
+{
+    const float LarguraDoCartao = 1120, AlturaDoCartao = 780, LarguraDaCena = 1040, AlturaDaCena = 440;
+    static readonly Color Fundo = new(0.02f, 0.02f, 0.04f, 0.93f);
+    static readonly Color Cartao = new(0.08f, 0.09f, 0.12f, 0.98f);
+
+    /// <summary>Banners are sized in points; the 1080-high canvas is about twice a phone's points.</summary>
+    public const float UnidadesPorPonto = 2;
+
+    public static GameObject Banner(Transform canvas, AdSize size, AdPosition position)
+    {
+        var (anchor, offset) = position switch
+        {
+            AdPosition.Top => (TopCenter, new Vector2(0, 10)),
+            AdPosition.TopLeft => (TopLeft, new Vector2(10, 10)),
+            AdPosition.TopRight => (TopRight, new Vector2(-10, 10)),
+            AdPosition.BottomLeft => (BottomLeft, new Vector2(10, -10)),
+            AdPosition.BottomRight => (BottomRight, new Vector2(-10, -10)),
+            _ => (BottomCenter, new Vector2(0, -10)),
+        };
+        var w = size.Width * UnidadesPorPonto;
+        var h = size.Height * UnidadesPorPonto;
+        var faixa = Panel(canvas, "AnuncioBanner", anchor, offset, new Vector2(w, h), Cartao, 16);
+        faixa.borderWidth = 3;
+        faixa.borderColor = Destaque;
+        var f = faixa.transform;
+        Icon(f, "Caveira", IconKind.Skull, MiddleLeft, new Vector2(h * 0.2f, 0), h * 0.62f, Palette.ZombieSkin[0]);
+        var texto = Label(f, "TextoBanner", "HORDE RUNNER · Survive the night", MiddleLeft, new Vector2(h * 0.95f, 0),
+            new Vector2(w - h * 1.9f, h * 0.8f), h * 0.34f, TextAnchor.MiddleLeft);
+        texto.outline = false;
+        Etiqueta(f, MiddleRight, new Vector2(-h * 0.18f, 0), h * 0.4f);
+        faixa.gameObject.SetActive(false);
+        return faixa.gameObject;
+    }
+
+    public static HouseAdCard Video(Transform canvas, Action fechar, Action continuar)
+    {
+        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioVideo", "BotaoFecharVideo", fechar);
+        var c = cartao.transform;
+        var cena = Cena(c, out var movendo, out var baseX);
+        Label(cena.transform, "TituloVideo", "HORDE RUNNER", TopCenter, new Vector2(0, 40), new Vector2(1000, 120), 112, color: Destaque);
+        Label(cena.transform, "LemaVideo", "Survive the night", TopCenter, new Vector2(0, 160), new Vector2(1000, 60), 48);
+
+        var barra = Node(c, "ProgressoVideo", TopCenter, new Vector2(0, 572), new Vector2(LarguraDaCena, 26)).AddComponent<Slider>();
+        barra.minValue = 0; barra.maxValue = 1; barra.value = 0;
+        barra.fillColor = Destaque;
+        barra.backgroundColor = new Color(1, 1, 1, 0.1f);
+        var contagem = Label(c, "ContagemVideo", "", TopCenter, new Vector2(0, 612), new Vector2(LarguraDaCena, 56), 42);
+        var dica = Label(c, "DicaVideo", "Watch to the end for your reward", BottomCenter, new Vector2(0, -40), new Vector2(LarguraDaCena, 60), 36,
+            color: TextoSuave, outline: false);
+        var botao = Button(c, "BotaoContinuarVideo", "Continue", BottomCenter, new Vector2(0, -22), new Vector2(420, 96), Bom, continuar, 44);
+        botao.gameObject.SetActive(false);
+        return new HouseAdCard
+        {
+            root = root, fechar = botaoFechar, continuar = botao, contagem = contagem, dica = dica, progresso = barra,
+            movendo = movendo, baseX = baseX, larguraDaCena = LarguraDaCena,
+        };
+    }
+
+    public static HouseAdCard Intersticial(Transform canvas, Action fechar)
+    {
+        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioIntersticial", "BotaoFecharIntersticial", fechar);
+        var c = cartao.transform;
+        var cena = Cena(c, out var movendo, out var baseX);
+        Label(cena.transform, "TituloIntersticial", "SURVIVE THE NIGHT", TopCenter, new Vector2(0, 40), new Vector2(1000, 110), 96, color: Destaque);
+        Label(cena.transform, "LemaIntersticial", "Four survivors. Four guns. One endless street.", TopCenter, new Vector2(0, 150), new Vector2(1000, 60), 40);
+        Label(c, "ChamadaIntersticial", "Beat your best run tonight", TopCenter, new Vector2(0, 572), new Vector2(LarguraDaCena, 60), 46, color: Ouro);
+        var contagem = Label(c, "ContagemIntersticial", "", BottomLeft, new Vector2(60, -44), new Vector2(420, 60), 36, TextAnchor.MiddleLeft,
+            TextoSuave, outline: false);
+        var botao = Button(c, "BotaoContinuarIntersticial", "Continue", BottomRight, new Vector2(-40, -22), new Vector2(420, 96), Bom, fechar, 44);
+        return new HouseAdCard
+        {
+            root = root, fechar = botaoFechar, continuar = botao, contagem = contagem,
+            movendo = movendo, baseX = baseX, larguraDaCena = LarguraDaCena,
+        };
+    }
+
+    /// <summary>The dimmed screen, the card, the "AD" tag and the close cross shared by both full-screen kinds.</summary>
+    static (GameObject root, Image cartao, Button fechar) Moldura(Transform canvas, string nome, string nomeFechar, Action fechar)
+    {
+        var root = Fill(canvas, nome);
+        // catches every press, so nothing behind the advertisement is touched
+        Dim(root.transform, "Fundo").color = Fundo;
+        var cartao = Panel(root.transform, "Cartao", Center, Vector2.Zero, new Vector2(LarguraDoCartao, AlturaDoCartao), Cartao, 34);
+        cartao.borderWidth = 3;
+        cartao.borderColor = Destaque;
+        var c = cartao.transform;
+        Etiqueta(c, TopLeft, new Vector2(40, 28), 46);
+        Label(c, "Patrocinado", "Sponsored · Horde Runner", TopLeft, new Vector2(130, 28), new Vector2(700, 46), 32, TextAnchor.MiddleLeft,
+            TextoSuave, outline: false);
+        var botao = IconButton(c, nomeFechar, IconKind.Cross, TopRight, new Vector2(-22, 16), 72, PainelClaro, fechar);
+        root.SetActive(false);
+        return (root, cartao, botao);
+    }
+
+    /// <summary>A strip of dusk street with zombies and loot drifting by, as the run itself looks.</summary>
+    static Image Cena(Transform c, out RectTransform[] movendo, out float[] baseX)
+    {
+        var cena = Panel(c, "Cena", TopCenter, new Vector2(0, 100), new Vector2(LarguraDaCena, AlturaDaCena), Palette.Fog, 22);
+        var s = cena.transform;
+        var rua = Panel(s, "Rua", BottomCenter, Vector2.Zero, new Vector2(LarguraDaCena, 170), Palette.Asphalt, 22);
+        Panel(s, "Calcada", BottomCenter, new Vector2(0, -170), new Vector2(LarguraDaCena, 16), Palette.Kerb, 0);
+        var itens = new List<RectTransform>();
+        var xs = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -LarguraDaCena / 2 + 100 + i * 220;
+            itens.Add(Panel(rua.transform, "Faixa" + i, Center, new Vector2(x, 0), new Vector2(110, 12), Palette.LanePaint, 6).rectTransform);
+            xs.Add(x);
+        }
+        (IconKind icone, Color cor, float tamanho, float y)[] coisas =
+        [
+            (IconKind.Skull, Palette.ZombieSkin[0], 96, 250),
+            (IconKind.Coin, Palette.LootGold, 64, 300),
+            (IconKind.Skull, Palette.ZombieSkin[1], 84, 262),
+            (IconKind.Medkit, Perigo, 64, 300),
+            (IconKind.Skull, Palette.ZombieSkin[2], 104, 246),
+        ];
+        for (int i = 0; i < coisas.Length; i++)
+        {
+            var (icone, cor, tamanho, y) = coisas[i];
+            float x = -LarguraDaCena / 2 + 120 + i * 200;
+            itens.Add(Icon(s, "Coisa" + i, icone, TopCenter, new Vector2(x, y), tamanho, cor).rectTransform);
+            xs.Add(x);
+        }
+        movendo = itens.ToArray();
+        baseX = xs.ToArray();
+        return cena;
+    }
+
+    static void Etiqueta(Transform parent, Vector2 anchor, Vector2 pos, float altura)
+    {
+        var tag = Panel(parent, "EtiquetaAd", anchor, pos, new Vector2(altura * 1.7f, altura), Destaque, altura * 0.25f);
+        tag.raycastTarget = false;
+        Label(tag.transform, "TextoAd", "AD", Center, Vector2.Zero, new Vector2(altura * 1.7f, altura), altura * 0.62f, color: Palette.TrashBag, outline: false);
+    }
+}
