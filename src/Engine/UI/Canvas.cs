@@ -13,6 +13,9 @@ public sealed class Canvas : Component
     public float matchWidthOrHeight { get; set; } = 0.5f;
     public int sortingOrder { get; set; }
 
+    /// <summary>While a modal canvas is active, only the topmost one takes the pointer, the focus and the keys.</summary>
+    public bool modal { get; set; }
+
     public float scaleFactor { get; internal set; } = 1f;
 
     internal float ComputeScale(int screenW, int screenH)

@@ -11,10 +11,12 @@ public sealed class UiSystem
     readonly Runtime rt;
     readonly List<Canvas> canvases = new();
     readonly List<Component> drawList = new(128);
+    readonly List<Graphic> hitList = new(128);
     readonly List<Button> selectables = new(32);
     readonly List<GuiLabel> labels = new(8);
     readonly List<Canvas> sorted = new();
     Component? pressed;
+    bool interactive = true;
     bool pointerWasDown;
 
     internal UiSystem(Runtime runtime) => rt = runtime;
@@ -51,15 +53,20 @@ public sealed class UiSystem
     public void Layout()
     {
         drawList.Clear();
+        hitList.Clear();
         selectables.Clear();
         sorted.Clear();
         foreach (var c in canvases) if (!c.IsDestroyed && c.gameObject.activeInHierarchy) sorted.Add(c);
         sorted.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        Canvas? topModal = null;
+        foreach (var c in sorted) if (c.modal) topModal = c;
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in sorted)
         {
             float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight));
             canvas.scaleFactor = scale;
+            // under a modal canvas everything is still drawn, but only the modal one answers
+            interactive = topModal == null || canvas == topModal;
             var root = canvas.transform;
             for (int i = 0; i < root.childCount; i++) LayoutNode(root.GetChild(i).gameObject, screen, scale);
         }
@@ -82,8 +89,9 @@ public sealed class UiSystem
                 case Graphic g when g.enabled:
                     g.canvasScale = scale;
                     drawList.Add(g);
+                    if (interactive) hitList.Add(g);
                     break;
-                case Button b when b.enabled && b.interactable:
+                case Button b when b.enabled && b.interactable && interactive:
                     selectables.Add(b);
                     break;
             }
@@ -149,9 +157,9 @@ public sealed class UiSystem
     GameObject? HitTest(Vector2 pos)
     {
         if (pos.X < 0 || pos.Y < 0) return null;
-        for (int i = drawList.Count - 1; i >= 0; i--)
+        for (int i = hitList.Count - 1; i >= 0; i--)
         {
-            var g = (Graphic)drawList[i];
+            var g = hitList[i];
             if (!g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
             var r = g.gameObject.GetComponent<RectTransform>();
             if (r != null && r.screenRect.Contains(pos)) return g.gameObject;

@@ -41,6 +41,7 @@ public sealed class LeaderboardScreen : Script
     public static LeaderboardScreen Build(Transform owner, int rows)
     {
         var canvas = Canvas("PlacarUI", SortingOrder);
+        canvas.GetComponent<Canvas>()!.modal = true; // the menu behind takes no click, focus or key while the board is open
         canvas.transform.SetParent(owner, false);
         canvas.SetActive(false);
         var t = canvas.transform;

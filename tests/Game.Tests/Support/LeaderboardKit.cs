@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace HordeRunner.Game.Tests;
 
-/// <summary>Plays the parts of the game the leaderboards hang on, and reads what they kept.</summary>
+/// <summary>Plays what the leaderboards hang on (a finished run, the ranking tab) and reads what they kept.</summary>
 public static class LeaderboardKit
 {
     public const string DatabaseName = "leaderboards.db";
