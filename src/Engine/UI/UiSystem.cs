@@ -25,6 +25,9 @@ public sealed class UiSystem
     public IReadOnlyList<Component> DrawList => drawList;
     public IReadOnlyList<GuiLabel> Labels => labels;
     public Button? Focused { get; private set; }
+
+    /// <summary>A modal canvas was up at the last layout: game keys should leave the screen behind it alone.</summary>
+    public bool HasModal { get; private set; }
     public AudioClip? ClickSound { get; set; }
     public float ClickVolume { get; set; } = 0.5f;
 
@@ -60,6 +63,7 @@ public sealed class UiSystem
         sorted.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         Canvas? topModal = null;
         foreach (var c in sorted) if (c.modal) topModal = c;
+        HasModal = topModal != null;
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in sorted)
         {

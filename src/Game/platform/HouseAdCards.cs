@@ -35,9 +35,11 @@ internal static class HouseAdCards
         faixa.borderColor = Destaque;
         var f = faixa.transform;
         Icon(f, "Caveira", IconKind.Skull, MiddleLeft, new Vector2(h * 0.2f, 0), h * 0.62f, Palette.ZombieSkin[0]);
-        var texto = Label(f, "TextoBanner", "HORDE RUNNER · Survive the night", MiddleLeft, new Vector2(h * 0.95f, 0),
-            new Vector2(w - h * 1.9f, h * 0.8f), h * 0.34f, TextAnchor.MiddleLeft);
-        texto.outline = false;
+        float largura = w - h * 1.9f;
+        Label(f, "TituloBanner", "HORDE RUNNER", TopLeft, new Vector2(h * 0.95f, h * 0.1f), new Vector2(largura, h * 0.44f), h * 0.36f,
+            TextAnchor.MiddleLeft, Destaque, outline: false);
+        Label(f, "TextoBanner", "Survive the night", BottomLeft, new Vector2(h * 0.95f, -h * 0.1f), new Vector2(largura, h * 0.38f), h * 0.28f,
+            TextAnchor.MiddleLeft, Texto, outline: false);
         Etiqueta(f, MiddleRight, new Vector2(-h * 0.18f, 0), h * 0.4f);
         faixa.gameObject.SetActive(false);
         return faixa.gameObject;
@@ -51,14 +53,14 @@ internal static class HouseAdCards
         Label(cena.transform, "TituloVideo", "HORDE RUNNER", TopCenter, new Vector2(0, 40), new Vector2(1000, 120), 112, color: Destaque);
         Label(cena.transform, "LemaVideo", "Survive the night", TopCenter, new Vector2(0, 160), new Vector2(1000, 60), 48);
 
-        var barra = Node(c, "ProgressoVideo", TopCenter, new Vector2(0, 572), new Vector2(LarguraDaCena, 26)).AddComponent<Slider>();
+        var barra = Node(c, "ProgressoVideo", TopCenter, new Vector2(0, 560), new Vector2(LarguraDaCena, 26)).AddComponent<Slider>();
         barra.minValue = 0; barra.maxValue = 1; barra.value = 0;
         barra.fillColor = Destaque;
         barra.backgroundColor = new Color(1, 1, 1, 0.1f);
-        var contagem = Label(c, "ContagemVideo", "", TopCenter, new Vector2(0, 612), new Vector2(LarguraDaCena, 56), 42);
+        var contagem = Label(c, "ContagemVideo", "", TopCenter, new Vector2(0, 594), new Vector2(LarguraDaCena, 56), 42);
         var dica = Label(c, "DicaVideo", "Watch to the end for your reward", BottomCenter, new Vector2(0, -40), new Vector2(LarguraDaCena, 60), 36,
             color: TextoSuave, outline: false);
-        var botao = Button(c, "BotaoContinuarVideo", "Continue", BottomCenter, new Vector2(0, -22), new Vector2(420, 96), Bom, continuar, 44);
+        var botao = Button(c, "BotaoContinuarVideo", "Continue", BottomCenter, new Vector2(0, -18), new Vector2(420, 96), Bom, continuar, 44);
         botao.gameObject.SetActive(false);
         return new HouseAdCard
         {

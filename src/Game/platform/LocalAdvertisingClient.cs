@@ -184,6 +184,8 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
         card.dica?.gameObject.SetActive(true);
         if (ad == video) card.continuar.gameObject.SetActive(false);
         card.root.SetActive(true);
+        // a full-screen card owns the keys and the pad too, not only the pointer
+        if (GetComponent<Canvas>() is { } canvas) canvas.modal = true;
         Runtime.Current.Ui.Focus(card.fechar);
         pausadoPeloAnuncio = pauseGame?.Invoke() ?? false;
         return true;
@@ -194,6 +196,7 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
         if (naTela != ad) return;
         var card = ad == video ? cartaoVideo : cartaoIntersticial;
         card?.root.SetActive(false);
+        if (GetComponent<Canvas>() is { } canvas) canvas.modal = false;
         naTela = null;
         if (pausadoPeloAnuncio)
         {

@@ -69,7 +69,8 @@ public sealed class ControlaInterface : Script
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Pause")) Pausar();
+        // a full-screen card over the run (an advertisement) keeps the pause key to itself
+        if (Input.GetButtonDown("Pause") && !Runtime.Current.Ui.HasModal) Pausar();
     }
 
     public void AtualizarDistancia(int distanciaRecebida)

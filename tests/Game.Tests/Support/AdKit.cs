@@ -18,6 +18,13 @@ public static class AdKit
     public static LocalAdvertisingClient Client => Admob.cliente as LocalAdvertisingClient
         ?? throw new InvalidOperationException("the manager has no house client");
 
+    /// <summary>Presses where a widget of the screen behind a card stands, as a player poking at it would.</summary>
+    public static void ClickBehind(GameHarness g, string name)
+    {
+        var r = g.Runtime.Objects.First(o => o.name == name && o.activeInHierarchy).GetComponent<HordeRunner.Engine.RectTransform>()!;
+        g.Host.ClickAt(r.screenRect.center);
+    }
+
     public static bool BannerVisible => Client.Banners.Any(b => b.Visible);
 
     public static bool VideoShowing => Client.Showing is IRewardedVideo;

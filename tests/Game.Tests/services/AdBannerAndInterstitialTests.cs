@@ -53,7 +53,7 @@ public class AdBannerAndInterstitialTests
             Assert.Equal(1f, Time.timeScale); // shown over the pause card, still up once the menu stands
 
             // the card is over the menu: the play button cannot be reached through it
-            g.Host.Click("BotaoJogar");
+            ClickBehind(g, "BotaoJogar");
             g.Host.Step(30);
             Assert.Equal("Menu", g.Scene);
 

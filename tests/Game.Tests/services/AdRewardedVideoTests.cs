@@ -18,7 +18,7 @@ public class AdRewardedVideoTests
         g.Host.Step();
         Assert.True(VideoShowing);
         // a press on the video never reaches the menu behind it
-        g.Host.Click("BotaoComprarMedkit");
+        ClickBehind(g, "BotaoComprarMedkit");
         g.Host.StepSeconds(4.8f);
         Assert.Equal((itens, medkits), (gm.itens, gm.qtdeMedKits));
 
