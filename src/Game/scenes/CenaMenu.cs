@@ -89,6 +89,13 @@ internal static class CenaMenu
         comprar.gameObject.SetActive(false);
         menu.comprarPersonagemButton = comprar.gameObject;
 
+        var nomeDoPersonagem = canvas.AddComponent<NomeDoPersonagem>();
+        nomeDoPersonagem.menu = menu;
+        nomeDoPersonagem.nomes = ["SURVIVOR", "OFFICER", "FIREFIGHTER", "SOLDIER"];
+        nomeDoPersonagem.armas = ["Pistol", "Sub-machine gun", "Shotgun", "Assault rifle"];
+        nomeDoPersonagem.nome = Label(t, "NomePersonagem", "", BottomRight, new Vector2(-56, -440), new Vector2(560, 70), 60, TextAnchor.MiddleRight, Texto);
+        nomeDoPersonagem.arma = Label(t, "ArmaPersonagem", "", BottomRight, new Vector2(-56, -392), new Vector2(560, 48), 36, TextAnchor.MiddleRight, Destaque);
+
         // tabs and play
         string[] abas = ["Missions", "Shop", "Scores", "Ranking"];
         Action[] acoes = [menu.PainelMissoesClick, menu.PainelShopClick, menu.PainelScoreClick, menu.PainelRankingClick];
