@@ -81,6 +81,17 @@ internal static class HudDaCorrida
         bonus.gameObject.SetActive(false);
         refs.painelBonus = bonus.gameObject;
 
+        // above the banner strip, between the on-screen stick and the medkit button
+        var dica = Panel(t, "PainelDica", BottomCenter, new Vector2(0, -140), new Vector2(1100, 60), new Color(0, 0, 0, 0.45f), 20);
+        dica.raycastTarget = false;
+        var textoDica = Label(dica.transform, "TextoDica", "A / D  drift     Space or click  shoot     E  medkit     R  reload     Esc  pause",
+            Center, Vector2.Zero, new Vector2(1080, 56), 29, color: Texto);
+        var dicas = dica.gameObject.AddComponent<DicaDeControles>();
+        dicas.hud = hud;
+        dicas.texto = textoDica;
+        // the panel goes with its text once the fade has run
+        dica.gameObject.AddComponent<FundoDoTexto>().texto = textoDica;
+
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
         return hud;
