@@ -98,19 +98,20 @@ public static class CharacterAnimations
             .Build();
 
         // knees give, the body tips over backwards and lies on its back, arms flung out
+        // a fall forward onto the face, arms thrown ahead: the horde closes in over the body
         var morte = new ClipBuilder("Morte", 1.0f, loop: false)
-            .Move(Hips, K(0, RunHipsPos(0)), K(0.2f, 0, 0.82f, -0.05f), K(0.5f, 0, 0.52f, -0.3f), K(0.75f, 0, 0.17f, -0.55f), K(0.85f, 0, 0.21f, -0.58f), K(1f, 0, 0.15f, -0.6f))
-            .Rotate(Hips, K(0, RunHips(0)), K(0.2f, -10, 0, 5), K(0.5f, -45, 10, 10), K(0.75f, -88, 15, 12), K(0.85f, -84, 15, 12), K(1f, -90, 15, 12))
-            .Rotate(Torso, K(0, RunTorso(0)), K(0.2f, -15), K(0.5f, -10), K(0.75f, 2), K(0.85f, -2), K(1f, 2, -5, 0))
-            .Rotate(Head, K(0, RunHead(0)), K(0.2f, -25), K(0.6f, -10, 15, 0), K(0.85f, 5, 30, 0), K(1f, 8, 35, 0))
-            .Rotate(ArmL, K(0, RunArmL(0)), K(0.3f, -70, 0, -40), K(0.75f, -20, 0, -75), K(1f, -10, 0, -80))
-            .Rotate(ForearmL, K(0, RunForearmL(0)), K(0.3f, -50), K(1f, -25))
-            .Rotate(ArmR, K(0, RunArmR(0)), K(0.3f, -120, 0, 30), K(0.75f, -30, 0, 70), K(1f, -20, 0, 75))
+            .Move(Hips, K(0, RunHipsPos(0)), K(0.2f, 0, 0.85f, 0.1f), K(0.5f, 0, 0.55f, 0.35f), K(0.75f, 0, 0.2f, 0.6f), K(0.85f, 0, 0.24f, 0.62f), K(1f, 0, 0.18f, 0.65f))
+            .Rotate(Hips, K(0, RunHips(0)), K(0.2f, 15, 0, -4), K(0.5f, 45, -8, -8), K(0.75f, 86, -10, -8), K(0.85f, 82, -10, -8), K(1f, 88, -10, -8))
+            .Rotate(Torso, K(0, RunTorso(0)), K(0.2f, 20), K(0.5f, 12), K(0.75f, 0), K(0.85f, 4), K(1f, 0, 5, 0))
+            .Rotate(Head, K(0, RunHead(0)), K(0.2f, 15), K(0.6f, -20, -10, 0), K(0.85f, -35, -30, 0), K(1f, -38, -35, 0))
+            .Rotate(ArmL, K(0, RunArmL(0)), K(0.3f, -90, 0, -20), K(0.75f, -150, 0, -25), K(1f, -160, 0, -30))
+            .Rotate(ForearmL, K(0, RunForearmL(0)), K(0.3f, -30), K(1f, -15))
+            .Rotate(ArmR, K(0, RunArmR(0)), K(0.3f, -100, 0, 20), K(0.75f, -140, 0, 25), K(1f, -150, 0, 30))
             .Rotate(ForearmR, K(0, 0))
-            .Rotate(LegL, K(0, RunLegL(0)), K(0.2f, -30), K(0.5f, -50), K(0.75f, -15, 0, -8), K(1f, -8, 0, -10))
-            .Rotate(ShinL, K(0, RunShinL(0)), K(0.2f, 50), K(0.5f, 60), K(0.75f, 10), K(1f, 8))
-            .Rotate(LegR, K(0, RunLegR(0)), K(0.2f, -20), K(0.5f, -60), K(0.75f, -35, 0, 6), K(1f, -30, 0, 8))
-            .Rotate(ShinR, K(0, RunShinR(0)), K(0.2f, 40), K(0.5f, 70), K(0.75f, 55), K(1f, 50))
+            .Rotate(LegL, K(0, RunLegL(0)), K(0.2f, -25), K(0.5f, 10), K(0.75f, 5, 0, -6), K(1f, 2, 0, -8))
+            .Rotate(ShinL, K(0, RunShinL(0)), K(0.2f, 40), K(0.5f, 30), K(0.75f, 10), K(1f, 15))
+            .Rotate(LegR, K(0, RunLegR(0)), K(0.2f, 20), K(0.5f, 15), K(0.75f, 0, 0, 6), K(1f, -4, 0, 8))
+            .Rotate(ShinR, K(0, RunShinR(0)), K(0.2f, 30), K(0.5f, 45), K(0.75f, 30), K(1f, 25))
             .Build();
 
         var c = new AnimatorController("Runner")

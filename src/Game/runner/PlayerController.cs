@@ -226,6 +226,8 @@ public sealed class PlayerController : BaseControler
         float timer = 0, desdeUltimaTroca = 0;
         Parar();
         yield return new WaitForSeconds(wait);
+        // a dead runner stays down, whatever hit started this stop
+        if (Morto) yield break;
         Continuar();
         while (true)
         {
