@@ -126,6 +126,11 @@ internal static class CenaMenu
             menu.descricao[i] = Label(l, "Descricao", "", TopLeft, new Vector2(24, 14), new Vector2(660, 60), 42, TextAnchor.MiddleLeft);
             menu.progressoAtual[i] = Label(l, "Progresso", "", BottomLeft, new Vector2(24, -16), new Vector2(300, 56), 40, TextAnchor.MiddleLeft, TextoSuave);
             menu.recompensa[i] = Label(l, "Recompensa", "", BottomLeft, new Vector2(260, -16), new Vector2(260, 56), 40, TextAnchor.MiddleLeft, Ouro);
+            var barra = Node(l, "BarraMissao", BottomLeft, new Vector2(24, -76), new Vector2(460, 14)).AddComponent<Slider>();
+            barra.backgroundColor = new Color(0, 0, 0, 0.45f);
+            var progresso = linha.gameObject.AddComponent<BarraDaMissao>();
+            progresso.slot = slot;
+            progresso.barra = barra;
             var claim = Button(l, "BotaoRecompensa" + i, "Claim", BottomRight, new Vector2(-20, -16), new Vector2(180, 76), Bom, () => menu.PegarRecompensa(slot), 38);
             claim.gameObject.SetActive(false);
             menu.botaoRecompensa[i] = claim.gameObject;
