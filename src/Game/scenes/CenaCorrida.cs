@@ -13,33 +13,19 @@ internal static class CenaCorrida
     public static readonly Vector3 PosicaoDaCamera = new(0, 3.3f, -1.6f);
     public const float InclinacaoDaCamera = 14f;
     public const float ZDoInicioDaCamera = 5f;
-    public const float CurvaDoMundo = 0.004f;
 
     public static void Construir()
     {
         var rt = Runtime.Current;
         Camadas.Configurar(rt.Physics);
-        var fog = Render.settings;
-        fog.fog = true;
-        fog.fogColor = Palette.Fog;
-        fog.fogStartDistance = 4;
-        fog.fogEndDistance = 50;
-        fog.ambientLight = Palette.Ambient;
+        // the track thickens the fog from here, one step per segment recycle
+        CeuDaCidade.Montar(inicioDaNevoa: 4, fimDaNevoa: 50, alturaDoSol: 48, rumoDoSol: -30);
 
         GerenteDoJogo.Criar();
 
         var audio = new GameObject("Audio");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<ControlaAudio>();
-
-        var sol = new GameObject("Sol");
-        sol.transform.rotation = MathX.Euler(48, -30, 0);
-        var luz = sol.AddComponent<Light>();
-        luz.color = Palette.Sun;
-        luz.intensity = 1.0f;
-
-        var curver = new GameObject("WorldCurver").AddComponent<WorldCurver>();
-        curver.curveStrength = CurvaDoMundo;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = PosicaoDaCamera;

@@ -11,22 +11,11 @@ internal static class CenaMenu
 
     public static void Construir()
     {
-        var fog = Render.settings;
-        fog.fog = true;
-        fog.fogColor = Palette.Fog;
-        fog.fogStartDistance = 6;
-        fog.fogEndDistance = 60;
-        fog.ambientLight = Palette.Ambient;
+        CeuDaCidade.Montar(inicioDaNevoa: 6, fimDaNevoa: 60, alturaDoSol: 40, rumoDoSol: -40);
 
         var gerente = GerenteDoJogo.Criar();
         Anuncios.Criar();
         Placares.Criar();
-
-        var sol = new GameObject("Sol");
-        sol.transform.rotation = MathX.Euler(40, -40, 0);
-        sol.AddComponent<Light>().color = Palette.Sun;
-
-        new GameObject("WorldCurver").AddComponent<WorldCurver>().curveStrength = CenaCorrida.CurvaDoMundo;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(-1.6f, 1.7f, -4.2f);

@@ -220,19 +220,29 @@ public sealed class Menu : Script
 
     public void ComprarPersonagem()
     {
+        if (!PagarPersonagem(out int preco)) return;
+        UpdateItens(GM.itens);
+        AnimarTextoCompras(preco);
+        GM.Save();
+        comprarPersonagemButton?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Pays the price of the character on show and marks it owned (nothing for one already owned);
+    /// with too few items the item label flashes and nothing changes.
+    /// </summary>
+    bool PagarPersonagem(out int preco)
+    {
         var gm = GM;
-        int preco = gm.custoPersonagem[indexPersonagem];
+        preco = gm.custoPersonagem[indexPersonagem];
         if (gm.itens < preco)
         {
             AlterarCorDoTextoDeItens();
-            return;
+            return false;
         }
         gm.itens -= preco;
-        UpdateItens(gm.itens);
-        AnimarTextoCompras(preco);
         gm.custoPersonagem[indexPersonagem] = 0;
-        gm.Save();
-        comprarPersonagemButton?.SetActive(false);
+        return true;
     }
 
     public void AnimarTextoCompras(int valor)
@@ -253,15 +263,8 @@ public sealed class Menu : Script
 
     public void ComecarCorrida()
     {
+        if (!PagarPersonagem(out _)) return;
         var gm = GM;
-        int preco = gm.custoPersonagem[indexPersonagem];
-        if (gm.itens < preco)
-        {
-            AlterarCorDoTextoDeItens();
-            return;
-        }
-        gm.itens -= preco;
-        gm.custoPersonagem[indexPersonagem] = 0;
         gm.qtdeMedKits -= gm.numeroDeMedKitsSelecionados;
         gm.Save();
         StartCoroutine(gm.StartRun(indexPersonagem));
