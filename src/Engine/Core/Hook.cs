@@ -17,4 +17,5 @@ public enum Hook
     OnGui = 1 << 9,
     OnDestroy = 1 << 10,
     OnApplicationFocus = 1 << 11,
+    OnApplicationQuit = 1 << 12,
 }

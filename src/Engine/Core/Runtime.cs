@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
     public string PersistentDataPath { get; }
     public bool IsHeadless { get; }
     public bool QuitRequested { get; set; }
+    bool quitNotified;
     public bool HasFocus { get; private set; } = true;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -182,6 +183,7 @@ public sealed class Runtime : IDisposable
                 case Hook.OnGui: s.OnGui(); break;
                 case Hook.OnDestroy: s.OnDestroy(); break;
                 case Hook.OnApplicationFocus: s.OnApplicationFocus(flag); break;
+                case Hook.OnApplicationQuit: s.OnApplicationQuit(); break;
             }
         }
         catch (Exception ex)
@@ -204,6 +206,32 @@ public sealed class Runtime : IDisposable
             if (s.enableNotified && !s.IsDestroyed) Call(s, Hook.OnApplicationFocus, flag: hasFocus);
         }
     }
+
+    /// <summary>
+    /// The one way out: every live script that overrides <c>OnApplicationQuit</c> hears it once, in
+    /// creation order, so the game can save before the host closes. Safe to call again (a close
+    /// request that lands during a quit already under way does nothing more).
+    /// </summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        if (quitNotified || disposed) return;
+        quitNotified = true;
+        current = this;
+        var live = new List<Script>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsGone || !go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is Script s && s.awoken && !s.IsGone && (s.hooks & Hook.OnApplicationQuit) != 0) live.Add(s);
+        }
+        foreach (var s in live)
+            if (!s.IsGone) Call(s, Hook.OnApplicationQuit);
+    }
+
+    /// <summary>True once <see cref="Quit"/> has told the scripts.</summary>
+    public bool QuitNotified => quitNotified;
 
     // ---------------------------------------------------------------- creation
 

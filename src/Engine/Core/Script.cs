@@ -26,6 +26,7 @@ public abstract class Script : Behaviour
     protected internal virtual void OnGui() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
 
     internal override void OnEnabledChanged()
     {
