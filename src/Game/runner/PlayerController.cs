@@ -77,7 +77,7 @@ public sealed class PlayerController : BaseControler
         if (SliderVidaJogador != null) SliderVidaJogador.maxValue = Vida;
         var gm = GameManager.gameManager;
         gm?.ComecarMissoes();
-        qtdeMedKits = gm?.numeroDeMedKitsSelecionados ?? 0;
+        qtdeMedKits = gm?.EntregarMedKits(this) ?? 0;
     }
 
     protected override void Update() => ControlaMovimentosMobile();
