@@ -87,7 +87,9 @@ public sealed class Menu : Script
     public void PegarRecompensa(int indexDaMissao)
     {
         var gm = GM;
-        gm.itens += gm.GetMissao(indexDaMissao).Recompensa;
+        // a reward is claimed once: the mission that replaces it has not been finished
+        if (!gm.GetMissao(indexDaMissao).GetMissaoCompletada()) return;
+        gm.itens = GameManager.Somar(gm.itens, gm.GetMissao(indexDaMissao).Recompensa);
         UpdateItens(gm.itens);
         if (indexDaMissao < botaoRecompensa.Length) botaoRecompensa[indexDaMissao].SetActive(false);
         recompensaDisponivelTexto?.SetActive(false);
@@ -221,6 +223,7 @@ public sealed class Menu : Script
 
     public void ComprarPersonagem()
     {
+        if (GM.custoPersonagem[indexPersonagem] <= 0) return; // owned already: nothing to buy
         if (!PagarPersonagem(out int preco)) return;
         UpdateItens(GM.itens);
         AnimarTextoCompras(preco);
