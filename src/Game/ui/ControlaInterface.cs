@@ -127,6 +127,10 @@ public sealed class ControlaInterface : Script
 
     public void GameOver()
     {
+        // once per run: a second call would clear the NEW markers of the bests it has just raised
+        if (gameOver) return;
+        // a pause taken on the very frame of the panel must not outlive it
+        if (jogoPausado) Pausar();
         gameOver = true;
         AtualizarPontuacao();
         joystick?.SetActive(false);
