@@ -153,6 +153,7 @@ public sealed class GameManager : Script
 
     void Load(PlayerData d)
     {
+        SaveCounts.ClampNegatives(d, line => Debug.Log("save: " + line));
         itens = d.itens;
         maiorDistancia = d.melhorDistancia;
         maiorQtdeZumbisMortos = d.maiorQtdeZumbisMortos;
@@ -180,7 +181,7 @@ public sealed class GameManager : Script
                 do novo = (TipoDeMissao)Rng.Range(0, 3); while (outro == novo);
                 tipos[i] = novo;
                 CriarMissao(i, novo).Criada();
-                Debug.Log($"save: mission slot {i} had an unknown kind '{d.tipoDeMissao![i]}'; it gets a new mission");
+                Debug.Log($"save: mission slot {i} had an unknown kind '{LogText.Safe(d.tipoDeMissao![i])}'; it gets a new mission");
             }
         }
 

@@ -121,8 +121,8 @@ public sealed class PlayerController : BaseControler
     {
         serenokDistance = true;
         serenokPanel?.SetActive(true);
-        qtdeMedKits += 30;
-        Itens += 1000;
+        qtdeMedKits = GameManager.Somar(qtdeMedKits, 30);
+        Itens = GameManager.Somar(Itens, 1000);
         Invoke(nameof(DesativarPainelSerenok), 8f);
     }
 
@@ -160,7 +160,7 @@ public sealed class PlayerController : BaseControler
 
     void AtualizarQtdItens(Collider other)
     {
-        Itens += 1;
+        Itens = GameManager.Somar(Itens, 1);
         scriptControlaInterface?.AtualizarItens(Itens);
         other.transform.parent?.gameObject.SetActive(false);
         ControlaAudio.instancia?.PlayOneShot(pegouItem, 0.8f);

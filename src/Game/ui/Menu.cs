@@ -173,7 +173,7 @@ public sealed class Menu : Script
         RecompensaAdquirida = true;
         RewardPanel?.SetActive(true);
         GetRewardPanel?.SetActive(false);
-        GM.qtdeMedKits += 1;
+        GM.qtdeMedKits = GameManager.Somar(GM.qtdeMedKits, 1);
         UpdateMedkits(GM.qtdeMedKits);
         UpdateMedKitsSelecionados();
     }
@@ -188,7 +188,7 @@ public sealed class Menu : Script
             AlterarCorDoTextoDeItens();
             return;
         }
-        gm.qtdeMedKits += 1;
+        gm.qtdeMedKits = GameManager.Somar(gm.qtdeMedKits, 1);
         UpdateMedkits(gm.qtdeMedKits);
         gm.itens -= gm.custoMedkit;
         UpdateItens(gm.itens);
