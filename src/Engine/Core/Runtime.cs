@@ -407,6 +407,9 @@ public sealed class Runtime : IDisposable
     public void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
+        // refused at the call, delayed or not: queued, it would throw from inside every later frame
+        if (obj is Transform)
+            throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
         if (delay > 0f)
         {
             delayedDestroys.Add((obj, Time.GameTime + delay));
@@ -418,8 +421,6 @@ public sealed class Runtime : IDisposable
                 Mark(go);
                 destroyQueue.Add(go);
                 break;
-            case Transform:
-                throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
             case Component c:
                 c.IsDestroyed = true;
                 componentDestroyQueue.Add(c);
