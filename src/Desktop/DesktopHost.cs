@@ -81,7 +81,6 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        WindowKeys();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -94,6 +93,7 @@ public sealed class DesktopHost : IDisposable
         rt.ScreenHeight = h;
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
+        WindowKeys();
         rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
         if (rt.QuitRequested)
         {
@@ -169,11 +169,12 @@ public sealed class DesktopHost : IDisposable
 
     void WindowKeys()
     {
+        if (input == null) return;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        bool altEnter = alt && input.Pressed(KeyboardKey.Enter);
+        if (!altEnter && !input.Pressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();
-        if (altEnter && input != null) input.ConsumeReturn = true;
+        if (altEnter) input.ConsumeReturn(frame);
     }
 
     void Screenshot(string path)
