@@ -31,6 +31,14 @@ public static class GameProcess
             psi.Environment.Remove("XAUTHORITY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (OperatingSystem.IsLinux())
+        {
+            // as a desktop session starts it: a runner started under nohup or in a background job
+            // would hand its ignored SIGHUP or SIGINT down, and the game rightly keeps ignoring those
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            psi.ArgumentList.Add(dotnet);
+        }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         adjust?.Invoke(psi);
