@@ -21,6 +21,10 @@ public sealed class LaunchOptions
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --help               show this and exit
+
+        exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
+        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had,
+        2 for a wrong command line, 3 when another Horde Runner already uses the data folder
         """;
 
     public int Width { get; private set; } = 1280;

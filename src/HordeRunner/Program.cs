@@ -15,22 +15,29 @@ if (options.Error != null)
     return 2;
 }
 
+// the signals are heard from the start, so one that comes while the game boots still saves
+using var signals = QuitSignals.Register();
+
+if (!DataFolder.TryOpen(options.DataDir, out var dataDir, out var folderLock, out int failure)) return failure;
+using var heldFolder = folderLock;
+
 Runtime runtime;
 try
 {
     runtime = new Runtime(new RuntimeOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
-        DataPath = options.DataDir,
+        DataPath = dataDir,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath()}': {ex.Message}");
+    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{dataDir}': {ex.Message}; choose another with --data-dir DIR");
     return 1;
 }
+signals.Log = runtime.Log.Write;
 
 using (runtime)
 {
@@ -59,6 +66,7 @@ using (runtime)
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         ShaderDirectory = options.ShaderDir,
+        Signals = signals,
     });
     int code = host.Run();
     if (code != 0 && host.Error != null) Console.Error.WriteLine($"HordeRunner: {host.Error}");
