@@ -9,6 +9,11 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    return 0;
+}
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");

@@ -13,6 +13,14 @@ public sealed class ExecutableOptionsTests
             Assert.Contains(option, r.Stdout);
     }
 
+    [Fact]
+    public void Version_prints_the_version_and_build_id_and_exits_0()
+    {
+        var r = GameProcess.Run(["--version"], underXvfb: false);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), r.Stdout.Trim());
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--size 1280by720", "--size wants")]
