@@ -14,7 +14,7 @@ public sealed class LaunchOptions
           --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
           --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
           --uncapped           lift the 60 frames-per-second cap
-          --scene NAME         open this scene instead of the menu (Demo is the desktop's showcase)
+          --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
           --frames N           draw N frames, then exit

@@ -27,20 +27,20 @@ try
     {
         Seed = options.Seed ?? Environment.TickCount,
         DataPath = options.DataDir,
+        AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath()}': {ex.Message}");
+    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath(GameApp.DataFolderName)}': {ex.Message}");
     return 1;
 }
 
 using (runtime)
 {
     GameApp.Boot(runtime);
-    DemoScene.Register(runtime);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
@@ -52,7 +52,7 @@ using (runtime)
     }
     else if (!runtime.Scenes.Contains(GameApp.FirstScene))
     {
-        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene yet; showing an empty street sky (try --scene {DemoScene.Name})");
+        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
     var host = new DesktopHost(runtime, new DesktopOptions

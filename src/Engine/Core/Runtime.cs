@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         current = this;
         IsHeadless = options.Headless;
-        PersistentDataPath = Path.GetFullPath(options.DataPath ?? RuntimeOptions.DefaultDataPath());
+        PersistentDataPath = Path.GetFullPath(options.ResolveDataPath());
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Log = new GameLog { EchoToConsole = options.EchoLogToConsole };

@@ -2,12 +2,23 @@ using System.Diagnostics;
 
 namespace HordeRunner.Desktop.Tests;
 
-/// <summary>Runs the real game executable (from this test's output folder), optionally under Xvfb.</summary>
+/// <summary>
+/// Runs the real game executable, or the demo street's host, from this test's output folder,
+/// optionally under Xvfb.
+/// </summary>
 public static class GameProcess
 {
-    static string Dll => Path.Combine(AppContext.BaseDirectory, "HordeRunner.dll");
+    const string Game = "HordeRunner.dll";
+    const string Demo = "HordeRunner.DemoStreet.dll";
 
     public static ProcessResult Run(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
+        => Start(Game, args, underXvfb, adjust, timeoutSeconds);
+
+    /// <summary>The demo street in the real desktop host; it takes --frames, --screenshot, --data-dir and --size.</summary>
+    public static ProcessResult RunDemo(IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
+        => Start(Demo, args, underXvfb: true, adjust, timeoutSeconds);
+
+    static ProcessResult Start(string program, IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust, int timeoutSeconds)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
@@ -25,7 +36,7 @@ public static class GameProcess
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add(dotnet);
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) psi.ArgumentList.Add(a);
         adjust?.Invoke(psi);
 
