@@ -9,6 +9,11 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    return 0;
+}
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
@@ -28,6 +33,7 @@ try
     {
         Seed = options.Seed ?? Environment.TickCount,
         DataPath = dataDir,
+        AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
@@ -42,7 +48,6 @@ signals.Log = runtime.Log.Write;
 using (runtime)
 {
     GameApp.Boot(runtime);
-    DemoScene.Register(runtime);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
@@ -54,7 +59,7 @@ using (runtime)
     }
     else if (!runtime.Scenes.Contains(GameApp.FirstScene))
     {
-        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene yet; showing an empty street sky (try --scene {DemoScene.Name})");
+        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
     var host = new DesktopHost(runtime, new DesktopOptions

@@ -1,6 +1,6 @@
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The runner fires at a steady beat: a shot's sound and a muzzle flash.</summary>
 public sealed class DemoGunfire : Script
@@ -10,7 +10,7 @@ public sealed class DemoGunfire : Script
     public float interval = 0.3f;
     float untilShot = 0.5f, flashLeft;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         untilShot -= dt;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using HordeRunner.Engine;
-using P = HordeRunner.Desktop.DemoPalette;
+using HordeRunner.Game;
+using P = HordeRunner.DemoStreet.DemoPalette;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>
 /// The desktop's own showcase: an endless dusk street with buildings, cars, clutter and a
@@ -267,13 +268,13 @@ public static class DemoScene
         return go;
     }
 
-    static Image AddImage(GameObject go, Color color, float radius, IconKind icon = IconKind.None)
+    static Image AddImage(GameObject go, Color color, float radius, VectorIcon? icon = null)
     {
         var img = go.AddComponent<Image>();
         img.color = color;
         img.cornerRadius = radius;
         img.icon = icon;
-        img.shape = radius <= 0 && icon != IconKind.None ? ImageShape.Icon : ImageShape.Rounded;
+        img.shape = radius <= 0 && icon != null ? ImageShape.Icon : ImageShape.Rounded;
         return img;
     }
 

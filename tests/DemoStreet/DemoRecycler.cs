@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The endless street: whatever falls behind the camera moves one loop length ahead, into the fog.</summary>
 public sealed class DemoRecycler : Script
@@ -11,7 +11,7 @@ public sealed class DemoRecycler : Script
     public float behind = 12f;
     public readonly List<Transform> items = new();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (rig == null) return;
         float limit = rig.position.Z - behind;

@@ -1,6 +1,6 @@
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>Keeps the demo HUD's numbers moving and puts a frame-rate readout in the overlay.</summary>
 public sealed class DemoHud : Script
@@ -13,7 +13,7 @@ public sealed class DemoHud : Script
     float fpsSmoothed = 60, sinceReadout;
     string readout = "";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rig != null && distance != null)
         {
@@ -36,7 +36,7 @@ public sealed class DemoHud : Script
         }
     }
 
-    protected internal override void OnGui()
+    protected override void OnGui()
     {
         var rt = Runtime.Current;
         style.fontSize = Math.Max(14, rt.ScreenHeight / 48);

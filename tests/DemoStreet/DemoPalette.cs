@@ -1,6 +1,6 @@
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The demo street's colours: a smoky dusk, the sky and the fog one and the same.</summary>
 public static class DemoPalette

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The runner's stride and a slow weave across the middle lane.</summary>
 public sealed class DemoRunner : Script
@@ -9,7 +9,7 @@ public sealed class DemoRunner : Script
     public Transform? armLeft, armRight, legLeft, legRight, body;
     float phase;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         phase += Time.deltaTime * 11f;
         float s = MathF.Sin(phase);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>A shambling walk towards the camera: legs swing, arms reach and bob, the body sways.</summary>
 public sealed class DemoZombie : Script
@@ -10,7 +10,7 @@ public sealed class DemoZombie : Script
     public float phase;
     public Transform? armLeft, armRight, legLeft, legRight, body;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         phase += dt * speed * 3.2f;

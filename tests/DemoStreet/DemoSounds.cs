@@ -1,6 +1,6 @@
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The demo's one sound, synthesised: the game ships no audio files.</summary>
 public static class DemoSounds

@@ -1,8 +1,8 @@
 using System.Numerics;
 using HordeRunner.Engine;
-using P = HordeRunner.Desktop.DemoPalette;
+using P = HordeRunner.DemoStreet.DemoPalette;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The demo street's low-poly meshes, built once and shared by every instance.</summary>
 public static class DemoMeshes

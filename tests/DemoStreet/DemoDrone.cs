@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeRunner.Engine;
 
-namespace HordeRunner.Desktop;
+namespace HordeRunner.DemoStreet;
 
 /// <summary>The runner's drone: hovers at its post and spins its rotor frame.</summary>
 public sealed class DemoDrone : Script
@@ -10,7 +10,7 @@ public sealed class DemoDrone : Script
     public Transform? frame;
     float t;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += Time.deltaTime;
         transform.localPosition = post + new Vector3(0, 0.12f * MathF.Sin(t * 2.3f), 0);
