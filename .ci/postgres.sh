@@ -22,7 +22,7 @@ pg_install() {
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
     echo "ci: installing postgresql for the server tests"
     export DEBIAN_FRONTEND=noninteractive
-    (apt-get update -qq && apt-get install -y -qq --no-install-recommends postgresql >/dev/null) \
+    (apt-get update -qq </dev/null && apt-get install -y -qq --no-install-recommends postgresql </dev/null >/dev/null) \
       || echo "ci: could not install postgresql; the PostgreSQL tests will skip"
   fi
   pg_bindir >/dev/null
