@@ -30,6 +30,7 @@ public sealed class LeaderboardScreen : Script
     public Text[] nomes = [];
     public Text[] valores = [];
     public Text[] datas = [];
+    public AbasDoPlacar? abas;
 
     /// <summary>Whether it is on screen.</summary>
     public bool Aberto => gameObject.activeSelf;
@@ -97,6 +98,7 @@ public sealed class LeaderboardScreen : Script
         tela.nomes = nomes;
         tela.valores = valores;
         tela.datas = datas;
+        tela.abas = AbasDoPlacar.Criar(j, tela);
         return tela;
     }
 
@@ -104,6 +106,7 @@ public sealed class LeaderboardScreen : Script
     public void Mostrar(LeaderboardDefinition quadro, IReadOnlyList<LeaderboardEntry> entradas, string? nomeDoJogador,
         (LeaderboardEntry entry, int rank)? melhor)
     {
+        abas?.AoMostrar(quadro, entradas, nomeDoJogador, melhor);
         titulo!.text = quadro.Title.ToUpperInvariant();
         cabecalhoValor!.text = quadro.ValueHeading.ToUpperInvariant();
         vazio!.gameObject.SetActive(entradas.Count == 0);
@@ -146,7 +149,7 @@ public sealed class LeaderboardScreen : Script
         }
         // keyboard and pad focus stays on the screen, away from the buttons hidden behind it
         var ui = Runtime.Current.Ui;
-        if (ui.Focused != fechar) ui.Focus(fechar);
+        if (ui.Focused != fechar && abas?.TemFoco(ui.Focused) != true) ui.Focus(fechar);
     }
 
     static string Valor(long score, string unidade) => score.ToString(CultureInfo.InvariantCulture) + unidade;
