@@ -9,6 +9,7 @@ public static class GameApp
 
     public static void Register(Runtime runtime)
     {
+        runtime.Input.Map = GameInputMap.CreateDefault();
         runtime.Scenes.Register(CenaMenu.Nome, CenaMenu.Construir);
         runtime.Scenes.Register(CenaCorrida.Nome, CenaCorrida.Construir);
         runtime.Ui.ClickSound = SoundBank.Clique;
