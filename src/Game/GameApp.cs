@@ -9,7 +9,8 @@ public static class GameApp
 
     public static void Register(Runtime runtime)
     {
-        runtime.Input.Map = GameInputMap.CreateDefault();
+        // the player's settings (volumes, window, bindings, accessibility) before the first scene
+        SettingsStore.For(runtime).Apply();
         runtime.Scenes.Register(CenaMenu.Nome, CenaMenu.Construir);
         runtime.Scenes.Register(CenaCorrida.Nome, CenaCorrida.Construir);
         runtime.Ui.ClickSound = SoundBank.Clique;
