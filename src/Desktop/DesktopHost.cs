@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     UiRenderer? ui;
     UiFont? font;
     IAudioBackend? audio;
+    DisplayApplier? display;
     bool open, focused = true;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
@@ -43,7 +44,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         RaylibLog.Init();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
         Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
         RaylibLog.Restore(level);
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         Raylib.SetWindowMinSize(640, 360);
+        DisplayApplier.SetIcon();
+        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, options.Width, options.Height);
+        display = new DisplayApplier(rt.Display, options.LiftCap);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -76,7 +80,9 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || rt.QuitRequested) return false;
 
         WindowKeys();
-        bool nowFocused = Raylib.IsWindowFocused();
+        display?.Update();
+        // a minimized window pauses a run as losing focus does
+        bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (nowFocused != focused)
         {
             focused = nowFocused;

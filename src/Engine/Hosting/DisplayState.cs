@@ -25,9 +25,13 @@ public sealed class DisplayState
     public int? WindowX { get; private set; }
     public int? WindowY { get; private set; }
 
+    /// <summary>True once a host has reported a window: from then on the window's own state is the truth.</summary>
+    public bool Reported { get; private set; }
+
     /// <summary>The host tells where the window is, without asking for anything to change.</summary>
     public void Report(int x, int y, int w, int h, bool isFullscreen)
     {
+        Reported = true;
         WindowX = x;
         WindowY = y;
         fullscreen = isFullscreen;

@@ -40,6 +40,8 @@ public sealed class SettingsStore
     public void Apply()
     {
         var s = Settings;
+        // the player may have moved, resized or fullscreened the window since: keep that, do not undo it
+        if (rt.Display.Reported) RememberWindow();
         var mixer = rt.Audio.Mixer;
         mixer.Master = s.masterVolume;
         mixer.Music = s.musicVolume;
