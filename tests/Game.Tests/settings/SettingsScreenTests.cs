@@ -97,5 +97,17 @@ public class SettingsScreenTests
         g.Host.TapKey(KeyCode.Return);
         Assert.Equal("Zoe", Store(g).Settings.displayName);
         Assert.Equal("Zoe", SettingsFile.Read(Store(g).FilePath, _ => { }).Settings.displayName);
+
+        g.Host.Click("BotaoVoltarAjustes");
+        LeaderboardKit.FinishRun(g, distance: 120, items: 3, kills: 2);
+        Assert.Equal("Zoe", LeaderboardKit.LocalClient.Player);
+    }
+
+    [Fact]
+    public void A_fresh_install_posts_under_a_friendly_name_not_the_account_name()
+    {
+        using var g = new GameHarness();
+        LeaderboardKit.FinishRun(g, distance: 50, items: 1, kills: 1);
+        Assert.Equal(GameSettings.DefaultDisplayName, LeaderboardKit.LocalClient.Player);
     }
 }
