@@ -38,4 +38,35 @@ public class AccessibilityTests
         g.Host.Step();
         Assert.Equal(opaque, renderers.Select(r => r.material).ToArray());
     }
+
+    [Fact]
+    public void The_colour_blind_cues_differ_in_shape_and_stay_apart_in_greyscale_and_show_only_when_on()
+    {
+        // brightness as a greyscale picture shows it: each pair at least a quarter of the range apart
+        var luma = new[] { PistasVisuais.CorSaque, PistasVisuais.CorZumbi, PistasVisuais.CorObstaculo }.Select(PistasVisuais.Luma).ToArray();
+        for (int i = 0; i < luma.Length; i++)
+            for (int j = i + 1; j < luma.Length; j++)
+                Assert.True(MathF.Abs(luma[i] - luma[j]) >= 0.25f, $"cues {i} and {j} are {luma[i]:0.00} and {luma[j]:0.00} in greyscale");
+
+        using var g = new GameHarness();
+        g.StartRun();
+        var marks = new[] { "PistaSaque", "PistaZumbi", "PistaObstaculo" };
+        GameObject[] Marks(string name) => g.Runtime.Objects.Where(o => o.name == name && !o.IsGone && o.transform.parent!.gameObject.activeInHierarchy).ToArray();
+        foreach (var m in marks) Assert.All(Marks(m), o => Assert.False(o.activeSelf));
+
+        var store = SettingsStore.For(g.Runtime);
+        store.Settings.colourBlindCues = true;
+        store.Apply();
+        g.Host.Step();
+        var meshes = new HashSet<Mesh>();
+        foreach (var m in marks)
+        {
+            var shown = Marks(m);
+            Assert.NotEmpty(shown);
+            Assert.All(shown, o => Assert.True(o.activeSelf, m + " hidden with the cues on"));
+            meshes.Add(shown[0].GetComponent<MeshRenderer>()!.mesh!);
+        }
+        // three shapes, not one shape in three colours
+        Assert.Equal(3, meshes.Select(x => (x.TriangleCount, MathF.Round(x.Bounds.Size.Y / x.Bounds.Size.X, 1))).Distinct().Count());
+    }
 }
