@@ -93,6 +93,8 @@ internal static class HudDaCorrida
         dica.gameObject.AddComponent<FundoDoTexto>().texto = textoDica;
 
         canvas.AddComponent<LembrarPersonagem>().registrar = true;
+        var legenda = Label(t, "TextoLegenda", "", BottomCenter, new Vector2(0, -220), new Vector2(900, 64), 40, color: Texto);
+        canvas.AddComponent<Legendas>().texto = legenda;
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
         return hud;

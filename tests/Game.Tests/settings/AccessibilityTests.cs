@@ -69,4 +69,33 @@ public class AccessibilityTests
         // three shapes, not one shape in three colours
         Assert.Equal(3, meshes.Select(x => (x.TriangleCount, MathF.Round(x.Bounds.Size.Y / x.Bounds.Size.X, 1))).Distinct().Count());
     }
+
+    [Fact]
+    public void Captions_name_a_hit_and_a_zombie_close_behind_and_stay_quiet_when_off()
+    {
+        using var g = ZombieKit.EmptyStreet(5);
+        var p = g.HoldRunner();
+        var legendas = g.Host.Find<Legendas>();
+        p.TomarDano(5);
+        g.Host.Step();
+        Assert.Equal("", legendas.Mostrando);              // off by default
+
+        var store = SettingsStore.For(g.Runtime);
+        store.Settings.captions = true;
+        store.Apply();
+        p.TomarDano(5);
+        g.Host.Step();
+        Assert.Equal(Legendas.Acerto, legendas.Mostrando);
+        g.StepSeconds(2f);
+        Assert.Equal("", legendas.Mostrando);
+
+        var ahead = g.ZombieAhead(25);
+        var behind = g.Zombie(p.transform.position - new System.Numerics.Vector3(0, 0, 30));
+        g.Host.Step();
+        ahead.TocarSomDeAtaque();
+        Assert.Equal("", legendas.Mostrando);              // far ahead is not close behind
+        behind.transform.position = p.transform.position - new System.Numerics.Vector3(0, 0, 3);
+        behind.TocarSomDeAtaque();
+        Assert.Equal(Legendas.ZumbiAtras, legendas.Mostrando);
+    }
 }
