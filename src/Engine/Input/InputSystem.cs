@@ -26,7 +26,7 @@ public sealed class InputSystem
 
     internal InputSystem(Runtime runtime) => rt = runtime;
 
-    public InputMap Map { get; set; } = InputMap.CreateDefault();
+    public InputMap Map { get; set; } = new();
     public InputFrame Frame => frame;
 
     /// <summary>True while the UI holds the pointer (a press that began on a widget): the game does not see the mouse then.</summary>
@@ -43,10 +43,7 @@ public sealed class InputSystem
         keysBefore.Clear();
         foreach (var k in keysNow) keysBefore.Add(k);
         keysNow.Clear();
-        foreach (var k in f.Keys) keysNow.Add(k);
-        if (f.GamepadConnected)
-            foreach (var (button, key) in Map.PadKeyAliases)
-                if (f.GamepadButtons.Contains(button)) keysNow.Add(key);
+        Map.ResolveKeys(f, keysNow);
     }
 
     /// <summary>After the UI pass: works out every named input for this frame.</summary>

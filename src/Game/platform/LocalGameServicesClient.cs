@@ -4,19 +4,21 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// The desktop's game-services client. There is no online account here: the local player is the
-/// computer's user, and the leaderboards are kept on this machine in an SQLite database in the game's
-/// data folder, shown on the game's own screen. The file is worked on by a thread of its own, so a slow
-/// or locked file never holds a frame: a post is kept (and answered) at once and written when it can
-/// be, and a screen opens at once with the last board read, merged with the posts still on their way,
-/// then refreshes when the file answers. Answers reach the game on the main thread, each frame.
+/// display name from the settings (never the computer's account name), and the leaderboards are kept
+/// on this machine in an SQLite database in the game's data folder, shown on the game's own screen. The
+/// file is worked on by a thread of its own, so a slow or locked file never holds a frame: a post is
+/// kept (and answered) at once and written when it can be, and a screen opens at once with the last
+/// board read, merged with the posts still on their way, then refreshes when the file answers. Answers
+/// reach the game on the main thread, each frame.
 /// </summary>
 public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
 {
-    const string DefaultPlayer = "Player";
+    const string DefaultPlayer = GameSettings.DefaultDisplayName;
 
     readonly Transform owner;
     readonly LeaderboardDefinition[] boards;
     readonly string? localPlayer;
+    readonly Func<string?>? playerName;
     GameServicesConfiguration configuration = new();
     LeaderboardWorker? worker;
     // the last reading of each board, and the posts not yet in the file, for the screen to show at once
@@ -29,7 +31,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
 
     /// <param name="owner">The object the screen hangs under; the screen lives as long as it does.</param>
     /// <param name="boards">The leaderboards this client keeps; posts to any other are refused.</param>
-    /// <param name="localPlayer">Who signs in; the computer's user name when not given.</param>
+    /// <param name="localPlayer">Who signs in; a friendly default when not given.</param>
     public LocalGameServicesClient(Transform owner, IReadOnlyList<LeaderboardDefinition> boards, string? localPlayer = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -38,6 +40,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
         this.boards = [.. boards];
         this.localPlayer = localPlayer;
     }
+
+    /// <param name="playerName">Asked at every post, so a name changed in the settings goes on the next score.</param>
+    public LocalGameServicesClient(Transform owner, IReadOnlyList<LeaderboardDefinition> boards, Func<string?> playerName)
+        : this(owner, boards) => this.playerName = playerName ?? throw new ArgumentNullException(nameof(playerName));
 
     /// <summary>The signed-in player, or null before sign-in.</summary>
     public string? Player { get; private set; }
@@ -80,12 +86,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             done(false);
             return;
         }
-        if (Player == null)
-        {
-            Player = LocalPlayerName(localPlayer);
-            // the stored boards are read now, so the first screen opens with them
+        string? before = Player;
+        Player = LocalPlayerName(playerName?.Invoke() ?? localPlayer);
+        // the stored boards are read now (and again for a new name), so the first screen opens with them
+        if (!string.Equals(before, Player, StringComparison.Ordinal))
             foreach (var b in boards) worker.Request(b.Id, Player, Lido);
-        }
         done(true);
     }
 
@@ -97,6 +102,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             done(false);
             return;
         }
+        if (playerName != null) Player = LocalPlayerName(playerName());
         // kept from here on: the thread writes it, waiting out a locked file for as long as it takes
         var post = new LeaderboardWorker.Post(++sequencia, leaderboardId, Player, score, DateTime.UtcNow);
         aCaminho.Add(post);
@@ -177,14 +183,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
         return null;
     }
 
-    static string LocalPlayerName(string? given)
-    {
-        string? name = given;
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            try { name = Environment.UserName; }
-            catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException) { name = null; }
-        }
-        return string.IsNullOrWhiteSpace(name) ? DefaultPlayer : name.Trim();
-    }
+    // the account name ("root" on some machines) is nobody's name on a board
+    static string LocalPlayerName(string? given) => string.IsNullOrWhiteSpace(given) ? DefaultPlayer : given.Trim();
 }

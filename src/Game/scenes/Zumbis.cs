@@ -63,6 +63,7 @@ internal static class Zumbis
         z.ParticulaSangueZumbi = BloodBurst.BloodPrefab;
 
         go.AddComponent<ChangeLane>();
+        Pistas.Marcar(go, "PistaZumbi", PistasVisuais.MalhaDoZumbi, PistasVisuais.Zumbi, new Vector3(0, 2.35f, 0));
         return go;
     });
 
