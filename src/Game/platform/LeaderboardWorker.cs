@@ -28,7 +28,7 @@ internal sealed class LeaderboardWorker : IDisposable
     readonly int count;
     readonly Thread thread;
     LeaderboardStore? store; // the worker thread's alone
-    bool stopping, working, busy;
+    bool stopping, working, busy, abandoned, keptLoaded;
     volatile bool inMemory, opened;
 
     /// <param name="written">Told on the main thread of each post that reached the store, with its board read afresh.</param>
@@ -43,6 +43,9 @@ internal sealed class LeaderboardWorker : IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the scores still waiting at the close are kept for the next start.</summary>
+    public string PendingPath => PendingScoresFile.PathFor(FilePath);
 
     /// <summary>True once the scores of this session can no longer outlive it.</summary>
     public bool InMemory => inMemory;
@@ -95,9 +98,18 @@ internal sealed class LeaderboardWorker : IDisposable
         // the queued posts get a moment to reach the file; a locked file is not waited for
         if (!busy) thread.Join(TimeSpan.FromMilliseconds(800));
         Pump();
-        lock (gate) waiting = posts.Count;
-        if (waiting > 0)
-            mainLog($"leaderboards: {FilePath} could not take {waiting} score(s) before the game closed; they are lost.");
+        List<Post> left;
+        lock (gate)
+        {
+            // from here the thread writes nothing more: what is left goes to the next start
+            abandoned = true;
+            left = [.. posts];
+        }
+        waiting = left.Count;
+        if (waiting == 0) return;
+        PendingScoresFile.Save(PendingPath, left, mainLog);
+        if (File.Exists(PendingPath))
+            mainLog($"leaderboards: {FilePath} could not take {waiting} score(s) before the game closed; they wait in {PendingPath} for the next start.");
     }
 
     // ---------------------------------------------------------------- the worker thread
@@ -105,6 +117,22 @@ internal sealed class LeaderboardWorker : IDisposable
     void Loop()
     {
         int failures = 0;
+        // scores an earlier session could not write go first
+        List<Post> kept;
+        try { kept = PendingScoresFile.Load(PendingPath, Log); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log($"leaderboards: could not read the waiting scores in {PendingPath} ({e.GetType().Name}: {Engine.LogText.Safe(e.Message)})");
+            kept = [];
+        }
+        if (kept.Count > 0)
+            lock (gate)
+            {
+                keptLoaded = true;
+                foreach (var p in posts) kept.Add(p);
+                posts.Clear();
+                foreach (var p in kept) posts.Enqueue(p);
+            }
         while (true)
         {
             Post? post = null;
@@ -118,7 +146,7 @@ internal sealed class LeaderboardWorker : IDisposable
                     Monitor.Wait(gate);
                 }
                 // closing: the posts still go to the file, the screen's reads no longer matter
-                if (stopping && posts.Count == 0) break;
+                if (abandoned || (stopping && posts.Count == 0)) break;
                 working = true;
                 if (posts.Count > 0) post = posts.Peek();
                 else if (reads.Count > 0 && !stopping) read = reads.Peek();
@@ -132,8 +160,14 @@ internal sealed class LeaderboardWorker : IDisposable
                 {
                     store.Add(post.Board, post.Player, post.Score, post.PostedUtc);
                     var after = ReadBoard(post.Board, post.Player, count);
-                    lock (gate) posts.Dequeue();
+                    bool drained;
+                    lock (gate) { posts.Dequeue(); drained = posts.Count == 0; }
                     answers.Enqueue(() => written(post, after));
+                    if (drained && keptLoaded)
+                    {
+                        keptLoaded = false;
+                        PendingScoresFile.Save(PendingPath, [], Log);
+                    }
                 }
                 else if (read != null)
                 {

@@ -141,7 +141,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
     void Gravado(LeaderboardWorker.Post post, LeaderboardWorker.Reading r)
     {
         aCaminho.Remove(post);
-        lidos[r.Board] = r;
+        // a score kept from an earlier session may be another name's: the reading's best is not ours then
+        var best = string.Equals(post.Player, Player, StringComparison.Ordinal) ? r.Best
+            : lidos.TryGetValue(r.Board, out var antes) ? antes.Best : null;
+        lidos[r.Board] = r with { Best = best };
         Atualizar(r.Board);
     }
 

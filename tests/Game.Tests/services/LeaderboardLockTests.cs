@@ -71,6 +71,41 @@ public class LeaderboardLockTests
     }
 
     [Fact]
+    public void Scores_still_locked_out_at_the_close_wait_beside_the_file_and_go_in_at_the_next_start()
+    {
+        using var folder = new TempDataFolder();
+        string db = folder.File(DatabaseName);
+        Seed(folder.Path, "Vizinho", (KorvaneServices.leaderboard_kills, 1));
+        string pending = Path.Combine(folder.Path, "leaderboards.pending.json");
+        using (var held = Lock(db))
+        {
+            using var g = new GameHarness(133, folder.Path);
+            Until(g, () => Log(g).Length > 0, "the lock being noticed");
+            PlayGoogleServices.PostScore(21, KorvaneServices.leaderboard_kills);
+            PlayGoogleServices.PostScore(22, KorvaneServices.leaderboard_score);
+            g.Host.Step();
+            g.Dispose();
+            Assert.True(File.Exists(pending), "the waiting scores are kept beside the database");
+            Assert.Contains(g.Host.Log, l => l.Contains("wait in") && l.Contains("2 score(s)"));
+        }
+        using var again = new GameHarness(134, folder.Path);
+        Assert.Empty(LeaderboardLog(again));
+        Assert.Equal([1L, 21L, 22L], Rows(folder.Path).Select(r => r.Score));
+        Assert.False(File.Exists(pending));
+    }
+
+    [Fact]
+    public void An_unreadable_file_of_waiting_scores_is_kept_aside_with_one_line()
+    {
+        using var g = new GameHarness(135, beforeBoot: dir => File.WriteAllText(Path.Combine(dir, "leaderboards.pending.json"), "[{\"board\": 3}]\n\u001b"));
+        var said = Assert.Single(LeaderboardLog(g));
+        Assert.Contains("could not be read", said);
+        Assert.Single(Directory.GetFiles(g.Host.DataPath, "leaderboards.pending.unreadable-*.json"));
+        PlayGoogleServices.PostScore(5, KorvaneServices.leaderboard_kills);
+        Assert.Equal([5L], Rows(g.Host.DataPath).Select(r => r.Score));
+    }
+
+    [Fact]
     public void Posts_made_just_before_the_game_closes_reach_the_file()
     {
         using var folder = new TempDataFolder();
