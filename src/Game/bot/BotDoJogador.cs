@@ -13,8 +13,11 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class BotDoJogador : Script
 {
-    /// <summary>How far down the street it reads obstacles, in world units (about 1.7 s of running).</summary>
-    public float alcanceDaVisao = 26;
+    /// <summary>Set by the executable's --bot (and the menu's attract mode): the run scene's builder then adds a bot.</summary>
+    public static bool NaCena;
+
+    /// <summary>How far down the street it reads obstacles, in world units (about 2 s of running).</summary>
+    public float alcanceDaVisao = 30;
     /// <summary>How far ahead a zombie is worth shooting at.</summary>
     public float alcanceDoTiro = 24;
     /// <summary>Seconds between two looks at the street: a person's reaction, not a frame's.</summary>
@@ -33,6 +36,8 @@ public sealed class BotDoJogador : Script
     bool automatica;
     readonly List<(Transform t, float meiaLargura)> obstaculos = new();
     readonly List<ControlaInimigo> zumbis = new();
+    readonly List<Transform> itens = new();
+    Transform? cano;
     float proximaOlhada;
     float alvoX;
     bool atirar;
@@ -91,8 +96,11 @@ public sealed class BotDoJogador : Script
             }
             foreach (var z in t.novosZumbis)
                 if (z.GetComponent<ControlaInimigo>() is { } ci) zumbis.Add(ci);
+            foreach (var item in t.novosItens) itens.Add(item.transform);
         }
         automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
+        cano = (p.GetComponent<ControlaArma>()?.CanoDaArma ?? p.GetComponent<ControlaShotgun>()?.CanoDaArma
+            ?? p.GetComponent<ControlaAk>()?.CanoDaArma ?? p.GetComponent<ControlaSubMachineGun>()?.CanoDaArma)?.transform;
         jogador = p;
         alvoX = p.transform.position.X;
         return true;
@@ -127,14 +135,32 @@ public sealed class BotDoJogador : Script
             if (dz < dAlvo) { dAlvo = dz; alvo = z; }
         }
 
-        // where it would like to be: in line with the zombie, else where it is
-        float desejado = alvo != null ? alvo.transform.position.X - 0.2f : pos.X;
+        // the gun is in the right hand: a person learns to line the muzzle up, not the body
+        float desvioDoCano = cano != null ? cano.position.X - pos.X : 0;
+
+        // where it would like to be: muzzle in line with the zombie, else on the next loot, else where it is
+        float desejado = pos.X;
+        if (alvo != null) desejado = alvo.transform.position.X - desvioDoCano;
+        else if (ProximoItem(pos) is { } item) desejado = item;
         if (i1 >= 0)
             desejado = MelhorX(desejado, pos.X, i1, i2 >= 0 && z2 - z1 < 14 ? i2 : -1);
         alvoX = Math.Clamp(desejado, -meiaLarguraAlcancavel, meiaLarguraAlcancavel);
 
         // shoot when a zombie stands roughly in the line of fire
-        atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X) < 0.9f;
+        atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X - desvioDoCano) < 0.45f;
+    }
+
+    float? ProximoItem(Vector3 pos)
+    {
+        float melhor = 20;
+        float? x = null;
+        foreach (var t in itens)
+        {
+            if (!t.gameObject.activeInHierarchy) continue;
+            float dz = t.position.Z - pos.Z;
+            if (dz > 2 && dz < melhor) { melhor = dz; x = t.position.X; }
+        }
+        return x;
     }
 
     /// <summary>The free x nearest the wish, searched across the reachable road; free of the next obstacle first.</summary>

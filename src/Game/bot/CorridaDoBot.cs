@@ -24,7 +24,7 @@ public static class CorridaDoBot
         host.Step();
         var p = host.Find<PlayerController>();
         var registro = p.gameObject.AddComponent<RegistroDoBot>();
-        new GameObject("Bot").AddComponent<BotDoJogador>();
+        new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
 
         int quadros = (int)(segundosMaximos / host.FrameTime);
         for (int i = 0; i < quadros && !p.Morto; i++) host.Step();

@@ -80,7 +80,7 @@ public class RunTests
         g.UntilControl();
         g.Host.Hold("Horizontal");
         g.Host.StepSeconds(3);
-        Assert.InRange(g.Player.transform.position.X, 2.5f, CenaCorrida.LarguraUtil);
+        Assert.InRange(g.Player.transform.position.X, CenaCorrida.AlcanceLateral - 0.2f, CenaCorrida.LarguraUtil);
     }
 
     [Fact]
