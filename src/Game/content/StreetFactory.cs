@@ -25,7 +25,7 @@ public static class StreetFactory
     /// </summary>
     public static readonly Vector3 BarricadeSize = new(3.0f, 1.0f, 0.5f);
     /// <summary>The car's length runs along z; the run scene turns it across the road.</summary>
-    public static readonly Vector3 WreckSize = new(2.0f, 1.4f, 3.4f);
+    public static readonly Vector3 WreckSize = new(2.0f, 1.4f, 3.6f);
     public static readonly Vector3 CratesSize = new(2.8f, 1.2f, 0.9f);
 
     static readonly Lazy<Mesh> road = new(BuildRoad);

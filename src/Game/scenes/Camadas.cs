@@ -32,6 +32,7 @@ internal static class Camadas
         physics.IgnoreLayerCollision(Limites, Limites, true);
         physics.IgnoreLayerCollision(Limites, Padrao, false);
         physics.IgnoreLayerCollision(Limites, Pes, false);
+        physics.IgnoreLayerCollision(Limites, Corredor, false);
         physics.IgnoreLayerCollision(Corredor, SolidoDosObstaculos, true);
     }
 }

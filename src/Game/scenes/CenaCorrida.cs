@@ -66,6 +66,7 @@ internal static class CenaCorrida
         var abertura = new GameObject("Abertura");
         abertura.transform.position = new Vector3(0, 0, Abertura - TamanhoDaPista);
         Visual(abertura.transform, 2);
+        Muros(abertura.transform);
 
         if (BotDoJogador.NaCena)
         {
@@ -138,14 +139,7 @@ internal static class CenaCorrida
 
         Visual(seg.transform, indice);
 
-        for (int lado = -1; lado <= 1; lado += 2)
-        {
-            var muro = new GameObject(lado < 0 ? "LimiteEsquerdo" : "LimiteDireito") { layer = Camadas.Limites };
-            muro.transform.SetParent(seg.transform, false);
-            var c = muro.AddComponent<BoxCollider>();
-            c.center = new Vector3(lado * (LarguraUtil + 1), 1.5f, TamanhoDaPista / 2);
-            c.size = new Vector3(2, 3, TamanhoDaPista + 2);
-        }
+        Muros(seg.transform);
 
         var track = seg.AddComponent<Track>();
         track.obstaculos = obstaculos;
@@ -158,6 +152,18 @@ internal static class CenaCorrida
         track.Zumbis = Zumbis.Modelos();
         track.numeroDeZumbis = Zumbis.Quantidade;
         track.FogMinimo = 10;
+    }
+
+    static void Muros(Transform parent)
+    {
+        for (int lado = -1; lado <= 1; lado += 2)
+        {
+            var muro = new GameObject(lado < 0 ? "LimiteEsquerdo" : "LimiteDireito") { layer = Camadas.Limites };
+            muro.transform.SetParent(parent, false);
+            var c = muro.AddComponent<BoxCollider>();
+            c.center = new Vector3(lado * (LarguraUtil + 1), 1.5f, TamanhoDaPista / 2);
+            c.size = new Vector3(2, 3, TamanhoDaPista + 2);
+        }
     }
 
     static void Visual(Transform parent, int indice)
