@@ -129,6 +129,43 @@ public sealed class InputSystem
     public bool GetKeyDown(KeyCode k) => keysNow.Contains(k) && !keysBefore.Contains(k);
     public bool GetKeyUp(KeyCode k) => !keysNow.Contains(k) && keysBefore.Contains(k);
 
+    internal void ClearVirtualInputs()
+    {
+        virtualAxes.Clear();
+        virtualButtons.Clear();
+    }
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        var keys = new List<KeyCode>(keysNow);
+        keys.Sort();
+        s.KeysHeld = keys.ToArray();
+        var held = new List<string>();
+        foreach (var (name, st) in states) if (st.held) held.Add(name);
+        held.Sort(StringComparer.Ordinal);
+        s.ActionsHeld = held.ToArray();
+        s.MouseHeld = mouseBefore;
+        s.MousePosition = mouseBeforePos;
+        s.PointerCaptured = PointerCapturedByUi;
+        s.TouchChangedAt = touchChangedAt;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        keysNow.Clear();
+        foreach (var k in s.KeysHeld) keysNow.Add(k);
+        foreach (var st in states.Values) st.held = false;
+        foreach (var name in s.ActionsHeld)
+        {
+            if (!states.TryGetValue(name, out var st)) states[name] = st = new State();
+            st.held = true;
+        }
+        mouseBefore = s.MouseHeld;
+        mouseBeforePos = s.MousePosition;
+        PointerCapturedByUi = s.PointerCaptured;
+        touchChangedAt = s.TouchChangedAt;
+    }
+
     /// <summary>On-screen controls write here; the value joins the device input of the same name.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = MathX.Clamp(value, -1f, 1f);
     public void SetVirtualButton(string name, bool held) => virtualButtons[name] = held;

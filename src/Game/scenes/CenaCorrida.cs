@@ -81,6 +81,9 @@ internal static class CenaCorrida
         fpsObj.AddComponent<fps>();
         fpsObj.SetActive(false);
         new GameObject("AlternarFps").AddComponent<AlternarFps>().overlay = fpsObj;
+
+        // last, so it seeds the run's random source after every other object has awoken
+        new GameObject("Gravador").AddComponent<RunRecorder>();
     }
 
     static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs)
