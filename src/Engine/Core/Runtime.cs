@@ -188,7 +188,7 @@ public sealed class Runtime : IDisposable
         t.FixedTime = s.FixedTime;
         t.FrameCount = s.FrameCount;
         t.TimeScale = s.TimeScale;
-        accumulator = new FixedStepAccumulator(t.fixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
+        accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
         Input.RestoreCarry(s);
         Ui.RestoreCarry(s);
     }

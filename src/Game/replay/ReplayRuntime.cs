@@ -35,8 +35,8 @@ public static class ReplayRuntime
         if (!rt.Scenes.Contains(CenaCorrida.Nome)) GameApp.Register(rt);
         var plan = RunPlan.For(rt);
         plan.Replaying = rec;
-        rt.Time.fixedDeltaTime = h.FixedDeltaTime;
-        rt.Time.maximumDeltaTime = h.MaximumDeltaTime;
+        rt.Time.FixedDeltaTime = h.FixedDeltaTime;
+        rt.Time.MaximumDeltaTime = h.MaximumDeltaTime;
         rt.Input.Map = InputMapCopy.Of(h.Bindings);
 
         // the game manager as the menu leaves it when a run starts
