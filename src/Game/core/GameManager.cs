@@ -9,7 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class GameManager : Script
 {
-    public static GameManager? gameManager;
+    // one per engine runtime: a replay or a verification beside the game has a manager of its own
+    static readonly PerRuntime<GameManager> unico = new();
+    public static GameManager? gameManager { get => unico.Value; set => unico.Value = value; }
 
     public int itens;
     public int maiorDistancia;
