@@ -111,7 +111,7 @@ public sealed class GameClientTests
         Assert.Equal(AbasDoPlacar.TextoCarregando, tela.vazio!.text);
         host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo != null; }, 5000, "the world board");
         Assert.Equal(0, tela.LinhaDoJogador); // the player's own row, first of one
-        Assert.Equal(OnlineLeaderboards.NomeParaOQuadro(Environment.UserName), tela.nomes[0].text);
+        Assert.Equal(GameSettings.DefaultDisplayName, tela.nomes[0].text); // the settings' display name
         Assert.StartsWith("Your posts: 1 verified", host.FindObject("TextoEstadoDosEnvios").GetComponent<Text>()!.text);
 
         host.Click("AbaLocal");

@@ -59,6 +59,7 @@ public sealed class Runtime : IDisposable
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
     public RenderState Rendering { get; }
+    public DisplayState Display { get; } = new();
 
     public string PersistentDataPath { get; }
     public bool IsHeadless { get; }

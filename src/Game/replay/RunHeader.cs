@@ -25,7 +25,7 @@ public sealed class RunHeader
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     /// <summary>The key and pad bindings: the frames hold devices, the bindings turn them into the game's inputs.</summary>
-    public InputMap Bindings { get; init; } = InputMap.CreateDefault();
+    public InputMap Bindings { get; init; } = GameInputMap.CreateDefault();
     public SceneStartState Start { get; init; } = new();
 
     /// <summary>How many frames the recording holds.</summary>

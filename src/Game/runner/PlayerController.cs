@@ -39,6 +39,7 @@ public sealed class PlayerController : BaseControler
     bool invencivel;
 #pragma warning disable CS0414, CS0169, IDE0052 // declared with the runner's state; nothing reads them
     static int blinkingValue;
+    readonly Translucidez translucidez = new();
     UiManager? uiManager;
     List<ControlaInimigo> listaControlaInimigo = new();
     bool estaDeslizando;
@@ -272,10 +273,13 @@ public sealed class PlayerController : BaseControler
             if (timer >= time || !invencivel)
             {
                 modelo?.SetActive(true);
+                translucidez.Remover();
                 invencivel = false;
                 yield break;
             }
-            modelo?.SetActive(visivel);
+            // reduced motion: seen through, steadily, instead of blinking
+            if (Acessibilidade.movimentoReduzido && modelo != null) { modelo.SetActive(true); translucidez.Aplicar(modelo, Acessibilidade.TranslucidezInvencivel); }
+            else { translucidez.Remover(); modelo?.SetActive(visivel); }
             yield return null;
             timer += Time.deltaTime;
             desdeUltimaTroca += Time.deltaTime;

@@ -17,7 +17,7 @@ public sealed class PlacarOnline : Script
         string dados = Application.persistentDataPath;
         var servidor = OnlineServerAddress.Load(dados, Debug.Log);
         if (servidor == null) return;
-        online = OnlineLeaderboards.Start(dados, servidor, OnlineLeaderboards.NomeParaOQuadro(NomeDoComputador()), Debug.Log);
+        online = OnlineLeaderboards.Start(dados, servidor, OnlineLeaderboards.NomeParaOQuadro(SettingsStore.Current.Settings.displayName), Debug.Log);
         OnlineLeaderboards.Current = online;
         plano = RunPlan.For(Runtime.Current);
         plano.Recorded += AoGravar;
@@ -50,11 +50,5 @@ public sealed class PlacarOnline : Script
         plano = null;
         online?.Dispose();
         online = null;
-    }
-
-    static string? NomeDoComputador()
-    {
-        try { return Environment.UserName; }
-        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException) { return null; }
     }
 }

@@ -30,16 +30,20 @@ public class SaveFileKindTests
         using var folder = new TempDataFolder();
         string save = folder.File("playerInfo.dat");
         MakeFifo(save);
-        GameHarness? g = null;
-        WithinSeconds(10, save, () => g = new GameHarness(121, folder.Path));
-        using (g)
+        // the game is booted and read on the worker's thread: a runtime belongs to the thread it runs on
+        int itens = 0;
+        List<string> log = [];
+        WithinSeconds(10, save, () =>
         {
-            Assert.Equal(100, g!.Manager.itens);
-            var line = Assert.Single(g.Host.Log, l => l.Contains("could not be loaded"));
-            Assert.Contains("not a regular file", line);
-            Assert.Single(Directory.GetFiles(folder.Path, "playerInfo.unreadable-*.dat"));
-            Assert.True(SaveFileStore.TryRead(save, _ => { }, out _), "a fresh save took its place");
-        }
+            using var g = new GameHarness(121, folder.Path);
+            itens = g.Manager.itens;
+            log = [.. g.Host.Log];
+        });
+        Assert.Equal(100, itens);
+        var line = Assert.Single(log, l => l.Contains("could not be loaded"));
+        Assert.Contains("not a regular file", line);
+        Assert.Single(Directory.GetFiles(folder.Path, "playerInfo.unreadable-*.dat"));
+        Assert.True(SaveFileStore.TryRead(save, _ => { }, out _), "a fresh save took its place");
     }
 
     [Fact]
