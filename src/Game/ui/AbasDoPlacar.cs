@@ -51,18 +51,24 @@ public sealed class AbasDoPlacar : Script
         return abas;
     }
 
-    /// <summary>Called by the screen each time it is filled: a local board becomes the one the "This computer" tab shows.</summary>
-    internal void AoMostrar(LeaderboardDefinition q, IReadOnlyList<LeaderboardEntry> entradas, string? nome, (LeaderboardEntry entry, int rank)? melhor)
+    /// <summary>
+    /// Called by the screen each time it is filled. A local board becomes the one the "This computer" tab
+    /// shows; false when the World tab is on show for that board, which a late local reading must not cover.
+    /// </summary>
+    internal bool AoMostrar(LeaderboardDefinition q, IReadOnlyList<LeaderboardEntry> entradas, string? nome, (LeaderboardEntry entry, int rank)? melhor)
     {
-        if (preenchendo) return;
+        if (preenchendo) return true;
+        bool mesmoQuadro = quadro != null && string.Equals(quadro.Id, q.Id, StringComparison.Ordinal);
         quadro = q;
         locais = entradas;
         nomeLocal = nome;
         melhorLocal = melhor;
+        if (NoMundo && mesmoQuadro && tela is { Aberto: true } && OnlineLeaderboards.Current != null) return false;
         NoMundo = false;
         pedido++;
         if (tela?.vazio != null) tela.vazio.text = textoVazioLocal;
         Exibir(OnlineLeaderboards.Current != null);
+        return true;
     }
 
     /// <summary>Whether a tab has the focus, so the screen lets the keyboard move between them and Close.</summary>

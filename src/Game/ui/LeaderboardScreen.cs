@@ -106,7 +106,7 @@ public sealed class LeaderboardScreen : Script
     public void Mostrar(LeaderboardDefinition quadro, IReadOnlyList<LeaderboardEntry> entradas, string? nomeDoJogador,
         (LeaderboardEntry entry, int rank)? melhor)
     {
-        abas?.AoMostrar(quadro, entradas, nomeDoJogador, melhor);
+        if (abas != null && !abas.AoMostrar(quadro, entradas, nomeDoJogador, melhor)) return; // the World tab is on show
         titulo!.text = quadro.Title.ToUpperInvariant();
         cabecalhoValor!.text = quadro.ValueHeading.ToUpperInvariant();
         vazio!.gameObject.SetActive(entradas.Count == 0);
