@@ -65,4 +65,31 @@ public sealed class VerificationTests
         var names = board.GetProperty("top").EnumerateArray().Select(r => r.GetProperty("name").GetString()).ToHashSet();
         Assert.Subset(new HashSet<string?> { "Ana", "Bia", "Caio", "Duda" }, names);
     }
+
+    [Fact]
+    public async Task A_daily_run_goes_on_its_days_board_and_a_bot_run_on_none()
+    {
+        await using var server = await ServerProcess.StartAsync(null, "--Server:VerifyPollMilliseconds=50");
+        using var http = server.Client();
+        var day = DailyStreet.Today;
+        var ana = await http.RegisterAsync("Ana");
+        var bia = await http.RegisterAsync("Bia");
+        var daily = TestRecordings.Play(seed: 1, character: 0, frames: 60 * 5, daily: day);
+        var bot = TestRecordings.Play(seed: 2, character: 0, frames: 60 * 5, bot: true);
+        long dailyId = (await (await http.SendAsync(Api.PostRun(ana, daily))).JsonAsync()).GetProperty("id").GetInt64();
+        long botId = (await (await http.SendAsync(Api.PostRun(bia, bot))).JsonAsync()).GetProperty("id").GetInt64();
+
+        var d = await http.SettledRunAsync(dailyId, server);
+        Assert.Equal(("verified", day.ToString("yyyy-MM-dd")), (d.GetProperty("state").GetString(), d.GetProperty("daily").GetString()));
+        var b = await http.SettledRunAsync(botId, server);
+        Assert.Equal("rejected", b.GetProperty("state").GetString());
+        Assert.Contains("bot", b.GetProperty("reason").GetString());
+
+        var dayBoard = await (await http.GetAsync("/api/v1/boards/distance?day=" + day.ToString("yyyy-MM-dd"))).JsonAsync();
+        Assert.Equal([ana.Id], dayBoard.GetProperty("top").EnumerateArray().Select(r => r.GetProperty("playerId").GetInt64()));
+        var yesterday = await (await http.GetAsync("/api/v1/boards/distance?day=" + day.AddDays(-1).ToString("yyyy-MM-dd"))).JsonAsync();
+        Assert.Equal(0, yesterday.GetProperty("total").GetInt64());
+        var allTime = await (await http.GetAsync("/api/v1/boards/distance")).JsonAsync();
+        Assert.Equal(1, allTime.GetProperty("total").GetInt64());
+    }
 }

@@ -43,14 +43,17 @@ public static class TestRecordings
     }
 
     /// <summary>Plays one run through the menu and the run scene and returns the file its recorder left.</summary>
-    public static byte[] Play(int seed, int character, int frames)
+    public static byte[] Play(int seed, int character, int frames, DateOnly? daily = null, bool bot = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "hr-server-rec-" + Guid.NewGuid().ToString("N")[..12]);
         try
         {
             using var host = new HeadlessHost(seed, dir);
             byte[]? file = null;
-            RunPlan.For(host.Runtime).Recorded = (_, bytes) => file = bytes;
+            var plan = RunPlan.For(host.Runtime);
+            plan.Recorded = (_, bytes) => file = bytes;
+            plan.NextDaily = daily;
+            plan.Bot = bot;
             GameApp.Boot(host.Runtime);
             host.Step();
             var gm = GameManager.gameManager!;
