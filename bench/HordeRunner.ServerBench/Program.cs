@@ -126,7 +126,7 @@ try
             }
             firstId = (long)(await new NpgsqlCommand("SELECT MIN(id) FROM players WHERE name = 'Runner 0'", c).ExecuteScalarAsync())!;
             var buckets = new Dictionary<long, long>();
-            await using (var w = await c.BeginBinaryImportAsync("COPY board_entries (board, day, player_id, value, run_id) FROM STDIN (FORMAT BINARY)"))
+            await using (var w = await c.BeginBinaryImportAsync("COPY board_entries (board, day, player_id, name, value, run_id) FROM STDIN (FORMAT BINARY)"))
             {
                 for (int i = 0; i < rows; i++)
                 {
@@ -138,6 +138,7 @@ try
                     await w.WriteAsync("score");
                     await w.WriteAsync("");
                     await w.WriteAsync(firstId + i);
+                    await w.WriteAsync("Runner " + i.ToString(ci));
                     await w.WriteAsync(value);
                     await w.WriteAsync(10_000_000L + i);
                 }
@@ -155,7 +156,20 @@ try
                 }
                 await w.CompleteAsync();
             }
-            foreach (var sql in new[] { "VACUUM ANALYZE players", "VACUUM ANALYZE board_entries", "VACUUM ANALYZE board_buckets" })
+            await using (var w = await c.BeginBinaryImportAsync("COPY board_octaves (board, day, octave, n) FROM STDIN (FORMAT BINARY)"))
+            {
+                foreach (var g in buckets.GroupBy(kv => ScoreBucket.OctaveOf(kv.Key)))
+                {
+                    await w.StartRowAsync();
+                    await w.WriteAsync("score");
+                    await w.WriteAsync("");
+                    await w.WriteAsync(g.Key);
+                    await w.WriteAsync(g.Sum(kv => kv.Value));
+                }
+                await w.CompleteAsync();
+            }
+            Console.WriteLine($"histogram: {buckets.Count} buckets");
+            foreach (var sql in new[] { "VACUUM ANALYZE players", "VACUUM ANALYZE board_entries", "VACUUM ANALYZE board_buckets", "VACUUM ANALYZE board_octaves" })
                 await new NpgsqlCommand(sql, c).ExecuteNonQueryAsync();
         }
         Console.WriteLine(string.Create(ci, $"loaded {rows} ranked rows in {load.Elapsed.TotalSeconds:F1} s"));
