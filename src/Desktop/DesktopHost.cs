@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly InputFrame frame = new();
     readonly FrameClock clock = new();
+    readonly GuestRuntimes guests = new();
     readonly Stopwatch wall = new();
     DeviceInput? input;
     SceneRenderer? scene;
@@ -73,7 +74,8 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (Raylib.WindowShouldClose() || rt.QuitRequested) return false;
+        if (Raylib.WindowShouldClose() || this.rt.QuitRequested) return false;
+        var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         WindowKeys();
         bool nowFocused = Raylib.IsWindowFocused();
@@ -88,8 +90,8 @@ public sealed class DesktopHost : IDisposable
         rt.ScreenHeight = h;
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
-        rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
-        if (rt.QuitRequested) return false;
+        rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
+        if (this.rt.QuitRequested) return false;
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

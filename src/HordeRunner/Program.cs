@@ -14,6 +14,7 @@ if (options.Error != null)
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
+if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out);
 
 Runtime runtime;
 try
@@ -34,7 +35,9 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
 
 using (runtime)
 {
+    runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     DemoScene.Register(runtime);
     if (options.Scene != null)
     {

@@ -41,6 +41,9 @@ public sealed class UiSystem
     }
 
     internal void BeginOverlay() => labels.Clear();
+
+    /// <summary>Drops this frame's overlay labels: a host that draws a frame without stepping (a paused replay) writes its own.</summary>
+    public void ClearOverlay() => labels.Clear();
     internal void AddLabel(in GuiLabel l) => labels.Add(l);
 
     internal void PlayClick()

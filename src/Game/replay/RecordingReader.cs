@@ -17,7 +17,7 @@ public static class RecordingReader
 
     public static RunRecording Read(ReadOnlySpan<byte> file)
     {
-        try { return ReadChecked(file); }
+        try { return ReadChecked(file, summaryOnly: false)!; }
         catch (RecordingRejectedException) { throw; }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
         {
@@ -45,7 +45,23 @@ public static class RecordingReader
 
     static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");
 
-    static RunRecording ReadChecked(ReadOnlySpan<byte> file)
+    /// <summary>The header, result and end alone, checksum checked, the body left packed: for listing kept runs.</summary>
+    public static RecordingSummary ReadSummary(ReadOnlySpan<byte> file)
+    {
+        try
+        {
+            RecordingSummary? summary = null;
+            ReadChecked(file, summaryOnly: true, s => summary = s);
+            return summary!;
+        }
+        catch (RecordingRejectedException) { throw; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
+        {
+            throw RecordingRejectedException.Malformed(ex.Message);
+        }
+    }
+
+    static RunRecording? ReadChecked(ReadOnlySpan<byte> file, bool summaryOnly, Action<RecordingSummary>? summarised = null)
     {
         if (file.Length > RecordingFormat.MaxFileBytes) throw TooLarge(file.Length);
         if (file.Length < 4 || !file[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
@@ -70,6 +86,11 @@ public static class RecordingReader
         var result = new RunResult(src.I32("the result"), src.I32("the result"), src.I32("the result"), src.I32("the result"));
         byte end = src.Byte("the result");
         if (end is < (byte)RunEnd.GameOver or > (byte)RunEnd.Quit) throw RecordingRejectedException.Malformed("unknown end of run");
+        if (summaryOnly)
+        {
+            summarised!(new RecordingSummary(header, result, (RunEnd)end));
+            return null;
+        }
 
         // the body is never larger than the header says: decompression writes into exactly that much
         var body = new byte[bodyLength];

@@ -8,12 +8,12 @@ internal static class BotRun
     public sealed record Played(byte[] File, RunRecording Recording, RunResult Live, int LiveHealth);
 
     /// <param name="frameTime">The frame time for frame n; null for a steady 60 frames a second.</param>
-    public static Played Play(int seed, int character = 0, int maxFrames = 60 * 60, Func<int, float>? frameTime = null, int medkits = 1, Action<GameHarness>? beforeRun = null)
+    public static Played Play(int seed, int character = 0, int maxFrames = 60 * 60, Func<int, float>? frameTime = null, int medkits = 1, Action<GameHarness>? beforeRun = null, Action<GameHarness, int>? each = null)
     {
         using var g = new GameHarness(seed);
         byte[]? file = null;
         RunRecording? rec = null;
-        RunPlan.For(g.Runtime).Recorded = (r, bytes) => { rec = r; file = bytes; };
+        RunPlan.For(g.Runtime).Recorded += (r, bytes) => { rec = r; file = bytes; };
         var gm = g.Manager;
         gm.itens = 10_000;
         gm.qtdeMedKits = medkits;
@@ -32,6 +32,7 @@ internal static class BotRun
             if (frame % 600 == 599) g.Host.HoldKey(KeyCode.R);
             if (p.Vida < 50) g.Host.HoldKey(KeyCode.E);
             if (frameTime != null) g.Host.FrameTime = frameTime(frame);
+            each?.Invoke(g, frame);
             g.Host.Step();
         }
         g.Host.Input.Keys.Clear();
