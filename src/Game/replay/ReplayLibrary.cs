@@ -31,7 +31,14 @@ public sealed class ReplayLibrary
     public static void Attach(Runtime runtime)
     {
         var library = new ReplayLibrary(runtime.PersistentDataPath, runtime.Log.Write);
-        RunPlan.For(runtime).Recorded += (rec, file) => library.Keep(rec, file);
+        var daily = new DailyBoardStore(DailyBoardStore.DefaultPath(runtime.PersistentDataPath), runtime.Log.Write);
+        RunPlan.For(runtime).Recorded += (rec, file) =>
+        {
+            string? kept = library.Keep(rec, file);
+            // the daily street's board: the day's best, never the bot's
+            if (rec.Header.Daily is { } day && !rec.Header.IsBot && daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", DateTime.UtcNow))
+                runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
+        };
     }
 
     /// <summary>Writes a finished run and prunes; a disk that refuses is logged and loses only this recording.</summary>

@@ -91,6 +91,11 @@ internal static class CenaMenu
         for (int i = 0; i < 4; i++)
             Button(t, "Aba" + abas[i], abas[i], BottomLeft, new Vector2(56 + i * 230, -56), new Vector2(210, 86), PainelClaro, acoes[i], 38);
         Button(t, "BotaoJogar", "PLAY", BottomRight, new Vector2(-56, -56), new Vector2(420, 150), Bom, menu.ComecarCorrida, 80);
+        var replays = canvas.AddComponent<BotoesDeReplay>();
+        replays.menu = menu;
+        Button(t, "BotaoCorridaDiaria", "Daily run", TopRight, new Vector2(-40, 262), new Vector2(420, 80), Destaque, replays.JogarCorridaDiaria, 40);
+        replays.melhorDoDia = Label(t, "MelhorDoDia", "", TopRight, new Vector2(-40, 346), new Vector2(420, 44), 28, TextAnchor.MiddleRight, TextoSuave);
+        Button(t, "BotaoMelhorCorrida", "Watch your best run", TopRight, new Vector2(-40, 400), new Vector2(420, 70), PainelClaro, replays.AssistirMelhorCorrida, 32);
         var sair = Button(t, "BotaoSair", "Quit", TopRight, new Vector2(-40, 150), new Vector2(200, 80), PainelClaro, menu.SairDoJogo, 36);
         menu.BotaoSair = sair.gameObject;
     }
