@@ -14,7 +14,7 @@ public sealed class LaunchOptions
           --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
           --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
           --uncapped           lift the 60 frames-per-second cap
-          --scene NAME         open this scene instead of the menu (Demo is the desktop's showcase)
+          --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
           --frames N           draw N frames, then exit
@@ -22,13 +22,22 @@ public sealed class LaunchOptions
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
           --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
+          --version            print the version and build id and exit
           --help               show this and exit
+
+        exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
+        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had,
+        2 for a wrong command line, 3 when another Horde Runner already uses the data folder
         """;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Uncapped { get; private set; }
+
+    /// <summary>The command line chose the window's size or mode; the remembered window does not override it.</summary>
+    public bool SizeGiven { get; private set; }
+    public bool ModeGiven { get; private set; }
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
@@ -38,6 +47,7 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     public string? Replay { get; private set; }
     public List<string> Verify { get; } = new();
+    public bool Version { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -75,6 +85,7 @@ public sealed class LaunchOptions
             switch (arg)
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
+                case "--version": if (NoValue()) o.Version = true; break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
@@ -106,6 +117,7 @@ public sealed class LaunchOptions
                     break;
             }
         }
+        o.ModeGiven = windowed || o.Fullscreen;
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";
@@ -122,6 +134,7 @@ public sealed class LaunchOptions
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
         }
         else Error = $"--size wants WIDTHxHEIGHT between 320x240 and 16384x16384, e.g. 1920x1080, not '{v}'";
     }

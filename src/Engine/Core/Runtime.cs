@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         current = this;
         IsHeadless = options.Headless;
-        PersistentDataPath = Path.GetFullPath(options.DataPath ?? RuntimeOptions.DefaultDataPath());
+        PersistentDataPath = Path.GetFullPath(options.ResolveDataPath());
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Log = new GameLog { EchoToConsole = options.EchoLogToConsole };
@@ -59,6 +59,7 @@ public sealed class Runtime : IDisposable
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
     public RenderState Rendering { get; }
+    public DisplayState Display { get; } = new();
 
     public string PersistentDataPath { get; }
     public bool IsHeadless { get; }
@@ -97,7 +98,7 @@ public sealed class Runtime : IDisposable
 
         if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0) realDeltaTime = 0;
         t.RealtimeSinceStartup += realDeltaTime;
-        t.UnscaledDeltaTime = Math.Min(realDeltaTime, t.maximumDeltaTime);
+        t.UnscaledDeltaTime = Math.Min(realDeltaTime, t.MaximumDeltaTime);
         t.UnscaledTime += t.UnscaledDeltaTime;
         t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
         t.GameTime += t.DeltaTime;
@@ -108,16 +109,16 @@ public sealed class Runtime : IDisposable
 
         // 2. fixed steps
         // a changed fixed step takes effect at once; the time already gathered carries over
-        if ((float)accumulator.Step != t.fixedDeltaTime && t.fixedDeltaTime > 0)
-            accumulator = new FixedStepAccumulator(t.fixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
+        if ((float)accumulator.Step != t.FixedDeltaTime && t.FixedDeltaTime > 0)
+            accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
         int steps = accumulator.Add(t.DeltaTime);
         for (int i = 0; i < steps; i++)
         {
             RunStarts();
             t.InFixedStep = true;
-            t.FixedTime += t.fixedDeltaTime;
+            t.FixedTime += t.FixedDeltaTime;
             RunPass(fixedList, Hook.FixedUpdate);
-            Physics.Step(t.fixedDeltaTime);
+            Physics.Step(t.FixedDeltaTime);
             Routines.RunFixed();
             t.InFixedStep = false;
         }
@@ -207,7 +208,7 @@ public sealed class Runtime : IDisposable
         t.FixedTime = s.FixedTime;
         t.FrameCount = s.FrameCount;
         t.TimeScale = s.TimeScale;
-        accumulator = new FixedStepAccumulator(t.fixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
+        accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
         Input.RestoreCarry(s);
         Ui.RestoreCarry(s);
     }
@@ -494,6 +495,9 @@ public sealed class Runtime : IDisposable
     public void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
+        // refused at the call, delayed or not: queued, it would throw from inside every later frame
+        if (obj is Transform)
+            throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
         if (delay > 0f)
         {
             delayedDestroys.Add((obj, Time.GameTime + delay));
@@ -505,8 +509,6 @@ public sealed class Runtime : IDisposable
                 Mark(go);
                 destroyQueue.Add(go);
                 break;
-            case Transform:
-                throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
             case Component c:
                 c.IsDestroyed = true;
                 componentDestroyQueue.Add(c);

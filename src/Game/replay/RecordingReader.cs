@@ -142,6 +142,7 @@ public static class RecordingReader
             day = d;
         }
         byte flags = s.Byte("the flags");
+        int botFrame = s.Count("the bot's frame", RecordingFormat.MaxFrames) - 1;
         float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
         if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
         int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
@@ -161,6 +162,7 @@ public static class RecordingReader
             Medkits = medkits,
             Daily = day,
             IsBot = (flags & 1) != 0,
+            BotFrame = botFrame,
             FixedDeltaTime = fixedDt,
             MaximumDeltaTime = maxDt,
             ScreenWidth = w,

@@ -53,6 +53,7 @@ internal static class RecordingWriter
         s.VarU((uint)h.Medkits);
         s.I32(h.Daily is { } d ? d.Year * 10000 + d.Month * 100 + d.Day : 0);
         s.Byte(h.IsBot ? (byte)1 : (byte)0);
+        s.VarU((uint)(h.BotFrame + 1));
         s.F32(h.FixedDeltaTime);
         s.F32(h.MaximumDeltaTime);
         s.VarU((uint)h.ScreenWidth);

@@ -22,7 +22,13 @@ public sealed class ReplayPlayer : IFrameSource
     int labelSpeed = -1;
     bool labelPaused;
 
-    public ReplayPlayer(RunRecording recording) => cursor = recording.Frames();
+    readonly int botFrame;
+
+    public ReplayPlayer(RunRecording recording)
+    {
+        cursor = recording.Frames();
+        botFrame = recording.Header.BotFrame;
+    }
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
@@ -47,6 +53,7 @@ public sealed class ReplayPlayer : IFrameSource
                 if (f.DeltaTime > budget && stepped > 0) break;
                 budget -= f.DeltaTime;
                 pending = false;
+                if (cursor.Index - 1 == botFrame && botFrame > 0) ReplayRuntime.AddBot(runtime);
                 f.Play(runtime);
                 stepped++;
                 if (budget <= 0) break;

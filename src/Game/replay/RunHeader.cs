@@ -18,6 +18,8 @@ public sealed class RunHeader
     public DateOnly? Daily { get; init; }
     /// <summary>Played by the bot: kept apart and never ranked.</summary>
     public bool IsBot { get; init; }
+    /// <summary>The frame before which the bot joined the run (0: it came with the scene); -1 for none.</summary>
+    public int BotFrame { get; init; } = -1;
 
     // settings that change how the same frames play out
     public float FixedDeltaTime { get; init; } = 0.02f;
@@ -25,7 +27,7 @@ public sealed class RunHeader
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     /// <summary>The key and pad bindings: the frames hold devices, the bindings turn them into the game's inputs.</summary>
-    public InputMap Bindings { get; init; } = InputMap.CreateDefault();
+    public InputMap Bindings { get; init; } = GameInputMap.CreateDefault();
     public SceneStartState Start { get; init; } = new();
 
     /// <summary>How many frames the recording holds.</summary>

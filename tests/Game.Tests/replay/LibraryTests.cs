@@ -45,3 +45,62 @@ public class LibraryTests(RecordingFixture runs) : IClassFixture<RecordingFixtur
         Assert.True(RecordingReader.ReadFile(bot).Header.IsBot);
     }
 }
+
+/// <summary>The bot's runs replay too: its bot is put back where it joined the run.</summary>
+public class BotReplayTests
+{
+    [Fact]
+    public void A_run_the_bot_joined_after_the_first_frame_is_marked_and_verifies()
+    {
+        byte[]? file = null;
+        using (var host = new Engine.HeadlessHost(61))
+        {
+            GameApp.Boot(host.Runtime);
+            RunPlan.For(host.Runtime).Recorded += (_, f) => file = f;
+            host.Step();
+            GameManager.gameManager!.indexPersonagem = 2;
+            host.LoadScene(CenaCorrida.Nome);
+            host.Step();
+            new Engine.GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
+            host.StepSeconds(25);
+        }
+        var rec = RecordingReader.Read(file!);
+        Assert.True(rec.Header.IsBot);
+        Assert.Equal(1, rec.Header.BotFrame);
+        Assert.True(rec.Result.Distance > 20);
+        var outcome = RunVerifier.Verify(file!);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+
+    [Fact]
+    public void A_run_with_the_bot_in_the_scene_verifies()
+    {
+        BotDoJogador.NaCena = true;
+        try
+        {
+            var run = BotRun.Play(seed: 62, maxFrames: 60 * 20);
+            Assert.True(run.Recording.Header.IsBot);
+            Assert.Equal(0, run.Recording.Header.BotFrame);
+            var outcome = RunVerifier.Verify(run.File);
+            Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        }
+        finally { BotDoJogador.NaCena = false; }
+    }
+}
+
+public class QuitRecordingTests
+{
+    [Fact]
+    public void A_run_ended_by_quitting_is_kept_up_to_the_quit_and_verifies()
+    {
+        using var g = new GameHarness(63);
+        g.StartRun();
+        g.StepSeconds(6);
+        int distance = g.Hud.distancia;
+        g.Runtime.Quit();
+        var kept = Assert.Single(new ReplayLibrary(g.Host.DataPath).List());
+        Assert.Equal(RunEnd.Quit, kept.Summary.End);
+        Assert.Equal(distance, kept.Summary.Result.Distance);
+        Assert.True(RunVerifier.Verify(File.ReadAllBytes(kept.Path)).IsVerified);
+    }
+}
