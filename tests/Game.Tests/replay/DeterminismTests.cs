@@ -107,3 +107,27 @@ public class PlayerInputReplayTests
         Assert.True(run.Recording.Header.Start.KeysHeld.Contains(Engine.KeyCode.Space), "the key held into the run is part of its start");
     }
 }
+
+public class BannerReplayTests
+{
+    [Fact]
+    public void Presses_on_the_run_banner_reach_the_run_and_replay_without_it()
+    {
+        bool pressedOnBanner = false;
+        var run = BotRun.Play(seed: 56, maxFrames: 60 * 20, each: (g, n) =>
+        {
+            var banner = g.Runtime.FindByName("AnuncioBanner");
+            bool press = banner != null && n % 20 < 10;
+            if (banner != null)
+            {
+                g.Runtime.Ui.Layout();
+                g.Input.MousePosition = banner.GetComponent<Engine.RectTransform>()!.screenRect.center;
+                pressedOnBanner |= press;
+            }
+            g.Input.Mouse[0] = press;
+        });
+        Assert.True(pressedOnBanner, "the banner should show during the run");
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+}
