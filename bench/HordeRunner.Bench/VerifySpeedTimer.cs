@@ -15,7 +15,12 @@ public static class VerifySpeedTimer
     public static void Run(string[] args)
     {
         int minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 10;
+        // "bot": the game's own bot plays instead of the keys (it fights harder; its inputs are not devices, so the file is smaller)
+        bool bot = args.Contains("bot");
+        BotDoJogador.NaCena = bot;
         var (file, rec) = Record(minutes);
+        BotDoJogador.NaCena = false;
+        Console.WriteLine(bot ? "played by the game's bot" : "played with the keys");
         double gameMinutes = rec.GameSeconds / 60;
         Console.WriteLine($"recording: {minutes} min asked, {gameMinutes:0.00} min of play, {rec.Header.FrameCount} frames, {rec.Result}, {rec.End}");
         Console.WriteLine($"  file               {file.Length} B ({file.Length / gameMinutes:0} B per minute of play, {(double)file.Length / rec.Header.FrameCount:0.00} B per frame)");
@@ -68,6 +73,7 @@ public static class VerifySpeedTimer
         for (int frame = 0; played < minutes * 60 && !hud.gameOver; frame++)
         {
             host.Input.Keys.Clear();
+            if (BotDoJogador.NaCena) goto step;
             int phase = frame / 50 % 6;
             if (phase == 1) host.HoldKey(KeyCode.A);
             if (phase == 4) host.HoldKey(KeyCode.D);
@@ -75,6 +81,7 @@ public static class VerifySpeedTimer
             if (frame % 700 == 699) host.HoldKey(KeyCode.R);
             if (p.Vida < 65 && frame % 4 == 0) host.HoldKey(KeyCode.E);
             if (frame % 9000 == 4000 || frame % 9000 == 4120) host.HoldKey(KeyCode.P);
+        step:
             host.FrameTime = (float)(1 / 60.0 + (jitter.NextDouble() + jitter.NextDouble() - 1) * 0.0012);
             host.Step();
             if (!hud.jogoPausado) played += host.FrameTime;
