@@ -90,6 +90,7 @@ public static class VerifySpeedTimer
         host.Find<Menu>().VoltarParaOMenu();
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200);
         host.Step(2);
+        foreach (var line in host.Log.Where(l => l.StartsWith("replays: run recorded", StringComparison.Ordinal))) Console.WriteLine("  " + line);
         return (file!, rec!);
     }
 

@@ -135,6 +135,7 @@ public sealed class RunRecorder : Script
             FrameCount = encoder.Frames,
         };
         var result = probe.Result();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             File = RecordingWriter.Write(header, result, end, frames.Written, samples.Written, ghost);
@@ -145,7 +146,7 @@ public sealed class RunRecorder : Script
             Debug.Log($"error: replays: the run could not be recorded: {ex.Message}");
             return;
         }
-        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end})");
         plan.Recorded?.Invoke(Recording, File);
+        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end}; packed and kept in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms)");
     }
 }
