@@ -61,7 +61,6 @@ public sealed class SettingsStore
         Acessibilidade.pistasDaltonicas = s.colourBlindCues;
         Acessibilidade.legendas = s.captions;
         Acessibilidade.escalaDoTexto = s.textScale / 100f;
-        rt.Ui.TextScale = Acessibilidade.escalaDoTexto;
         Revision++;
     }
 

@@ -13,6 +13,8 @@ public sealed class Ajustes : Script
 {
     /// <summary>Builds the screen's content under the given root; set by the scene builder.</summary>
     public Action<Ajustes, Transform>? construir;
+    /// <summary>Run when the screen closes: the menu builds itself again for a new text size.</summary>
+    public Action? aoFechar;
     public GameObject? raiz;
     public Text? aviso;
     public GameObject[] paginas = [];
@@ -61,6 +63,7 @@ public sealed class Ajustes : Script
         capturando = null;
         if (editandoNome) TerminarNome();
         gameObject.SetActive(false);
+        aoFechar?.Invoke();
     }
 
     public void MostrarAba(int aba)
@@ -84,9 +87,12 @@ public sealed class Ajustes : Script
         if (escalaMontada != Acessibilidade.escalaDoTexto)
         {
             focoPendente = Runtime.Current.Ui.Focused?.gameObject.name;
-            int pagina = paginaAtual;
+            // the same tab, and the same page of it as far as the new layout has one
+            int aba = abaAtual, dentro = paginaAtual - (aba < primeiraPagina.Length ? primeiraPagina[aba] : 0);
             Montar();
-            MostrarPagina(pagina);
+            int fim = aba + 1 < primeiraPagina.Length ? primeiraPagina[aba + 1] : paginas.Length;
+            abaAtual = aba;
+            MostrarPagina(Math.Min(primeiraPagina[aba] + dentro, fim - 1));
         }
         Refrescar();
     }
@@ -105,6 +111,8 @@ public sealed class Ajustes : Script
         go.AddComponent<RectTransform>().Stretch();
         raiz = go;
         escalaMontada = Acessibilidade.escalaDoTexto;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null) canvas.textScale = escalaMontada;
         construir?.Invoke(this, go.transform);
     }
 
