@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     IAudioBackend? audio;
     DisplayApplier? display;
     bool open, focused = true;
+    string? quitReason;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -44,7 +45,8 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         RaylibLog.Init();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        // keep the loop turning while minimised, so a close request or a signal is answered at once
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
         Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
         RaylibLog.Restore(level);
@@ -77,9 +79,12 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (Raylib.WindowShouldClose() || rt.QuitRequested) return false;
+        if (QuitAsked() is { } reason)
+        {
+            quitReason = reason;
+            return false;
+        }
 
-        WindowKeys();
         display?.Update();
         // a minimized window pauses a run as losing focus does
         bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -94,8 +99,13 @@ public sealed class DesktopHost : IDisposable
         rt.ScreenHeight = h;
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
+        WindowKeys();
         rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
-        if (rt.QuitRequested) return false;
+        if (rt.QuitRequested)
+        {
+            quitReason = "the game asked to quit";
+            return false;
+        }
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -114,7 +124,28 @@ public sealed class DesktopHost : IDisposable
         Timings.Ui = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
         if (FramesDrawn == 1) ReportColdStart();
+        if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    string? QuitAsked()
+    {
+        if (options.Signals?.Received is { } signal) return $"{signal} received";
+        if (Raylib.WindowShouldClose()) return "the window was closed";
+        if (rt.QuitRequested) return "the game asked to quit";
+        return null;
+    }
+
+    /// <summary>
+    /// The one way out of the window, whatever asked for it: the game hears the quit (and saves)
+    /// on this thread while the window and the runtime are still whole, then the window goes.
+    /// </summary>
+    void Quit(string reason)
+    {
+        options.Signals?.Answer();
+        rt.Log.Write($"quit: {reason}; saving and closing");
+        try { rt.Quit(); }
+        finally { Dispose(); }
     }
 
     /// <summary>Opens, runs until done, closes. 0 when all went well, 1 when the window or the screenshot failed.</summary>
@@ -129,20 +160,27 @@ public sealed class DesktopHost : IDisposable
         {
             while (Frame()) { }
         }
+        catch (Exception ex)
+        {
+            // the game's state is sound even when a frame of drawing failed: save it on the way out
+            quitReason = $"the frame loop failed ({ex.GetType().Name}: {ex.Message})";
+            throw;
+        }
         finally
         {
-            Dispose();
+            Quit(quitReason ?? "the window closed");
         }
         return Error == null ? 0 : 1;
     }
 
     void WindowKeys()
     {
+        if (input == null) return;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        bool altEnter = alt && input.Pressed(KeyboardKey.Enter);
+        if (!altEnter && !input.Pressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();
-        if (altEnter && input != null) input.ConsumeReturn = true;
+        if (altEnter) input.ConsumeReturn(frame);
     }
 
     void Screenshot(string path)

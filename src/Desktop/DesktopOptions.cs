@@ -29,4 +29,7 @@ public sealed class DesktopOptions
 
     /// <summary>A folder with lit.vs and lit.fs to use instead of the built-in lit shader.</summary>
     public string? ShaderDirectory { get; init; }
+
+    /// <summary>Termination signals the frame loop answers by quitting the way the close button does; none when null.</summary>
+    public QuitSignals? Signals { get; init; }
 }

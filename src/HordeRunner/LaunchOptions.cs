@@ -14,13 +14,18 @@ public sealed class LaunchOptions
           --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
           --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
           --uncapped           lift the 60 frames-per-second cap
-          --scene NAME         open this scene instead of the menu (Demo is the desktop's showcase)
+          --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --version            print the version and build id and exit
           --help               show this and exit
+
+        exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
+        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had,
+        2 for a wrong command line, 3 when another Horde Runner already uses the data folder
         """;
 
     public int Width { get; private set; } = 1280;
@@ -38,6 +43,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -75,6 +81,7 @@ public sealed class LaunchOptions
             switch (arg)
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
+                case "--version": if (NoValue()) o.Version = true; break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;

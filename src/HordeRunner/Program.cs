@@ -9,11 +9,22 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    return 0;
+}
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
+
+// the signals are heard from the start, so one that comes while the game boots still saves
+using var signals = QuitSignals.Register();
+
+if (!DataFolder.TryOpen(options.DataDir, out var dataDir, out var folderLock, out int failure)) return failure;
+using var heldFolder = folderLock;
 
 Runtime runtime;
 try
@@ -21,21 +32,22 @@ try
     runtime = new Runtime(new RuntimeOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
-        DataPath = options.DataDir,
+        DataPath = dataDir,
+        AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath()}': {ex.Message}");
+    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{dataDir}': {ex.Message}; choose another with --data-dir DIR");
     return 1;
 }
+signals.Log = runtime.Log.Write;
 
 using (runtime)
 {
     GameApp.Boot(runtime);
-    DemoScene.Register(runtime);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
@@ -47,7 +59,7 @@ using (runtime)
     }
     else if (!runtime.Scenes.Contains(GameApp.FirstScene))
     {
-        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene yet; showing an empty street sky (try --scene {DemoScene.Name})");
+        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
     // the window opens as it was left, unless the command line says otherwise
@@ -65,6 +77,7 @@ using (runtime)
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         ShaderDirectory = options.ShaderDir,
+        Signals = signals,
     });
     int code = host.Run();
     // a fixed-length run (a smoke test, a screenshot) leaves the player's window as it was

@@ -194,6 +194,21 @@ public sealed class UiSystem
     }
 
     readonly HashSet<GamepadButton> padBefore = new();
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        uint mask = 0;
+        foreach (var b in padBefore) mask |= 1u << (int)b;
+        s.PadButtonsBefore = mask;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        padBefore.Clear();
+        for (int i = 0; i < 32; i++)
+            if ((s.PadButtonsBefore & (1u << i)) != 0) padBefore.Add((GamepadButton)i);
+        pointerWasDown = s.MouseHeld;
+    }
     bool PadDown(GamepadButton b) => rt.Input.Frame.GamepadButtons.Contains(b) && !padBefore.Contains(b);
 
     /// <summary>The active button with that object name, for tests and tools.</summary>

@@ -89,6 +89,9 @@ internal static class HudDaCorrida
         var dicas = dica.gameObject.AddComponent<DicaDeControles>();
         dicas.hud = hud;
         dicas.texto = textoDica;
+        // up for the bare opening stretch: gone (8 s + 1.5 s of fade) just before the first obstacle
+        dicas.espera = 8f;
+        dicas.tempoDeSumico = 1.5f;
         // the panel goes with its text once the fade has run
         dica.gameObject.AddComponent<FundoDoTexto>().texto = textoDica;
 
