@@ -30,7 +30,7 @@ public sealed class Ajustes : Script
     float escalaMontada;
     string? focoPendente;
     float capturaRestante;
-    bool editandoNome;
+    bool editandoNome, esperarSoltar;
 
     public const float TempoDeCaptura = 6f;
 
@@ -154,6 +154,8 @@ public sealed class Ajustes : Script
 
     public void Capturar(BindingAction acao, BindingDevice dispositivo)
     {
+        // the release of a click that was itself the answer lands on a slot: it starts nothing new
+        if (esperarSoltar) return;
         editandoNome = false;
         capturando = (acao, dispositivo);
         capturaRestante = TempoDeCaptura;
@@ -202,6 +204,7 @@ public sealed class Ajustes : Script
         }
         if (!Aberto) return;
         var frame = Runtime.Current.Input.Frame;
+        if (esperarSoltar && !frame.Mouse[0] && !frame.Mouse[1] && !frame.Mouse[2]) esperarSoltar = false;
         if (capturando is { } c)
         {
             capturaRestante -= Time.unscaledDeltaTime;
@@ -223,9 +226,9 @@ public sealed class Ajustes : Script
         if (d == BindingDevice.Keyboard)
         {
             foreach (var k in f.Keys) if (!teclasAntes.Contains(k)) { novo = InputBinding.Key(k); break; }
-            // the click that started the capture must be let go first, so it is not taken as the answer
+            // the click that started the capture has been let go (a button acts on release), so a press now is the answer
             for (int i = 0; i < 3 && novo == null; i++)
-                if (f.Mouse[i] && !mouseAntes[i] && !Runtime.Current.Input.PointerCapturedByUi) novo = InputBinding.Mouse((MouseButton)i);
+                if (f.Mouse[i] && !mouseAntes[i]) { novo = InputBinding.Mouse((MouseButton)i); esperarSoltar = true; }
         }
         else if (f.GamepadConnected)
         {

@@ -61,6 +61,16 @@ public class SettingsScreenTests
         Assert.Contains("also bound to Medkit", aviso, StringComparison.Ordinal);
         Assert.Equal(UiKit.Perigo, g.Runtime.FindByName("TeclaReload")!.GetComponent<Image>()!.color);
 
+        // a mouse button is taken too, even pressed over the screen itself, and its release starts nothing
+        g.Host.Click("TeclaFire");
+        g.Host.Input.Mouse[2] = true; g.Host.Step();
+        g.Host.Input.Mouse[2] = false; g.Host.Step();
+        Assert.Equal("Middle click", g.Runtime.Input.Map.DisplayName("Fire1"));
+        g.Host.Click("TeclaMedkit");
+        g.Host.Click("TeclaMedkit");              // a left click on the slot is the answer; its release is not a new capture
+        Assert.Equal("Left click", g.Runtime.Input.Map.DisplayName("Fire2"));
+        Assert.Null(tela.capturando);
+
         g.Host.Click("BotaoRestaurarControles");
         Assert.Equal("R", g.Runtime.Input.Map.DisplayName(GameInputMap.ReloadKey));
         Assert.Equal(UiKit.PainelClaro, g.Runtime.FindByName("TeclaReload")!.GetComponent<Image>()!.color);
