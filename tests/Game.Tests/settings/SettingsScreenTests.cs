@@ -120,4 +120,24 @@ public class SettingsScreenTests
         LeaderboardKit.FinishRun(g, distance: 50, items: 1, kills: 1);
         Assert.Equal(GameSettings.DefaultDisplayName, LeaderboardKit.LocalClient.Player);
     }
+
+    [Fact]
+    public void A_window_the_player_resized_or_fullscreened_is_not_undone_by_another_setting_changing()
+    {
+        using var g = new GameHarness();
+        var d = g.Runtime.Display;
+        d.Report(10, 20, 1500, 800, isFullscreen: false);   // dragged bigger since the launch
+        int revision = d.Revision;
+        var store = Store(g);
+        store.Settings.masterVolume = 0.5f;
+        store.Changed();
+        Assert.Equal((revision, 1500, 800), (d.Revision, d.WindowWidth, d.WindowHeight));
+
+        // opening the screen shows the window as it is; a size chosen there then goes to the window
+        g.Host.Click("BotaoAjustes");
+        Assert.Equal((1500, 800), (store.Settings.windowWidth, store.Settings.windowHeight));
+        g.Host.Click("AjusteJanela");
+        Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
+        Assert.True(d.Revision > revision);
+    }
 }
