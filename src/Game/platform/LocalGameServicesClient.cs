@@ -90,6 +90,12 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             Debug.Log("leaderboards: there is no leaderboard '" + leaderboardId + "' to show");
             return;
         }
+        // built for another text size: build it again for this one
+        if (Screen.EscalaMontada != UiKit.Escala && !Screen.Aberto)
+        {
+            Runtime.Current.Destroy(Screen.gameObject);
+            Screen = LeaderboardScreen.Build(owner, configuration.EntriesShown);
+        }
         var top = store.Top(board.Id, configuration.EntriesShown);
         var best = Player == null ? null : store.BestOf(board.Id, Player);
         Screen.Mostrar(board, top, Player, best);

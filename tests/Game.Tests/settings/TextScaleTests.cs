@@ -39,6 +39,11 @@ public class TextScaleTests
             g.Host.Click(tab);
             yield return ("menu, " + tab, UiOverlap.Problems(rt, menu));
         }
+        for (int i = 0; i < 12; i++) LeaderboardKit.LocalClient.ReportScore(1000 + i * 777, KorvaneServices.leaderboard_score, _ => { });
+        var board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
+        Assert.Contains(board.linhas, l => l.gameObject.activeSelf);
+        yield return ("leaderboard", UiOverlap.Problems(rt, board.gameObject));
+        board.Fechar();
         g.Host.Click("BotaoAjustes");
         g.Host.Step();
         var ajustes = g.Host.Find<Ajustes>();
