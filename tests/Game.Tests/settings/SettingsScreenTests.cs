@@ -140,4 +140,20 @@ public class SettingsScreenTests
         Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
         Assert.True(d.Revision > revision);
     }
+
+    [Fact]
+    public void The_frame_time_overlay_follows_its_setting_and_F3_keeps_the_choice()
+    {
+        using var g = new GameHarness();
+        Open(g, "BotaoAjustes", 0);
+        g.Host.Click("AjusteTempoDeQuadro");
+        g.Host.Click("BotaoVoltarAjustes");
+        g.StartRun();
+        g.Host.Step();
+        var overlay = g.Runtime.Objects.First(o => o.name == "fps" && !o.IsGone);
+        Assert.True(overlay.activeSelf);
+        g.Host.TapKey(KeyCode.F3);
+        Assert.False(overlay.activeSelf);
+        Assert.False(SettingsFile.Read(Store(g).FilePath, _ => { }).Settings.frameTimeOverlay);
+    }
 }
