@@ -93,6 +93,8 @@ public sealed class Ajustes : Script
             int fim = aba + 1 < primeiraPagina.Length ? primeiraPagina[aba + 1] : paginas.Length;
             abaAtual = aba;
             MostrarPagina(Math.Min(primeiraPagina[aba] + dentro, fim - 1));
+            // a run's HUD keeps the size it was laid out for; the menu lays itself out again on closing
+            if (aviso != null && Runtime.Current.ActiveSceneName == CenaCorrida.Nome) aviso.text = "The run's HUD takes the new size from the next run";
         }
         Refrescar();
     }
