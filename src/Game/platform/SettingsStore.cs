@@ -34,6 +34,9 @@ public sealed class SettingsStore
     public string FilePath { get; }
     public GameSettings Settings { get; }
 
+    /// <summary>The character of the last run started this session, if any.</summary>
+    public int? LastPlayed { get; set; }
+
     /// <summary>Grows each time the settings are applied, so screens that show them can refresh.</summary>
     public int Revision { get; private set; }
 
@@ -61,7 +64,8 @@ public sealed class SettingsStore
         aplicada = ventana;
         if (d.WindowX == null && s.windowX != null) d.RememberPosition(s.windowX, s.windowY);
 
-        GameInputMap.Install(rt, s.bindings);
+        // a run played back keeps the bindings it was recorded with
+        if (RunPlan.For(rt).Replaying == null) GameInputMap.Install(rt, s.bindings);
 
         Acessibilidade.movimentoReduzido = s.reducedMotion;
         Acessibilidade.pistasDaltonicas = s.colourBlindCues;
@@ -95,6 +99,8 @@ public sealed class SettingsStore
 
     public bool Save()
     {
+        // checking or watching a recorded run changes nothing on disk
+        if (RunPlan.For(rt).Replaying != null) return false;
         try
         {
             SettingsFile.Write(FilePath, Settings, original);
