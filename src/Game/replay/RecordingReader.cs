@@ -198,6 +198,15 @@ public static class RecordingReader
             if (b >= 32 || k >= 64) throw RecordingRejectedException.Malformed("a pad alias is out of range");
             map.PadKeyAliases[(GamepadButton)b] = (KeyCode)k;
         }
+        int routes = s.Count("the key routes", 16);
+        for (int i = 0; i < routes; i++)
+        {
+            int k = s.Byte("a key route");
+            if (k >= 64) throw RecordingRejectedException.Malformed("a key route is out of range");
+            var physical = new List<KeyCode>();
+            ReadList(ref s, physical, 64);
+            map.KeyRoutes[(KeyCode)k] = physical;
+        }
         return map;
     }
 

@@ -88,6 +88,14 @@ internal static class RecordingWriter
             s.Byte((byte)button);
             s.Byte((byte)key);
         }
+        // keys the player moved (reload on F): without them the recorded F would not reload on playback
+        var routes = map.KeyRoutes.OrderBy(p => p.Key).ToList();
+        s.VarU((uint)routes.Count);
+        foreach (var (key, physical) in routes)
+        {
+            s.Byte((byte)key);
+            List(s, physical);
+        }
     }
 
     static void List<T>(ByteSink s, List<T> values) where T : struct, Enum
