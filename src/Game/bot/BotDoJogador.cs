@@ -99,6 +99,8 @@ public sealed class BotDoJogador : Script
             foreach (var item in t.novosItens) itens.Add(item.transform);
         }
         automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
+        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
+        if (p.GetComponent<ControlaShotgun>() != null) alcanceDoTiro = MathF.Min(alcanceDoTiro, BalaShotgun.TempoDeVida * 50 - 1);
         cano = (p.GetComponent<ControlaArma>()?.CanoDaArma ?? p.GetComponent<ControlaShotgun>()?.CanoDaArma
             ?? p.GetComponent<ControlaAk>()?.CanoDaArma ?? p.GetComponent<ControlaSubMachineGun>()?.CanoDaArma)?.transform;
         jogador = p;
