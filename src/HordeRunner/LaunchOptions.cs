@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --bot                the bot plays runs in the window, for show (nothing is saved)
           --help               show this and exit
         """;
 
@@ -34,6 +35,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
+    public bool Bot { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -74,6 +76,7 @@ public sealed class LaunchOptions
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
+                case "--bot": if (NoValue()) o.Bot = true; break;
                 case "--size":
                     if (Value() is { } size) o.ParseSize(size);
                     break;

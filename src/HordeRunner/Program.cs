@@ -35,6 +35,9 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
 using (runtime)
 {
     GameApp.Boot(runtime);
+    // --bot: straight into a run the bot plays; each death starts another
+    HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
+    if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
     DemoScene.Register(runtime);
     if (options.Scene != null)
     {

@@ -78,6 +78,8 @@ internal static class CenaCorrida
         {
             var bot = new GameObject("Bot").AddComponent<BotDoJogador>();
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
+            // a bot run is for show: it never counts, and it ends on input or soon after a death
+            bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels
