@@ -21,6 +21,8 @@ public sealed class LaunchOptions
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --bot                the bot plays runs in the window, for show (nothing is saved)
+          --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
+                               low (health) or reload, for a screenshot of its feedback
           --help               show this and exit
         """;
 
@@ -36,6 +38,7 @@ public sealed class LaunchOptions
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
     public bool Bot { get; private set; }
+    public string? PauseOn { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -77,6 +80,13 @@ public sealed class LaunchOptions
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
                 case "--bot": if (NoValue()) o.Bot = true; break;
+                case "--pause-on":
+                    if (Value() is { } m)
+                    {
+                        if (HordeRunner.Game.FotoDoMomento.Conhecido(m)) o.PauseOn = m;
+                        else o.Error = $"--pause-on wants hit, kill, low or reload, not '{m}'";
+                    }
+                    break;
                 case "--size":
                     if (Value() is { } size) o.ParseSize(size);
                     break;
@@ -99,6 +109,7 @@ public sealed class LaunchOptions
                     break;
             }
         }
+        if (o.Error == null && o.PauseOn != null && !o.Bot) o.Error = "--pause-on needs --bot";
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";

@@ -37,6 +37,7 @@ using (runtime)
     GameApp.Boot(runtime);
     // --bot: straight into a run the bot plays; each death starts another
     HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
+    HordeRunner.Game.FotoDoMomento.Momento = options.PauseOn;
     if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
     DemoScene.Register(runtime);
     if (options.Scene != null)

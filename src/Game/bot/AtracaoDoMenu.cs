@@ -29,6 +29,7 @@ public sealed class AtracaoDoMenu : Script
         parado = entrada ? 0 : parado + Time.unscaledDeltaTime;
         if (parado < espera || GameManager.gameManager == null) return;
         parado = 0;
+        DemonstracaoDoBot.Pendente = new EstadoGuardado(GameManager.gameManager);
         BotDoJogador.NaCena = true;
         DemonstracaoDoBot.Atracao = true;
         Runtime.Current.LoadScene(CenaCorrida.Nome);

@@ -38,6 +38,9 @@ public sealed class BotDoJogador : Script
     readonly List<ControlaInimigo> zumbis = new();
     readonly List<Transform> itens = new();
     Transform? cano;
+    EstadoDaArma? arma;
+    float tirosNoPente;
+    bool recarregar;
     float proximaOlhada;
     float alvoX;
     bool atirar;
@@ -69,6 +72,10 @@ public sealed class BotDoJogador : Script
         bool dedo = atirar && (automatica || quadro % 6 < 3);
         Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
         Runtime.Current.Input.SetVirtualButton("Fire2", p.cederControle && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0);
+        // R for one frame in a lull, never while a zombie is in reach
+        bool r = recarregar && p.cederControle && !atirar && quadro % 2 == 0;
+        Runtime.Current.Input.SetVirtualKey(KeyCode.R, r);
+        if (r) recarregar = false;
     }
 
     protected override void OnDisable()
@@ -76,6 +83,7 @@ public sealed class BotDoJogador : Script
         Runtime.Current.Input.SetVirtualAxis("Horizontal", 0);
         Runtime.Current.Input.SetVirtualButton("Fire1", false);
         Runtime.Current.Input.SetVirtualButton("Fire2", false);
+        Runtime.Current.Input.SetVirtualKey(KeyCode.R, false);
     }
 
     bool Encontrar()
@@ -101,8 +109,9 @@ public sealed class BotDoJogador : Script
         automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
         // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
         if (p.GetComponent<ControlaShotgun>() != null) alcanceDoTiro = MathF.Min(alcanceDoTiro, BalaShotgun.TempoDeVida * 50 - 1);
-        cano = (p.GetComponent<ControlaArma>()?.CanoDaArma ?? p.GetComponent<ControlaShotgun>()?.CanoDaArma
-            ?? p.GetComponent<ControlaAk>()?.CanoDaArma ?? p.GetComponent<ControlaSubMachineGun>()?.CanoDaArma)?.transform;
+        arma = new EstadoDaArma(p.gameObject);
+        cano = arma.Cano?.transform;
+
         jogador = p;
         alvoX = p.transform.position.X;
         return true;
@@ -150,6 +159,9 @@ public sealed class BotDoJogador : Script
 
         // shoot when a zombie stands roughly in the line of fire
         atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X - desvioDoCano) < 0.45f;
+        // a person tops up in a lull once about a third of the magazine is left
+        if (arma != null) tirosNoPente = MathF.Max(tirosNoPente, arma.Tiros);
+        recarregar = alvo == null && arma is { Recarregando: false } a && a.Tiros > 0 && a.Tiros <= MathF.Max(1, MathF.Floor(tirosNoPente / 3));
     }
 
     float? ProximoItem(Vector3 pos)

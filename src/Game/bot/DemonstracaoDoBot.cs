@@ -23,11 +23,20 @@ public sealed class DemonstracaoDoBot : Script
     Vector2 ratoInicial;
     bool terminou;
 
-    protected override void Start()
+    /// <summary>The state as the menu left it, taken by the attract mode before the run scene loads.</summary>
+    internal static EstadoGuardado? Pendente;
+
+    // Awake, not Start: the runner's own start resets the missions for its run, and the bot's runner
+    // must take the newcomer's one medkit before it starts
+    protected override void Awake()
     {
-        if (GameManager.gameManager is { } gm) guardado = new EstadoGuardado(gm);
-        ratoInicial = Input.mousePosition;
+        var gm = GameManager.gameManager;
+        guardado = Pendente ?? (gm != null ? new EstadoGuardado(gm) : null);
+        Pendente = null;
+        if (gm != null) gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
     }
+
+    protected override void Start() => ratoInicial = Input.mousePosition;
 
     protected override void Update()
     {

@@ -80,6 +80,7 @@ internal static class CenaCorrida
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
             // a bot run is for show: it never counts, and it ends on input or soon after a death
             bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
+            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>().quadrosDepois = 4;
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels

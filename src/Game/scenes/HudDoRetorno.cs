@@ -73,7 +73,7 @@ internal static class HudDoRetorno
         var raiz = Node(parent, "IconeSaque", anchor, pos, new Vector2(size, size));
         var anel = Node(raiz.transform, "Anel", Center, Vector2.Zero, new Vector2(size, size)).AddComponent<Image>();
         anel.shape = ImageShape.Circle;
-        anel.color = new Color(0, 0, 0, 0);
+        anel.color = new Color(0.1f, 0.12f, 0.16f, 1f);
         anel.borderWidth = size * 0.1f;
         anel.borderColor = Palette.LootCyan;
         anel.raycastTarget = false;

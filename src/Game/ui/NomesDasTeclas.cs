@@ -15,7 +15,7 @@ internal static class NomesDasTeclas
         var teclas = negativa ? a.NegativeKeys : a.PositiveKeys;
         if (teclas.Count == 0) return reserva;
         foreach (var k in teclas)
-            if (Nome(k).Length == 1) return Nome(k);
+            if (k is not (KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.UpArrow or KeyCode.DownArrow)) return Nome(k);
         return Nome(teclas[0]);
     }
 
