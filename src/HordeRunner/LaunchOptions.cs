@@ -22,7 +22,7 @@ public sealed class LaunchOptions
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --bot                the bot plays runs in the window, for show (nothing is saved)
           --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
-                               low (health) or reload, for a screenshot of its feedback
+                               low (health), reload or shot, for a screenshot of its feedback
           --help               show this and exit
         """;
 
@@ -84,7 +84,7 @@ public sealed class LaunchOptions
                     if (Value() is { } m)
                     {
                         if (HordeRunner.Game.FotoDoMomento.Conhecido(m)) o.PauseOn = m;
-                        else o.Error = $"--pause-on wants hit, kill, low or reload, not '{m}'";
+                        else o.Error = $"--pause-on wants hit, kill, low, reload or shot, not '{m}'";
                     }
                     break;
                 case "--size":

@@ -24,6 +24,9 @@ public sealed class BotDoJogador : Script
     public float tempoDeReacao = 0.18f;
     /// <summary>Health at or below which it uses a medkit, if it carries one.</summary>
     public int vidaParaMedkit = 40;
+    /// <summary>Seconds of low health before it reaches for the medkit: a person needs a moment to see the bar.</summary>
+    public float demoraParaMedkit = 0.7f;
+    float vidaBaixaDesde = -1;
     /// <summary>Half the width of the road the runner's centre can reach (set by the scene).</summary>
     public float meiaLarguraAlcancavel = 2.3f;
     /// <summary>Extra room it leaves beside an obstacle, beyond touching.</summary>
@@ -71,7 +74,10 @@ public sealed class BotDoJogador : Script
         // a thumb tapping for the one-shot weapons, held down for the automatic ones
         bool dedo = atirar && (automatica || quadro % 6 < 3);
         Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
-        Runtime.Current.Input.SetVirtualButton("Fire2", p.cederControle && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0);
+        bool baixa = p.cederControle && !p.Morto && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0;
+        if (!baixa) vidaBaixaDesde = -1;
+        else if (vidaBaixaDesde < 0) vidaBaixaDesde = Time.time;
+        Runtime.Current.Input.SetVirtualButton("Fire2", baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
         // R for one frame in a lull, never while a zombie is in reach
         bool r = recarregar && p.cederControle && !atirar && quadro % 2 == 0;
         Runtime.Current.Input.SetVirtualKey(KeyCode.R, r);

@@ -36,7 +36,12 @@ public sealed class DemonstracaoDoBot : Script
         if (gm != null) gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
     }
 
-    protected override void Start() => ratoInicial = Input.mousePosition;
+    protected override void Start()
+    {
+        ratoInicial = Input.mousePosition;
+        // the HUD read the medkit choice before this run's was set
+        if (GameManager.gameManager is { } gm) FindObjectOfType<ControlaInterface>()?.AtualizarQtdeMedKits(gm.numeroDeMedKitsSelecionados);
+    }
 
     protected override void Update()
     {

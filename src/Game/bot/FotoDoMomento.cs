@@ -9,14 +9,14 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class FotoDoMomento : Script
 {
-    /// <summary>"hit", "kill", "low", "reload", or null for off.</summary>
+    /// <summary>"hit", "kill", "low", "reload", "shot", or null for off.</summary>
     public static string? Momento;
 
     public int quadrosDepois = 4;
     SinaisDaCorrida? sinais;
     int contagem = -1;
 
-    public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload";
+    public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload" or "shot";
 
     protected override void Update()
     {
@@ -30,11 +30,14 @@ public sealed class FotoDoMomento : Script
                 "kill" => sinais.Abates > 0,
                 "low" => sinais.VidaBaixa,
                 "reload" => sinais.Recargas > 0,
+                "shot" => sinais.Tiros > 0,
                 _ => false,
             };
             if (veio) { contagem = 0; Debug.Log($"photo: {Momento} at {Time.time:0.00} s (hits {sinais.Golpes}, kills {sinais.Abates}, reloads {sinais.Recargas}, shots {sinais.Tiros})"); }
             return;
         }
-        if (++contagem == quadrosDepois) Time.timeScale = 0;
+        // a muzzle flash lasts a few frames: stop on the next one; low health shows after the bar has pulsed a while
+        int espera = Momento switch { "shot" => 1, "low" => quadrosDepois * 5, "reload" => quadrosDepois * 5, _ => quadrosDepois };
+        if (++contagem == espera) Time.timeScale = 0;
     }
 }

@@ -12,24 +12,35 @@ public sealed class ClaraoDoCano : Script
 {
     public SinaisDaCorrida? sinais;
     public float duracao = 0.06f;
-    public float tamanho = 0.5f;
+    public float tamanho = 0.8f;
 
     static readonly Lazy<Mesh> estrela = new(() =>
     {
         var b = new MeshBuilder();
         var nucleo = new Color(1f, 0.97f, 0.8f);
         var borda = new Color(1f, 0.62f, 0.16f);
-        // three crossed blades along the barrel and a hot core at its mouth
-        for (int i = 0; i < 3; i++)
+        // The chase camera looks along the barrel from behind the runner, so the flash is a star
+        // facing back at it (in x and y), pushed a little ahead of the muzzle to clear the body,
+        // with a short cone along the shot for the side view.
+        const float frente = 0.35f;
+        for (int i = 0; i < 8; i++)
         {
-            var rot = Matrix4x4.CreateRotationZ(i * MathF.PI / 3);
-            Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), rot);
-            b.Triangle(P(-0.18f, 0, 0), P(0.18f, 0, 0), P(0, 0, 1f), borda);
-            b.Triangle(P(0.18f, 0, 0), P(-0.18f, 0, 0), P(0, 0, 1f), borda);
-            b.Triangle(P(-0.45f, 0, 0.05f), P(0.45f, 0, 0.05f), P(0, 0, 0.2f), borda);
-            b.Triangle(P(0.45f, 0, 0.05f), P(-0.45f, 0, 0.05f), P(0, 0, 0.2f), borda);
+            float a0 = i * MathF.Tau / 8, a1 = a0 + MathF.Tau / 16, a2 = a0 - MathF.Tau / 16;
+            float raio = i % 2 == 0 ? 0.5f : 0.3f;
+            var ponta = new Vector3(MathF.Cos(a0) * raio, MathF.Sin(a0) * raio, frente);
+            var l1 = new Vector3(MathF.Cos(a1) * 0.1f, MathF.Sin(a1) * 0.1f, frente);
+            var l2 = new Vector3(MathF.Cos(a2) * 0.1f, MathF.Sin(a2) * 0.1f, frente);
+            b.Triangle(l2, ponta, l1, borda);
+            b.Triangle(l1, ponta, l2, borda);
         }
-        b.Box(new Vector3(0, 0, 0.15f), new Vector3(0.24f, 0.24f, 0.3f), nucleo);
+        b.Box(new Vector3(0, 0, frente), new Vector3(0.22f, 0.22f, 0.5f), nucleo);
+        for (int i = 0; i < 2; i++)
+        {
+            var rot = Matrix4x4.CreateRotationZ(i * MathF.PI / 2);
+            Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), rot);
+            b.Triangle(P(-0.14f, 0, 0), P(0.14f, 0, 0), P(0, 0, frente + 0.6f), borda);
+            b.Triangle(P(0.14f, 0, 0), P(-0.14f, 0, 0), P(0, 0, frente + 0.6f), borda);
+        }
         return b.Build("Clarao");
     });
     static readonly Material brilho = new("Clarao", Color.White, new Color(1f, 0.85f, 0.5f));

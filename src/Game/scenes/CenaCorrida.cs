@@ -121,7 +121,7 @@ internal static class CenaCorrida
             var clarao = cano.AddComponent<ClaraoDoCano>();
             clarao.sinais = sinais;
             clarao.duracao = 0.06f;
-            clarao.tamanho = 0.5f;
+            clarao.tamanho = 0.8f;
         }
         var brilho = new GameObject("BrilhoDaColeta");
         brilho.transform.SetParent(go.transform, false);
