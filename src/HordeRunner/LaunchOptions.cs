@@ -23,6 +23,9 @@ public sealed class LaunchOptions
           --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
           --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
           --version            print the version and build id and exit
+          --bot                the bot plays runs in the window, for show (nothing is saved)
+          --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
+                               low (health), reload or shot, for a screenshot of its feedback
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
@@ -48,6 +51,8 @@ public sealed class LaunchOptions
     public string? Replay { get; private set; }
     public List<string> Verify { get; } = new();
     public bool Version { get; private set; }
+    public bool Bot { get; private set; }
+    public string? PauseOn { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -89,6 +94,14 @@ public sealed class LaunchOptions
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
+                case "--bot": if (NoValue()) o.Bot = true; break;
+                case "--pause-on":
+                    if (Value() is { } m)
+                    {
+                        if (HordeRunner.Game.FotoDoMomento.Conhecido(m)) o.PauseOn = m;
+                        else o.Error = $"--pause-on wants hit, kill, low, reload or shot, not '{m}'";
+                    }
+                    break;
                 case "--size":
                     if (Value() is { } size) o.ParseSize(size);
                     break;
@@ -118,6 +131,7 @@ public sealed class LaunchOptions
             }
         }
         o.ModeGiven = windowed || o.Fullscreen;
+        if (o.Error == null && o.PauseOn != null && !o.Bot) o.Error = "--pause-on needs --bot";
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";

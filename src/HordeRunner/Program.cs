@@ -51,6 +51,10 @@ using (runtime)
     runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
+    // --bot: straight into a run the bot plays; each death starts another
+    HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
+    HordeRunner.Game.FotoDoMomento.Momento = options.PauseOn;
+    if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
