@@ -12,6 +12,8 @@ public static class GameApp
 
     public static void Register(Runtime runtime)
     {
+        // the player's settings (volumes, window, bindings, accessibility) before the first scene
+        SettingsStore.For(runtime).Apply();
         runtime.Scenes.Register(CenaMenu.Nome, CenaMenu.Construir);
         runtime.Scenes.Register(CenaCorrida.Nome, CenaCorrida.Construir);
         runtime.Ui.ClickSound = SoundBank.Clique;

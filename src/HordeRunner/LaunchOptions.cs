@@ -22,12 +22,20 @@ public sealed class LaunchOptions
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --version            print the version and build id and exit
           --help               show this and exit
+
+        exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
+        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had,
+        2 for a wrong command line, 3 when another Horde Runner already uses the data folder
         """;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Uncapped { get; private set; }
+
+    /// <summary>The command line chose the window's size or mode; the remembered window does not override it.</summary>
+    public bool SizeGiven { get; private set; }
+    public bool ModeGiven { get; private set; }
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
@@ -99,6 +107,7 @@ public sealed class LaunchOptions
                     break;
             }
         }
+        o.ModeGiven = windowed || o.Fullscreen;
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";
@@ -115,6 +124,7 @@ public sealed class LaunchOptions
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
         }
         else Error = $"--size wants WIDTHxHEIGHT between 320x240 and 16384x16384, e.g. 1920x1080, not '{v}'";
     }

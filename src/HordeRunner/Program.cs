@@ -20,13 +20,19 @@ if (options.Error != null)
     return 2;
 }
 
+// the signals are heard from the start, so one that comes while the game boots still saves
+using var signals = QuitSignals.Register();
+
+if (!DataFolder.TryOpen(options.DataDir, out var dataDir, out var folderLock, out int failure)) return failure;
+using var heldFolder = folderLock;
+
 Runtime runtime;
 try
 {
     runtime = new Runtime(new RuntimeOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
-        DataPath = options.DataDir,
+        DataPath = dataDir,
         AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
@@ -34,9 +40,10 @@ try
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath(GameApp.DataFolderName)}': {ex.Message}");
+    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{dataDir}': {ex.Message}; choose another with --data-dir DIR");
     return 1;
 }
+signals.Log = runtime.Log.Write;
 
 using (runtime)
 {
@@ -55,17 +62,31 @@ using (runtime)
         runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
+    // the window opens as it was left, unless the command line says otherwise
+    var display = runtime.Display;
     var host = new DesktopHost(runtime, new DesktopOptions
     {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
-        TargetFps = options.Uncapped ? 0 : 60,
+        Width = options.SizeGiven ? options.Width : display.WindowWidth,
+        Height = options.SizeGiven ? options.Height : display.WindowHeight,
+        Fullscreen = options.ModeGiven ? options.Fullscreen : display.Fullscreen,
+        WindowX = options.SizeGiven ? null : display.WindowX,
+        WindowY = options.SizeGiven ? null : display.WindowY,
+        TargetFps = options.Uncapped ? 0 : display.FrameCap,
+        LiftCap = options.Uncapped,
+        VSync = display.VSync,
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         ShaderDirectory = options.ShaderDir,
+        Signals = signals,
     });
     int code = host.Run();
+    // a fixed-length run (a smoke test, a screenshot) leaves the player's window as it was
+    if (options.Frames == 0 && runtime.Display.Reported)
+    {
+        var settings = SettingsStore.For(runtime);
+        settings.RememberWindow();
+        settings.Save();
+    }
     if (code != 0 && host.Error != null) Console.Error.WriteLine($"HordeRunner: {host.Error}");
     return code;
 }

@@ -20,12 +20,30 @@ public sealed class RuntimeOptions
     internal string ResolveDataPath() => DataPath ?? DefaultDataPath(
         AppName ?? throw new ArgumentException("RuntimeOptions needs a DataPath or an AppName to name the data folder"));
 
-    /// <summary>The platform's per-user data folder for the game called <paramref name="appName"/>.</summary>
+    /// <summary>
+    /// The platform's per-user data folder for the game called <paramref name="appName"/>. Creates
+    /// nothing: the caller creates it and reports what fails. Throws IOException, naming the folder,
+    /// when there is no home to put it in (HOME unset with no account entry, or naming a folder that
+    /// does not exist: a home is never made up).
+    /// </summary>
     public static string DefaultDataPath(string appName)
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, appName);
+        {
+            if (string.IsNullOrEmpty(home)) throw new IOException("there is no home folder to keep the save in (HOME is not set)");
+            root = Path.Combine(home, ".local", "share");
+        }
+        var path = Path.Combine(root, appName);
+        if (!string.IsNullOrEmpty(home) && IsInside(path, home) && !Directory.Exists(home))
+            throw new IOException($"the home folder '{home}' {(File.Exists(home) ? "is a file, not a folder" : "does not exist")}, so '{path}' cannot be made");
+        return path;
+    }
+
+    static bool IsInside(string path, string folder)
+    {
+        var f = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(f, StringComparison.Ordinal);
     }
 }

@@ -36,22 +36,17 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     // Each way a write can fail once the temporary file is under way.
+    // (a symlink to /dev/full at the temporary name is no longer a way to fail: the write replaces
+    // whatever holds that name rather than writing through it; see SaveFileKindTests)
     [Fact]
     public void A_failed_write_keeps_the_old_save_and_says_so_when_the_temporary_name_is_taken_by_a_folder()
-        => FailedWriteKeepsTheOldSave(temp => Directory.CreateDirectory(temp));
-
-    [DevFullFact]
-    public void A_failed_write_keeps_the_old_save_and_says_so_when_the_disk_is_full()
-        => FailedWriteKeepsTheOldSave(temp => File.CreateSymbolicLink(temp, "/dev/full")); // every write to it fails with "no space left"
-
-    void FailedWriteKeepsTheOldSave(Action<string> breakTemporaryFile)
     {
         string temp = SavePath + SaveFileStore.TempSuffix;
         SaveFileStore.Write(SavePath, PlayerDataCodecTests.Sample());
         byte[] old = File.ReadAllBytes(SavePath);
         PlayerData changed = PlayerDataCodecTests.Sample();
         changed.itens = 1;
-        void Break() => breakTemporaryFile(temp);
+        void Break() => Directory.CreateDirectory(temp);
 
         Break();
         var e = Assert.Throws<IOException>(() => SaveFileStore.Write(SavePath, changed));
@@ -72,7 +67,7 @@ public sealed class SaveFileStoreTests : IDisposable
     static readonly Dictionary<string, (Func<byte[]> Bytes, string Reason)> BadFiles = new()
     {
         ["garbage"] = (() => "{\"itens\": 120}"u8.ToArray(), "not an NRBF stream"),
-        ["empty file"] = (() => [], "not an NRBF stream"),
+        ["empty file"] = (() => [], "it is empty or not a regular file"),
         ["truncated in the header"] = (() => Cut(12), "not an NRBF stream"),
         ["truncated in the class record"] = (() => Cut(120), "ends before its message end"),
         ["truncated in an array"] = (() => Cut(Valid().Length - 40), "ends before its message end"),

@@ -12,7 +12,8 @@ public sealed class ControlHintTests
         var texto = g.Runtime.Objects.First(o => o.name == "TextoDica");
         var fundo = g.Runtime.Objects.First(o => o.name == "PainelDica").GetComponent<Image>()!;
         Assert.True(texto.activeSelf);
-        g.Host.StepSeconds(4.8f);
+        // up for the bare opening stretch (8 s), then a 1.5 s fade
+        g.Host.StepSeconds(9.3f);
         float meio = texto.GetComponent<Text>()!.color.a;
         Assert.InRange(meio, 0.01f, 0.99f);
         g.Host.StepSeconds(1.5f);

@@ -50,6 +50,29 @@ public sealed class RunTests
         Assert.InRange(p.transform.position.X, x - 0.35f, x);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Steering_follows_the_last_direction_pressed_and_falls_back_to_the_key_still_held(bool leftFirst)
+    {
+        using var g = Run();
+        g.UntilControl();
+        var p = g.Player;
+        float first = leftFirst ? -4 : 4;
+        g.Host.Hold("Horizontal", negative: leftFirst);
+        g.Host.Step();
+        Assert.Equal(first, p.Velocidade.X);
+        g.Host.Hold("Horizontal", negative: !leftFirst);
+        g.Host.Step();
+        Assert.Equal(-first, p.Velocidade.X);
+        g.Host.Release("Horizontal", negative: !leftFirst);
+        g.Host.Step();
+        Assert.Equal(first, p.Velocidade.X);
+        g.Host.Release("Horizontal", negative: leftFirst);
+        g.Host.Step();
+        Assert.Equal(0, p.Velocidade.X);
+    }
+
     [Fact]
     public void The_side_walls_keep_the_runner_on_the_road()
     {
@@ -57,7 +80,7 @@ public sealed class RunTests
         g.UntilControl();
         g.Host.Hold("Horizontal");
         g.Host.StepSeconds(3);
-        Assert.InRange(g.Player.transform.position.X, 2.5f, CenaCorrida.LarguraUtil);
+        Assert.InRange(g.Player.transform.position.X, CenaCorrida.AlcanceLateral - 0.2f, CenaCorrida.LarguraUtil);
     }
 
     [Fact]
