@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --version            print the version and build id and exit
+          --write-icon FILE    write the game's icon as a PNG at FILE and exit
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
@@ -44,6 +45,7 @@ public sealed class LaunchOptions
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -82,6 +84,7 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
                 case "--version": if (NoValue()) o.Version = true; break;
+                case "--write-icon": if (Value() is { } icon) o.WriteIcon = o.NonEmpty(arg, icon); break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
