@@ -20,6 +20,8 @@ public sealed class LaunchOptions
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
+          --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
           --version            print the version and build id and exit
           --write-icon FILE    write the game's icon as a PNG at FILE and exit
           --help               show this and exit
@@ -44,6 +46,8 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
+    public string? Replay { get; private set; }
+    public List<string> Verify { get; } = new();
     public bool Version { get; private set; }
     public string? WriteIcon { get; private set; }
 
@@ -105,6 +109,12 @@ public sealed class LaunchOptions
                 case "--data-dir": if (Value() is { } dir) o.DataDir = o.NonEmpty(arg, dir); break;
                 case "--screenshot": if (Value() is { } shot) o.Screenshot = o.NonEmpty(arg, shot); break;
                 case "--shader-dir": if (Value() is { } sd) o.ShaderDir = o.NonEmpty(arg, sd); break;
+                case "--replay": if (Value() is { } rp) o.Replay = o.NonEmpty(arg, rp); break;
+                case "--verify":
+                    if (inline != null) o.Verify.Add(inline);
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Verify.Add(args[++i]);
+                    if (o.Verify.Count == 0) o.Error = "--verify needs one or more recordings (see --help)";
+                    break;
                 default:
                     o.Error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
                     break;

@@ -20,6 +20,7 @@ if (options.Error != null)
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
+if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out);
 
 // the signals are heard from the start, so one that comes while the game boots still saves
 using var signals = QuitSignals.Register();
@@ -48,7 +49,9 @@ signals.Log = runtime.Log.Write;
 
 using (runtime)
 {
+    runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))

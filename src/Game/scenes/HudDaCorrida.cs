@@ -17,7 +17,7 @@ internal static class HudDaCorrida
     public static ControlaInterface Construir(out Referencias refs)
     {
         refs = new Referencias();
-        var canvas = Canvas("HUD", 10);
+        var canvas = Canvas("HUD", 10, escalavel: true);
         var t = canvas.transform;
         var hud = canvas.AddComponent<ControlaInterface>();
 
@@ -72,7 +72,7 @@ internal static class HudDaCorrida
         Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
         var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
         Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);
-        hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(130, 64), 48, TextAnchor.MiddleRight);
+        hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(120, 64), 48, TextAnchor.MiddleRight);
 
         // distance bonus
         var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 150), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
@@ -100,6 +100,7 @@ internal static class HudDaCorrida
         canvas.AddComponent<Legendas>().texto = legenda;
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
+        if (Compacto) HudCompacto.Aplicar(t);
         return hud;
     }
 
