@@ -26,6 +26,7 @@ public sealed class LaunchOptions
           --bot                the bot plays runs in the window, for show (nothing is saved)
           --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
                                low (health), reload or shot, for a screenshot of its feedback
+          --write-icon FILE    write the game's icon as a PNG at FILE and exit
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
@@ -53,6 +54,7 @@ public sealed class LaunchOptions
     public bool Version { get; private set; }
     public bool Bot { get; private set; }
     public string? PauseOn { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -91,6 +93,7 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
                 case "--version": if (NoValue()) o.Version = true; break;
+                case "--write-icon": if (Value() is { } icon) o.WriteIcon = o.NonEmpty(arg, icon); break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;

@@ -14,6 +14,7 @@ if (options.Version)
     Console.WriteLine(BuildInfo.Describe("Horde Runner"));
     return 0;
 }
+if (options.WriteIcon != null && options.Error == null) return IconFile.Write(options.WriteIcon);
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
