@@ -17,6 +17,8 @@ public sealed class LaunchOptions
           --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
+          --leaderboard-server URL  post runs to this leaderboard server and show its world boards
+                               (remembered; "off" goes back to this computer's boards only)
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
@@ -45,6 +47,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>The leaderboard server to remember; <see cref="LeaderboardServerOff"/> when it is to be forgotten.</summary>
+    public Uri? LeaderboardServer { get; private set; }
+    public bool LeaderboardServerOff { get; private set; }
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
@@ -120,6 +125,7 @@ public sealed class LaunchOptions
                     break;
                 case "--scene": if (Value() is { } scene) o.Scene = o.NonEmpty(arg, scene); break;
                 case "--data-dir": if (Value() is { } dir) o.DataDir = o.NonEmpty(arg, dir); break;
+                case "--leaderboard-server": if (Value() is { } url) o.ParseLeaderboardServer(url); break;
                 case "--screenshot": if (Value() is { } shot) o.Screenshot = o.NonEmpty(arg, shot); break;
                 case "--shader-dir": if (Value() is { } sd) o.ShaderDir = o.NonEmpty(arg, sd); break;
                 case "--replay": if (Value() is { } rp) o.Replay = o.NonEmpty(arg, rp); break;
@@ -161,6 +167,17 @@ public sealed class LaunchOptions
         if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         Error = $"{name} wants a whole number above 0, not '{v}'";
         return 0;
+    }
+
+    void ParseLeaderboardServer(string v)
+    {
+        if (string.Equals(v, "off", StringComparison.OrdinalIgnoreCase))
+        {
+            LeaderboardServerOff = true;
+            return;
+        }
+        LeaderboardServer = HordeRunner.Game.OnlineServerAddress.Parse(v, out string problem);
+        if (LeaderboardServer == null) Error = "--leaderboard-server: " + problem + ", or off";
     }
 
     string? NonEmpty(string name, string v)

@@ -46,6 +46,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
     return 1;
 }
 signals.Log = runtime.Log.Write;
+if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 
 using (runtime)
 {
