@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     IAudioBackend? audio;
     bool open, focused = true;
     string? quitReason;
+    string shownScene = "";
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -99,6 +100,11 @@ public sealed class DesktopHost : IDisposable
         {
             quitReason = "the game asked to quit";
             return false;
+        }
+        if (rt.ActiveSceneName != shownScene)
+        {
+            shownScene = rt.ActiveSceneName;
+            rt.Log.Write($"desktop: scene '{shownScene}'");
         }
 
         long t1 = Stopwatch.GetTimestamp();
