@@ -7,4 +7,9 @@ if (args.Length > 0 && args[0] == "run-minute")
     RunMinuteTimer.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 0 && args[0] == "bot-runs")
+{
+    BotRunsTable.Run(args.Skip(1).ToArray());
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     UiRenderer? ui;
     UiFont? font;
     IAudioBackend? audio;
+    DisplayApplier? display;
     bool open, focused = true;
     string? quitReason;
     string shownScene = "";
@@ -46,7 +47,7 @@ public sealed class DesktopHost : IDisposable
         }
         RaylibLog.Init();
         // keep the loop turning while minimised, so a close request or a signal is answered at once
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
         Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
         RaylibLog.Restore(level);
@@ -57,6 +58,9 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         Raylib.SetWindowMinSize(640, 360);
+        DisplayApplier.SetIcon();
+        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, options.Width, options.Height);
+        display = new DisplayApplier(rt.Display, options.LiftCap);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -82,7 +86,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        bool nowFocused = Raylib.IsWindowFocused();
+        display?.Update();
+        // a minimized window pauses a run as losing focus does
+        bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (nowFocused != focused)
         {
             focused = nowFocused;

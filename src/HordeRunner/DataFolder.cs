@@ -19,7 +19,7 @@ public static class DataFolder
         exitCode = 0;
         try
         {
-            path = Path.GetFullPath(asked ?? RuntimeOptions.DefaultDataPath());
+            path = Path.GetFullPath(asked ?? RuntimeOptions.DefaultDataPath(HordeRunner.Game.GameApp.DataFolderName));
             Directory.CreateDirectory(path);
             held = DataFolderLock.TryTake(path);
         }

@@ -14,12 +14,13 @@ public sealed class LaunchOptions
           --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
           --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
           --uncapped           lift the 60 frames-per-second cap
-          --scene NAME         open this scene instead of the menu (Demo is the desktop's showcase)
+          --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --version            print the version and build id and exit
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
@@ -31,6 +32,10 @@ public sealed class LaunchOptions
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Uncapped { get; private set; }
+
+    /// <summary>The command line chose the window's size or mode; the remembered window does not override it.</summary>
+    public bool SizeGiven { get; private set; }
+    public bool ModeGiven { get; private set; }
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
@@ -38,6 +43,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -75,6 +81,7 @@ public sealed class LaunchOptions
             switch (arg)
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
+                case "--version": if (NoValue()) o.Version = true; break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
@@ -100,6 +107,7 @@ public sealed class LaunchOptions
                     break;
             }
         }
+        o.ModeGiven = windowed || o.Fullscreen;
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";
@@ -116,6 +124,7 @@ public sealed class LaunchOptions
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
         }
         else Error = $"--size wants WIDTHxHEIGHT between 320x240 and 16384x16384, e.g. 1920x1080, not '{v}'";
     }

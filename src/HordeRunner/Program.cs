@@ -9,6 +9,11 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    return 0;
+}
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
@@ -28,6 +33,7 @@ try
     {
         Seed = options.Seed ?? Environment.TickCount,
         DataPath = dataDir,
+        AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
@@ -42,7 +48,6 @@ signals.Log = runtime.Log.Write;
 using (runtime)
 {
     GameApp.Boot(runtime);
-    DemoScene.Register(runtime);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
@@ -54,21 +59,34 @@ using (runtime)
     }
     else if (!runtime.Scenes.Contains(GameApp.FirstScene))
     {
-        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene yet; showing an empty street sky (try --scene {DemoScene.Name})");
+        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
+    // the window opens as it was left, unless the command line says otherwise
+    var display = runtime.Display;
     var host = new DesktopHost(runtime, new DesktopOptions
     {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
-        TargetFps = options.Uncapped ? 0 : 60,
+        Width = options.SizeGiven ? options.Width : display.WindowWidth,
+        Height = options.SizeGiven ? options.Height : display.WindowHeight,
+        Fullscreen = options.ModeGiven ? options.Fullscreen : display.Fullscreen,
+        WindowX = options.SizeGiven ? null : display.WindowX,
+        WindowY = options.SizeGiven ? null : display.WindowY,
+        TargetFps = options.Uncapped ? 0 : display.FrameCap,
+        LiftCap = options.Uncapped,
+        VSync = display.VSync,
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         ShaderDirectory = options.ShaderDir,
         Signals = signals,
     });
     int code = host.Run();
+    // a fixed-length run (a smoke test, a screenshot) leaves the player's window as it was
+    if (options.Frames == 0 && runtime.Display.Reported)
+    {
+        var settings = SettingsStore.For(runtime);
+        settings.RememberWindow();
+        settings.Save();
+    }
     if (code != 0 && host.Error != null) Console.Error.WriteLine($"HordeRunner: {host.Error}");
     return code;
 }

@@ -22,11 +22,14 @@ public sealed class InputSystem
     {
         public float value;
         public bool held, wasHeld;
+        // roll-over: which side was pushed last, and whether the held direction just turned
+        public bool positiveBefore, negativeBefore, repressed;
+        public int lastSide;
     }
 
     internal InputSystem(Runtime runtime) => rt = runtime;
 
-    public InputMap Map { get; set; } = InputMap.CreateDefault();
+    public InputMap Map { get; set; } = new();
     public InputFrame Frame => frame;
 
     /// <summary>True while the UI holds the pointer (a press that began on a widget): the game does not see the mouse then.</summary>
@@ -43,10 +46,7 @@ public sealed class InputSystem
         keysBefore.Clear();
         foreach (var k in keysNow) keysBefore.Add(k);
         keysNow.Clear();
-        foreach (var k in f.Keys) keysNow.Add(k);
-        if (f.GamepadConnected)
-            foreach (var (button, key) in Map.PadKeyAliases)
-                if (f.GamepadButtons.Contains(button)) keysNow.Add(key);
+        Map.ResolveKeys(f, keysNow);
     }
 
     /// <summary>After the UI pass: works out every named input for this frame.</summary>
@@ -56,16 +56,16 @@ public sealed class InputSystem
         {
             if (!states.TryGetValue(action.name, out var s)) states[action.name] = s = new State();
             s.wasHeld = s.held;
-            float digital = 0, analog = 0;
-            bool pressed = false;
-            foreach (var k in action.PositiveKeys) if (keysNow.Contains(k)) { digital += 1; pressed = true; }
-            foreach (var k in action.NegativeKeys) if (keysNow.Contains(k)) { digital -= 1; pressed = true; }
+            float analog = 0;
+            bool pressed = false, positive = false, negative = false;
+            foreach (var k in action.PositiveKeys) if (keysNow.Contains(k)) positive = true;
+            foreach (var k in action.NegativeKeys) if (keysNow.Contains(k)) negative = true;
             if (!PointerCapturedByUi)
-                foreach (var b in action.MouseButtons) if (frame.Mouse[(int)b]) { digital += 1; pressed = true; }
+                foreach (var b in action.MouseButtons) if (frame.Mouse[(int)b]) positive = true;
             if (frame.GamepadConnected)
             {
-                foreach (var b in action.PositiveButtons) if (frame.GamepadButtons.Contains(b)) { digital += 1; pressed = true; }
-                foreach (var b in action.NegativeButtons) if (frame.GamepadButtons.Contains(b)) { digital -= 1; pressed = true; }
+                foreach (var b in action.PositiveButtons) if (frame.GamepadButtons.Contains(b)) positive = true;
+                foreach (var b in action.NegativeButtons) if (frame.GamepadButtons.Contains(b)) negative = true;
                 foreach (var a in action.Axes)
                 {
                     float v = frame.GamepadAxes[(int)a];
@@ -80,9 +80,29 @@ public sealed class InputSystem
                 if (MathF.Abs(va) >= action.PressThreshold) pressed = true;
             }
             if (virtualButtons.TryGetValue(action.name, out bool vb) && vb) pressed = true;
+            float digital = RollOver(s, positive, negative);
+            if (positive || negative) pressed = true;
+            float before = s.value;
             s.value = MathX.Clamp(digital + analog, -1f, 1f);
             s.held = pressed;
+            // a held control that turns to the other side answers as a fresh press, so a script that
+            // takes the direction at the press (the runner's drift) follows the last key pressed
+            s.repressed = s.held && s.wasHeld && before * s.value < 0;
         }
+    }
+
+    /// <summary>
+    /// Both sides held: the one pressed last wins, and letting it go hands back to the other.
+    /// Summing them instead stalls the drift at zero while one key is still down.
+    /// </summary>
+    static float RollOver(State s, bool positive, bool negative)
+    {
+        if (positive && !s.positiveBefore) s.lastSide = 1;
+        if (negative && !s.negativeBefore) s.lastSide = -1;
+        s.positiveBefore = positive;
+        s.negativeBefore = negative;
+        if (positive && negative) return s.lastSide;
+        return positive ? 1 : negative ? -1 : 0;
     }
 
     internal void EndFrame()
@@ -102,12 +122,49 @@ public sealed class InputSystem
     public float GetAxis(string name) => Get(name)?.value ?? 0;
     public float GetAxisRaw(string name) => MathF.Sign(GetAxis(name));
     public bool GetButton(string name) => Get(name)?.held ?? false;
-    public bool GetButtonDown(string name) { var s = Get(name); return s != null && s.held && !s.wasHeld; }
+    public bool GetButtonDown(string name) { var s = Get(name); return s != null && s.held && (!s.wasHeld || s.repressed); }
     public bool GetButtonUp(string name) { var s = Get(name); return s != null && !s.held && s.wasHeld; }
 
     public bool GetKey(KeyCode k) => keysNow.Contains(k);
     public bool GetKeyDown(KeyCode k) => keysNow.Contains(k) && !keysBefore.Contains(k);
     public bool GetKeyUp(KeyCode k) => !keysNow.Contains(k) && keysBefore.Contains(k);
+
+    internal void ClearVirtualInputs()
+    {
+        virtualAxes.Clear();
+        virtualButtons.Clear();
+    }
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        var keys = new List<KeyCode>(keysNow);
+        keys.Sort();
+        s.KeysHeld = keys.ToArray();
+        var held = new List<string>();
+        foreach (var (name, st) in states) if (st.held) held.Add(name);
+        held.Sort(StringComparer.Ordinal);
+        s.ActionsHeld = held.ToArray();
+        s.MouseHeld = mouseBefore;
+        s.MousePosition = mouseBeforePos;
+        s.PointerCaptured = PointerCapturedByUi;
+        s.TouchChangedAt = touchChangedAt;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        keysNow.Clear();
+        foreach (var k in s.KeysHeld) keysNow.Add(k);
+        foreach (var st in states.Values) st.held = false;
+        foreach (var name in s.ActionsHeld)
+        {
+            if (!states.TryGetValue(name, out var st)) states[name] = st = new State();
+            st.held = true;
+        }
+        mouseBefore = s.MouseHeld;
+        mouseBeforePos = s.MousePosition;
+        PointerCapturedByUi = s.PointerCaptured;
+        touchChangedAt = s.TouchChangedAt;
+    }
 
     /// <summary>On-screen controls write here; the value joins the device input of the same name.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = MathX.Clamp(value, -1f, 1f);

@@ -29,6 +29,10 @@ public sealed class UiSystem
     /// <summary>A modal canvas was up at the last layout: game keys should leave the screen behind it alone.</summary>
     public bool HasModal { get; private set; }
     public AudioClip? ClickSound { get; set; }
+
+    /// <summary>The player's text and HUD size, 1 to 2: every canvas is drawn that much larger.</summary>
+    public float TextScale { get => textScale; set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f; }
+    float textScale = 1f;
     public float ClickVolume { get; set; } = 0.5f;
 
     internal void Add(Canvas c) => canvases.Add(c);
@@ -67,7 +71,7 @@ public sealed class UiSystem
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in sorted)
         {
-            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight));
+            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight)) * textScale;
             canvas.scaleFactor = scale;
             // under a modal canvas everything is still drawn, but only the modal one answers
             interactive = topModal == null || canvas == topModal;
@@ -194,6 +198,21 @@ public sealed class UiSystem
     }
 
     readonly HashSet<GamepadButton> padBefore = new();
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        uint mask = 0;
+        foreach (var b in padBefore) mask |= 1u << (int)b;
+        s.PadButtonsBefore = mask;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        padBefore.Clear();
+        for (int i = 0; i < 32; i++)
+            if ((s.PadButtonsBefore & (1u << i)) != 0) padBefore.Add((GamepadButton)i);
+        pointerWasDown = s.MouseHeld;
+    }
     bool PadDown(GamepadButton b) => rt.Input.Frame.GamepadButtons.Contains(b) && !padBefore.Contains(b);
 
     /// <summary>The active button with that object name, for tests and tools.</summary>

@@ -78,7 +78,7 @@ internal static class ObstacleMeshes
         };
         foreach (var (x, y0, y1, z0, z1) in rust) Geo.RectX(b, x * (bodyW + 0.004f), y0, y1, z0, z1, Palette.Rust, x);
         Geo.RectY(b, 0.844f, -0.5f, 0.2f, 1.1f, 1.8f, Palette.Rust);
-        Geo.RectY(b, 0.844f, 0.3f, 0.7f, -1.9f, -1.5f, Palette.RustDark);
+        Geo.RectY(b, 0.844f, 0.3f, 0.7f, -hl + 0.1f, -hl + 0.5f, Palette.RustDark); // on the boot lid, however long the car
         // door seams
         foreach (var x in new[] { -1f, 1f })
             foreach (var z in new[] { -0.2f, 0.75f })

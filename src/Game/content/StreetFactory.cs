@@ -19,10 +19,14 @@ public static class StreetFactory
     /// <summary>Longest piece along z of the road and the sidewalks.</summary>
     public const float Strip = 5f;
 
-    /// <summary>Collider sizes; each mesh is centred on x and z and stands on y = 0.</summary>
-    public static readonly Vector3 BarricadeSize = new(2.2f, 1.0f, 0.5f);
-    public static readonly Vector3 WreckSize = new(2.0f, 1.4f, 4.0f);
-    public static readonly Vector3 CratesSize = new(1.8f, 1.2f, 0.9f);
+    /// <summary>
+    /// Collider sizes; each mesh is centred on x and z and stands on y = 0. Wide enough that an
+    /// obstacle in an outer lane reaches the road's edge: the run scene's walls leave no safe kerb.
+    /// </summary>
+    public static readonly Vector3 BarricadeSize = new(3.0f, 1.0f, 0.5f);
+    /// <summary>The car's length runs along z; the run scene turns it across the road.</summary>
+    public static readonly Vector3 WreckSize = new(2.0f, 1.4f, 3.6f);
+    public static readonly Vector3 CratesSize = new(2.8f, 1.2f, 0.9f);
 
     static readonly Lazy<Mesh> road = new(BuildRoad);
     static readonly Lazy<Mesh> sidewalks = new(BuildSidewalks);

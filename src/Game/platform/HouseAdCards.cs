@@ -120,7 +120,7 @@ internal static class HouseAdCards
             itens.Add(Panel(rua.transform, "Faixa" + i, Center, new Vector2(x, 0), new Vector2(110, 12), Palette.LanePaint, 6).rectTransform);
             xs.Add(x);
         }
-        (IconKind icone, Color cor, float tamanho, float y)[] coisas =
+        (VectorIcon icone, Color cor, float tamanho, float y)[] coisas =
         [
             (IconKind.Skull, Palette.ZombieSkin[0], 96, 250),
             (IconKind.Coin, Palette.LootGold, 64, 300),

@@ -4,23 +4,24 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// The desktop's game-services client. There is no online account here: the local player is the
-/// computer's user, and the leaderboards are kept on this machine in an SQLite database in the game's
+/// display name from the settings (never the computer's account name), and the leaderboards are kept on this machine in an SQLite database in the game's
 /// data folder, shown on the game's own screen. Everything runs on the main thread, so each callback is
 /// answered before the call returns; posts are rare and never happen during steady play.
 /// </summary>
 public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
 {
-    const string DefaultPlayer = "Player";
+    const string DefaultPlayer = GameSettings.DefaultDisplayName;
 
     readonly Transform owner;
     readonly LeaderboardDefinition[] boards;
     readonly string? localPlayer;
+    readonly Func<string?>? playerName;
     GameServicesConfiguration configuration = new();
     LeaderboardStore? store;
 
     /// <param name="owner">The object the screen hangs under; the screen lives as long as it does.</param>
     /// <param name="boards">The leaderboards this client keeps; posts to any other are refused.</param>
-    /// <param name="localPlayer">Who signs in; the computer's user name when not given.</param>
+    /// <param name="localPlayer">Who signs in; a friendly default when not given.</param>
     public LocalGameServicesClient(Transform owner, IReadOnlyList<LeaderboardDefinition> boards, string? localPlayer = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -29,6 +30,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
         this.boards = [.. boards];
         this.localPlayer = localPlayer;
     }
+
+    /// <param name="playerName">Asked at every post, so a name changed in the settings goes on the next score.</param>
+    public LocalGameServicesClient(Transform owner, IReadOnlyList<LeaderboardDefinition> boards, Func<string?> playerName)
+        : this(owner, boards) => this.playerName = playerName ?? throw new ArgumentNullException(nameof(playerName));
 
     /// <summary>The signed-in player, or null before sign-in.</summary>
     public string? Player { get; private set; }
@@ -59,7 +64,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             done(false);
             return;
         }
-        Player ??= LocalPlayerName(localPlayer);
+        Player = LocalPlayerName(playerName?.Invoke() ?? localPlayer);
         done(true);
     }
 
@@ -71,6 +76,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             done(false);
             return;
         }
+        if (playerName != null) Player = LocalPlayerName(playerName());
         store.Add(leaderboardId, Player, score, DateTime.UtcNow);
         done(true);
     }
@@ -101,14 +107,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
         return null;
     }
 
-    static string LocalPlayerName(string? given)
-    {
-        string? name = given;
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            try { name = Environment.UserName; }
-            catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException) { name = null; }
-        }
-        return string.IsNullOrWhiteSpace(name) ? DefaultPlayer : name.Trim();
-    }
+    // the account name ("root" on some machines) is nobody's name on a board
+    static string LocalPlayerName(string? given) => string.IsNullOrWhiteSpace(given) ? DefaultPlayer : given.Trim();
 }

@@ -13,6 +13,14 @@ internal static class Camadas
     public const int Limites = 9;
     /// <summary>The street's own trigger volumes (camera start, segment ends): shots fly through them.</summary>
     public const int Gatilhos = 11;
+    /// <summary>The runner's own object (its body box).</summary>
+    public const int Corredor = 12;
+    /// <summary>
+    /// The solid part of an obstacle. It holds zombies back but never the runner's body: the sensor
+    /// around it reports the hit and stops the runner, and a runner still blinking from an earlier
+    /// hit (contacts ignored) runs through instead of being pinned behind it for the rest of the run.
+    /// </summary>
+    public const int SolidoDosObstaculos = 13;
 
     public static void Configurar(PhysicsWorld physics)
     {
@@ -24,5 +32,7 @@ internal static class Camadas
         physics.IgnoreLayerCollision(Limites, Limites, true);
         physics.IgnoreLayerCollision(Limites, Padrao, false);
         physics.IgnoreLayerCollision(Limites, Pes, false);
+        physics.IgnoreLayerCollision(Limites, Corredor, false);
+        physics.IgnoreLayerCollision(Corredor, SolidoDosObstaculos, true);
     }
 }

@@ -8,7 +8,16 @@ internal static class CenaCorrida
 {
     public const string Nome = "Game";
     public const float TamanhoDaPista = 330;
-    public const float LarguraUtil = 3.6f;   // inner face of the side walls, either side of the centre line
+    // Inner face of the side walls, either side of the centre line: the runner's centre reaches
+    // 2.8 m out, just inside the painted edge line, and an obstacle in an outer lane reaches 2.9 m or
+    // more, so hugging a kerb dodges nothing (it used to be 3.6 m, and the kerbs were safe).
+    public const float LarguraUtil = 3.2f;
+    /// <summary>How far the runner's centre can drift from the centre line.</summary>
+    public const float AlcanceLateral = LarguraUtil - 0.4f;
+    // The first segment starts this far ahead of the runner, behind a bare stretch of street: at
+    // 15 m/s the first obstacle (one slot into the segment) comes about eleven seconds after the
+    // start, once the controls hint has had its say, and no zombie stands near enough to chase.
+    public const float Abertura = 140;
     public static readonly Vector3 InicioDoJogador = new(0, 0, 0);
     public static readonly Vector3 PosicaoDaCamera = new(0, 3.3f, -1.6f);
     public const float InclinacaoDaCamera = 14f;
@@ -53,6 +62,17 @@ internal static class CenaCorrida
 
         var obstaculos = new[] { Obstaculos.Barricada, Obstaculos.Destrocos, Obstaculos.Caixotes };
         for (int i = 0; i < 2; i++) CriarSegmento(i, obstaculos);
+        // the bare opening stretch: the look of a segment, with nothing on it
+        var abertura = new GameObject("Abertura");
+        abertura.transform.position = new Vector3(0, 0, Abertura - TamanhoDaPista);
+        Visual(abertura.transform, 2);
+        Muros(abertura.transform);
+
+        if (BotDoJogador.NaCena)
+        {
+            var bot = new GameObject("Bot").AddComponent<BotDoJogador>();
+            bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
+        }
 
         // the way home from the run: the menu's return operation, without the menu's labels
         new GameObject("Menu").AddComponent<Menu>();
@@ -61,11 +81,14 @@ internal static class CenaCorrida
         fpsObj.AddComponent<fps>();
         fpsObj.SetActive(false);
         new GameObject("AlternarFps").AddComponent<AlternarFps>().overlay = fpsObj;
+
+        // last, so it seeds the run's random source after every other object has awoken
+        new GameObject("Gravador").AddComponent<RunRecorder>();
     }
 
     static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs)
     {
-        var go = new GameObject("Jogador" + indice) { tag = "Player" };
+        var go = new GameObject("Jogador" + indice) { tag = "Player", layer = Camadas.Corredor };
         go.transform.position = InicioDoJogador;
         var rb = go.AddComponent<Rigidbody>();
         rb.isKinematic = false;
@@ -110,38 +133,51 @@ internal static class CenaCorrida
     static void CriarSegmento(int indice, Prefab[] obstaculos)
     {
         var seg = new GameObject("Pista" + indice) { layer = Camadas.Gatilhos };
-        seg.transform.position = new Vector3(0, 0, indice * TamanhoDaPista);
+        seg.transform.position = new Vector3(0, 0, Abertura + indice * TamanhoDaPista);
 
         var gatilho = seg.AddComponent<BoxCollider>();
         gatilho.isTrigger = true;
         gatilho.center = new Vector3(0, 2, TamanhoDaPista + 1);
         gatilho.size = new Vector3(30, 8, 2);
 
-        var visual = new GameObject("Visual");
-        visual.transform.SetParent(seg.transform, false);
-        Desenho(visual.transform, "Asfalto", StreetFactory.Road());
-        Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
-        Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
-        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(17 + indice * 31));
-        Desenho(visual.transform, "Luzes", StreetFactory.Glow(17 + indice * 31), Materiais.Brilho);
+        Visual(seg.transform, indice);
 
-        for (int lado = -1; lado <= 1; lado += 2)
-        {
-            var muro = new GameObject(lado < 0 ? "LimiteEsquerdo" : "LimiteDireito") { layer = Camadas.Limites };
-            muro.transform.SetParent(seg.transform, false);
-            var c = muro.AddComponent<BoxCollider>();
-            c.center = new Vector3(lado * (LarguraUtil + 1), 1.5f, TamanhoDaPista / 2);
-            c.size = new Vector3(2, 3, TamanhoDaPista + 2);
-        }
+        Muros(seg.transform);
 
         var track = seg.AddComponent<Track>();
         track.obstaculos = obstaculos;
-        track.numeroDeObstaculos = new Vector2(5, 8);
+        // 12 to 15 obstacles, one every 22 to 27 m (about 1.6 s at full speed): enough that each
+        // lane, kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of
+        // 12 with a chance of (2/3)^12, under 1%), spaced so a drift of 1 s always has room
+        track.numeroDeObstaculos = new Vector2(12, 16);
         track.Itens = [Itens.Saque];
         track.numeroDeItens = new Vector2(8, 12);
         track.Zumbis = Zumbis.Modelos();
         track.numeroDeZumbis = Zumbis.Quantidade;
         track.FogMinimo = 10;
+    }
+
+    static void Muros(Transform parent)
+    {
+        for (int lado = -1; lado <= 1; lado += 2)
+        {
+            var muro = new GameObject(lado < 0 ? "LimiteEsquerdo" : "LimiteDireito") { layer = Camadas.Limites };
+            muro.transform.SetParent(parent, false);
+            var c = muro.AddComponent<BoxCollider>();
+            c.center = new Vector3(lado * (LarguraUtil + 1), 1.5f, TamanhoDaPista / 2);
+            c.size = new Vector3(2, 3, TamanhoDaPista + 2);
+        }
+    }
+
+    static void Visual(Transform parent, int indice)
+    {
+        var visual = new GameObject("Visual");
+        visual.transform.SetParent(parent, false);
+        Desenho(visual.transform, "Asfalto", StreetFactory.Road());
+        Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
+        Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
+        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(17 + indice * 31));
+        Desenho(visual.transform, "Luzes", StreetFactory.Glow(17 + indice * 31), Materiais.Brilho);
     }
 
     internal static MeshRenderer Desenho(Transform parent, string nome, Mesh mesh, Material? material = null)

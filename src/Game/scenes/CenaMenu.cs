@@ -93,6 +93,9 @@ internal static class CenaMenu
         Button(t, "BotaoJogar", "PLAY", BottomRight, new Vector2(-56, -56), new Vector2(420, 150), Bom, menu.ComecarCorrida, 80);
         var sair = Button(t, "BotaoSair", "Quit", TopRight, new Vector2(-40, 150), new Vector2(200, 80), PainelClaro, menu.SairDoJogo, 36);
         menu.BotaoSair = sair.gameObject;
+        var ajustes = TelaDeAjustes.Criar();
+        Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-40, 240), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
+        canvas.AddComponent<LembrarPersonagem>().menu = menu;
     }
 
     static GameObject PainelMissoes(Transform t, Menu menu)

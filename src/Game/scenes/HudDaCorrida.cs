@@ -89,9 +89,15 @@ internal static class HudDaCorrida
         var dicas = dica.gameObject.AddComponent<DicaDeControles>();
         dicas.hud = hud;
         dicas.texto = textoDica;
+        // up for the bare opening stretch: gone (8 s + 1.5 s of fade) just before the first obstacle
+        dicas.espera = 8f;
+        dicas.tempoDeSumico = 1.5f;
         // the panel goes with its text once the fade has run
         dica.gameObject.AddComponent<FundoDoTexto>().texto = textoDica;
 
+        canvas.AddComponent<LembrarPersonagem>().registrar = true;
+        var legenda = Label(t, "TextoLegenda", "", BottomCenter, new Vector2(0, -220), new Vector2(900, 64), 40, color: Texto);
+        canvas.AddComponent<Legendas>().texto = legenda;
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
         return hud;
@@ -101,10 +107,12 @@ internal static class HudDaCorrida
     {
         var pausa = Fill(t, "PainelPausa");
         Dim(pausa.transform, "Escurecer", 0.5f).raycastTarget = false;
-        var card = Panel(pausa.transform, "CartaoPausa", Center, Vector2.Zero, new Vector2(620, 420), Painel, 30);
-        Label(card.transform, "TituloPausa", "PAUSED", TopCenter, new Vector2(0, 36), new Vector2(560, 90), 78, color: Destaque);
-        Button(card.transform, "BotaoContinuar", "Resume", TopCenter, new Vector2(0, 160), new Vector2(440, 96), Bom, hud.Pausar, 44);
-        Button(card.transform, "BotaoSairDaCorrida", "Exit to menu", TopCenter, new Vector2(0, 282), new Vector2(440, 96), PainelClaro,
+        var card = Panel(pausa.transform, "CartaoPausa", Center, Vector2.Zero, new Vector2(620, 520), Painel, 30);
+        Label(card.transform, "TituloPausa", "PAUSED", TopCenter, new Vector2(0, 30), new Vector2(560, 90), 78, color: Destaque);
+        Button(card.transform, "BotaoContinuar", "Resume", TopCenter, new Vector2(0, 142), new Vector2(440, 96), Bom, hud.Pausar, 44);
+        var ajustes = TelaDeAjustes.Criar();
+        Button(card.transform, "BotaoAjustesDaPausa", "Settings", TopCenter, new Vector2(0, 254), new Vector2(440, 96), PainelClaro, ajustes.Abrir, 44);
+        Button(card.transform, "BotaoSairDaCorrida", "Exit to menu", TopCenter, new Vector2(0, 366), new Vector2(440, 96), PainelClaro,
             () => Script.FindObjectOfType<Menu>()?.VoltarParaOMenu(), 44);
         pausa.SetActive(false);
         hud.exitButton = pausa;

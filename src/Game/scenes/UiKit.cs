@@ -71,7 +71,7 @@ internal static class UiKit
         return t;
     }
 
-    public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? pivot = null)
+    public static Image Icon(Transform parent, string name, VectorIcon icon, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? pivot = null)
     {
         var img = Node(parent, name, anchor, pos, new Vector2(size, size), pivot).AddComponent<Image>();
         img.shape = ImageShape.Icon;
@@ -97,7 +97,7 @@ internal static class UiKit
         return b;
     }
 
-    public static Button IconButton(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color,
+    public static Button IconButton(Transform parent, string name, VectorIcon icon, Vector2 anchor, Vector2 pos, float size, Color color,
         Action onClick, Vector2? pivot = null)
     {
         var b = Button(parent, name, "", anchor, pos, new Vector2(size, size), color, onClick, pivot: pivot);

@@ -25,10 +25,11 @@ internal static class Zumbis
     public static Prefab[] Modelos() => [.. modelos];
 
     /// <summary>
-    /// Two to four zombies a segment, one every 82 to 165 units of street: at full speed one comes every five to
-    /// eleven seconds, enough to keep the gun busy and leave a moment to heal between bites.
+    /// Five to seven zombies a segment, one every 47 to 66 m of street: at full speed one comes
+    /// every three to four and a half seconds, so the horde reads as a horde and the gun is busy;
+    /// the narrowed road keeps them in the runner's path.
     /// </summary>
-    public static Vector2 Quantidade => new(2, 5);
+    public static Vector2 Quantidade => new(5, 8);
 
     static Prefab Criar(int variante) => new("Zumbi" + variante, () =>
     {
@@ -63,6 +64,7 @@ internal static class Zumbis
         z.ParticulaSangueZumbi = BloodBurst.BloodPrefab;
 
         go.AddComponent<ChangeLane>();
+        Pistas.Marcar(go, "PistaZumbi", PistasVisuais.MalhaDoZumbi, PistasVisuais.Zumbi, new Vector3(0, 2.35f, 0));
         return go;
     });
 

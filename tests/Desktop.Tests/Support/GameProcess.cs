@@ -2,19 +2,33 @@ using System.Diagnostics;
 
 namespace HordeRunner.Desktop.Tests;
 
-/// <summary>Runs the real game executable (from this test's output folder), on the run's private X server when asked.</summary>
+/// <summary>
+/// Runs the real game executable, or the demo street's host, from this test's output folder, on
+/// the run's private X server when asked.
+/// </summary>
 public static class GameProcess
 {
-    static string Dll => Path.Combine(AppContext.BaseDirectory, "HordeRunner.dll");
+    const string Game = "HordeRunner.dll";
+    const string Demo = "HordeRunner.DemoStreet.dll";
 
     public static ProcessResult Run(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
     {
-        using var game = Start(args, underXvfb, adjust);
+        using var game = Start(Game, args, underXvfb, adjust);
         return game.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
+    }
+
+    /// <summary>The demo street in the real desktop host; it takes --frames, --screenshot, --data-dir and --size.</summary>
+    public static ProcessResult RunDemo(IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
+    {
+        using var demo = Start(Demo, args, underXvfb: true, adjust);
+        return demo.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
     }
 
     /// <summary>Starts the game and returns at once; its output is collected as it comes.</summary>
     public static RunningGame Start(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null)
+        => Start(Game, args, underXvfb, adjust);
+
+    static RunningGame Start(string program, IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
@@ -39,7 +53,7 @@ public static class GameProcess
             psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
             psi.ArgumentList.Add(dotnet);
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) psi.ArgumentList.Add(a);
         adjust?.Invoke(psi);
         return new RunningGame(psi);

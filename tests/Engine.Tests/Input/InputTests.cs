@@ -33,17 +33,35 @@ public class InputTests
         Assert.Equal(expected, w.Object("reader").GetComponent<InputReader>()!.Seen);
     }
 
-    [Fact]
-    public void Opposite_keys_cancel_and_a_pad_stick_inside_its_dead_zone_reads_zero()
+    [Theory]
+    // hold A, press D, let D go, let A go: right wins while both are down, left comes back, then release
+    [InlineData(KeyCode.A, KeyCode.D, "DH DH DH H U", "-1 1 -1 -1 0")]
+    // the mirror: hold D, press A, let A go while D is still held
+    [InlineData(KeyCode.D, KeyCode.A, "DH DH DH H U", "1 -1 1 1 0")]
+    public void The_last_direction_pressed_steers_and_each_turn_answers_as_a_fresh_press(KeyCode first, KeyCode second, string buttons, string axis)
     {
         using var w = new TestWorld();
         w.Load(() => new GameObject("reader").AddComponent<InputReader>().input = "Horizontal");
         var input = w.Host.Input;
-        input.Key(KeyCode.D); w.Step();
-        input.Key(KeyCode.A); w.Step();
-        input.Keys.Clear(); input.PadAxis(GamepadAxis.LeftX, -0.1f); w.Step();
+        input.Key(first); w.Step();
+        input.Key(second); w.Step();
+        input.Keys.Remove(second); w.Step();
+        w.Step();
+        input.Keys.Clear(); w.Step();
+        var reader = w.Object("reader").GetComponent<InputReader>()!;
+        Assert.Equal(buttons, reader.Seen);
+        Assert.Equal(axis, string.Join(" ", reader.axis));
+    }
+
+    [Fact]
+    public void A_pad_stick_inside_its_dead_zone_reads_zero()
+    {
+        using var w = new TestWorld();
+        w.Load(() => new GameObject("reader").AddComponent<InputReader>().input = "Horizontal");
+        var input = w.Host.Input;
+        input.PadAxis(GamepadAxis.LeftX, -0.1f); w.Step();
         input.PadAxis(GamepadAxis.LeftX, -0.7f); w.Step();
-        Assert.Equal([1f, 0f, 0f, -0.7f], w.Object("reader").GetComponent<InputReader>()!.axis);
+        Assert.Equal([0f, -0.7f], w.Object("reader").GetComponent<InputReader>()!.axis);
     }
 
     static void Canvas(Action<Transform> widgets)

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public enum BodyKind { None, Kinematic, Dynamic }
-
 /// <summary>Builds physics test objects: a probe, a box collider and, if asked, a rigid body.</summary>
 static class Bodies
 {

@@ -7,6 +7,7 @@ sealed class TestWorld : IDisposable
     {
         Trace.Clear();
         Host = new HeadlessHost(seed, frameTime: frameTime, width: width, height: height);
+        Host.Runtime.Input.Map = TestInputMap.Create();
     }
 
     public HeadlessHost Host { get; }

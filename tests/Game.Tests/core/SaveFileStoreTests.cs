@@ -36,7 +36,9 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     // Each way a write can fail once the temporary file is under way.
-    public static TheoryData<string> WriteFailures => new() { "disk full", "temporary name taken by a folder" };
+    // (a symlink to /dev/full at the temporary name is no longer a way to fail: the write replaces
+    // whatever holds that name rather than writing through it; see SaveFileKindTests)
+    public static TheoryData<string> WriteFailures => new() { "temporary name taken by a folder" };
 
     [Theory]
     [MemberData(nameof(WriteFailures))]
@@ -82,7 +84,7 @@ public sealed class SaveFileStoreTests : IDisposable
     private static readonly Dictionary<string, (Func<byte[]> Bytes, string Reason)> BadFiles = new()
     {
         ["garbage"] = (() => "{\"itens\": 120}"u8.ToArray(), "not an NRBF stream"),
-        ["empty file"] = (() => [], "not an NRBF stream"),
+        ["empty file"] = (() => [], "it is empty or not a regular file"),
         ["truncated in the header"] = (() => Cut(12), "not an NRBF stream"),
         ["truncated in the class record"] = (() => Cut(120), "ends before its message end"),
         ["truncated in an array"] = (() => Cut(Valid().Length - 40), "ends before its message end"),

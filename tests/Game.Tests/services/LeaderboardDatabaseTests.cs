@@ -126,7 +126,7 @@ public class LeaderboardDatabaseTests
         long[] scores = [300, 100, 200];
         var owner = new HordeRunner.Engine.GameObject("OutroJogador");
         var game = LocalClient;
-        try
+        using (new ServicesClientSwap(game))
         {
             for (int i = 0; i < names.Length; i++)
             {
@@ -146,7 +146,6 @@ public class LeaderboardDatabaseTests
                 }
             }
         }
-        finally { PlayGoogleServices.Client = game; }
 
         var rows = Rows(g.Host.DataPath);
         Assert.Equal(6, rows.Length);

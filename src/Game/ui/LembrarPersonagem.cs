@@ -1,0 +1,32 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The "menu opens on the last character" setting, off by default: the menu itself always starts
+/// on the first character, and this moves it on to the one last played once the menu has started.
+/// In the run scene it notes which character that is, for the next launch too.
+/// </summary>
+public sealed class LembrarPersonagem : Script
+{
+    public Menu? menu;
+    /// <summary>In the run scene: note the character being played.</summary>
+    public bool registrar;
+
+    protected override void Start()
+    {
+        var gm = GameManager.gameManager;
+        if (gm == null) return;
+        var store = SettingsStore.Current;
+        if (registrar)
+        {
+            if (store.Settings.lastCharacter == gm.indexPersonagem || gm.indexPersonagem < 0 || gm.indexPersonagem >= GerenteDoJogo.Personagens) return;
+            store.Settings.lastCharacter = gm.indexPersonagem;
+            store.Save();
+            return;
+        }
+        if (menu == null || !store.Settings.rememberCharacter || menu.personagens.Length == 0) return;
+        int ultimo = store.Settings.lastCharacter;
+        if (ultimo > 0 && ultimo < menu.personagens.Length && menu.IndexPersonagem == 0) menu.SelecionaPersonagem(ultimo);
+    }
+}
