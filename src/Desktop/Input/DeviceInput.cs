@@ -37,6 +37,15 @@ public sealed unsafe class DeviceInput
         if (why != null) log.Write($"input: clicks shorter than a frame may be missed ({why})");
     }
 
+    /// <summary>Window-system events not yet shown to the game (a burst of taps is replayed over a few frames).</summary>
+    public bool HasPending => events && GlfwInputEvents.Queue.Count > 0;
+
+    /// <summary>Takes in what the window system has delivered since the frame's poll, so a quit asked for between polls still sees the clicks before it.</summary>
+    public void PollNow()
+    {
+        if (events) Raylib.PollInputEvents();
+    }
+
     /// <summary>Whether the key went down this frame, however briefly it was held (after <see cref="Gather"/>).</summary>
     public bool Pressed(RlKey key)
     {
