@@ -32,8 +32,9 @@ public sealed class LaunchOptions
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
-        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had,
-        2 for a wrong command line, 3 when another Horde Runner already uses the data folder
+        SIGINT or SIGHUP; each saves first), 1 when no window or no usable data folder can be had
+        (or a signalled quit could not finish), 2 for a wrong command line, 3 when another
+        Horde Runner already uses the data folder
         """;
 
     public int Width { get; private set; } = 1280;
