@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly InputFrame frame = new();
     readonly FrameClock clock = new();
+    readonly GuestRuntimes guests = new();
     readonly Stopwatch wall = new();
     DeviceInput? input;
     SceneRenderer? scene;
@@ -24,6 +25,9 @@ public sealed class DesktopHost : IDisposable
     DisplayApplier? display;
     bool open, focused = true;
     string? quitReason;
+    string shownScene = "";
+    int drainFrames;
+    const int MaxDrainFrames = 32;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -79,11 +83,12 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (QuitAsked() is { } reason)
+        if (QuitAsked() is { } reason && !StillDraining())
         {
             quitReason = reason;
             return false;
         }
+        var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
         // a minimized window pauses a run as losing focus does
@@ -100,11 +105,16 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
         WindowKeys();
-        rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
-        if (rt.QuitRequested)
+        rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
+        if (this.rt.QuitRequested)
         {
             quitReason = "the game asked to quit";
             return false;
+        }
+        if (rt.ActiveSceneName != shownScene)
+        {
+            shownScene = rt.ActiveSceneName;
+            rt.Log.Write($"desktop: scene '{shownScene}'");
         }
 
         long t1 = Stopwatch.GetTimestamp();
@@ -126,6 +136,21 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    /// <summary>
+    /// Presses and clicks that came before a close request still reach the game before it quits:
+    /// a medkit bought just before Alt+F4 is bought. A few frames at most, so the close stays prompt.
+    /// </summary>
+    bool StillDraining()
+    {
+        if (input == null) return false;
+        if (drainFrames == 0)
+        {
+            options.Signals?.Answer();
+            input.PollNow();
+        }
+        return input.HasPending && drainFrames++ < MaxDrainFrames;
     }
 
     string? QuitAsked()
