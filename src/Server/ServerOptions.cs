@@ -15,7 +15,7 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; when set, everything is kept there instead of SQLite.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>Recordings verified at once by this instance; 0 picks half the cores, at least one.</summary>
+    /// <summary>Recordings verified at once by this instance; 0 picks a quarter of the cores, at least one, leaving the rest to requests.</summary>
     public int VerifyWorkers { get; set; }
 
     /// <summary>How long an idle worker waits before it looks for work another instance may have queued.</summary>
