@@ -27,7 +27,7 @@ public static partial class DisplayProbe
                 reason = $"no display: the X server at DISPLAY={name} cannot be reached";
                 return false;
             }
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
