@@ -14,6 +14,8 @@ internal static class CenaMenu
         CeuDaCidade.Montar(inicioDaNevoa: 6, fimDaNevoa: 60, alturaDoSol: 40, rumoDoSol: -40);
 
         var gerente = GerenteDoJogo.Criar();
+        // after half a minute without input the bot plays a run for show; any input comes back
+        new GameObject("AtracaoDoMenu").AddComponent<AtracaoDoMenu>().espera = 30;
         Anuncios.Criar();
         Placares.Criar();
 

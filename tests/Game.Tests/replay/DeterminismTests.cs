@@ -1,7 +1,7 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A run is a pure function of its recording: replayed, it comes out the same, whatever the frame times.</summary>
-public class DeterminismTests
+public sealed class DeterminismTests
 {
     [Fact]
     public void A_hundred_seeded_bot_runs_each_verify_to_the_result_they_recorded()
@@ -69,7 +69,7 @@ public class DeterminismTests
     }
 }
 
-public class PlayerInputReplayTests
+public sealed class PlayerInputReplayTests
 {
     static System.Numerics.Vector2 Centre(Engine.HeadlessHost g, string name)
     {
@@ -108,7 +108,7 @@ public class PlayerInputReplayTests
     }
 }
 
-public class BannerReplayTests
+public sealed class BannerReplayTests
 {
     [Fact]
     public void Presses_on_the_run_banner_reach_the_run_and_replay_without_it()

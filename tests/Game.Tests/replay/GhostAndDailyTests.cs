@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class GhostTests
+public sealed class GhostTests
 {
     static void Weave(GameHarness g, int frames, Action<int>? each = null)
     {
@@ -81,7 +81,7 @@ public class GhostTests
     }
 }
 
-public class DailyStreetTests
+public sealed class DailyStreetTests
 {
     [Fact]
     public void The_daily_seed_is_the_same_for_a_date_and_differs_across_dates()

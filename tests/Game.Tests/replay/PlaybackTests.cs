@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Watching a recording: at the wall clock's pace times the speed, paused on Space, the run as it was.</summary>
-public class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     [Fact]
     public void A_watched_replay_follows_the_speed_keys_and_pause_and_ends_as_the_run_did()

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Files that are not good recordings are refused with a reason, never with an exception of another kind.</summary>
-public class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     static byte[] Resealed(byte[] file, Action<byte[]> change)
     {

@@ -4,7 +4,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>The runner's hits, stops, death and medkits never count, heal or end twice.</summary>
-public class RunnerFaultTests
+public sealed class RunnerFaultTests
 {
     static GameHarness Run(int seed, int medkits = 0)
     {

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class SettingsScreenTests
+public sealed class SettingsScreenTests
 {
     static SettingsStore Store(GameHarness g) => SettingsStore.For(g.Runtime);
 
