@@ -156,4 +156,21 @@ public class SettingsScreenTests
         Assert.False(overlay.activeSelf);
         Assert.False(SettingsFile.Read(Store(g).FilePath, _ => { }).Settings.frameTimeOverlay);
     }
+
+    [Fact]
+    public void The_game_tab_switches_the_attract_mode_the_ghost_and_the_screen_effects_reach_reduced_motion()
+    {
+        using var g = new GameHarness(95);
+        Open(g, "BotaoAjustes", 3);
+        g.Host.Click("AjusteModoDemonstracao");
+        g.Host.Click("AjusteFantasma");
+        Assert.False(Fantasma.ativo);
+        g.Host.Click("AbaAjustes2");
+        g.Host.Click("AjusteMovimentoReduzido");
+        Assert.True(EfeitosDeTela.MovimentoReduzido && Acessibilidade.movimentoReduzido);
+        g.Host.Click("BotaoVoltarAjustes");
+        g.Host.StepSeconds(40);                   // well past the attract mode's half minute of stillness
+        Assert.Equal("Menu", g.Scene);
+        Assert.Null(g.Host.TryFind<BotDoJogador>());
+    }
 }
