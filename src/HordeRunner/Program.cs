@@ -14,6 +14,7 @@ if (options.Version)
     Console.WriteLine(BuildInfo.Describe("Horde Runner"));
     return 0;
 }
+if (options.WriteIcon != null && options.Error == null) return IconFile.Write(options.WriteIcon);
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
@@ -45,6 +46,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
     return 1;
 }
 signals.Log = runtime.Log.Write;
+if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 
 using (runtime)
 {

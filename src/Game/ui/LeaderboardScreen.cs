@@ -30,6 +30,7 @@ public sealed class LeaderboardScreen : Script
     public Text[] nomes = [];
     public Text[] valores = [];
     public Text[] datas = [];
+    public AbasDoPlacar? abas;
 
     const int LinhasCompactas = 5;
 
@@ -106,6 +107,7 @@ public sealed class LeaderboardScreen : Script
         tela.datas = datas;
         tela.EscalaMontada = Escala;
         if (Compacto) Compactar(j, rows);
+        tela.abas = AbasDoPlacar.Criar(j, tela);
         return tela;
     }
 
@@ -113,6 +115,7 @@ public sealed class LeaderboardScreen : Script
     public void Mostrar(LeaderboardDefinition quadro, IReadOnlyList<LeaderboardEntry> entradas, string? nomeDoJogador,
         (LeaderboardEntry entry, int rank)? melhor)
     {
+        if (abas != null && !abas.AoMostrar(quadro, entradas, nomeDoJogador, melhor)) return; // the World tab is on show
         titulo!.text = quadro.Title.ToUpperInvariant();
         cabecalhoValor!.text = quadro.ValueHeading.ToUpperInvariant();
         vazio!.gameObject.SetActive(entradas.Count == 0);
@@ -155,7 +158,7 @@ public sealed class LeaderboardScreen : Script
         }
         // keyboard and pad focus stays on the screen, away from the buttons hidden behind it
         var ui = Runtime.Current.Ui;
-        if (ui.Focused != fechar) ui.Focus(fechar);
+        if (ui.Focused != fechar && abas?.TemFoco(ui.Focused) != true) ui.Focus(fechar);
     }
 
     /// <summary>The window at a large text size: 920×520 units, so it fits a 960×540 canvas.</summary>
