@@ -173,4 +173,26 @@ public class SettingsScreenTests
         Assert.Equal("Menu", g.Scene);
         Assert.Null(g.Host.TryFind<BotDoJogador>());
     }
+
+    [Fact]
+    public void With_a_pad_alone_the_screen_is_walked_and_a_pad_button_rebound()
+    {
+        using var g = new GameHarness();
+        var pad = g.Host.Input;
+        void Tap(GamepadButton b)
+        {
+            pad.GamepadConnected = true;
+            pad.GamepadButtons.Add(b); g.Host.Step();
+            pad.GamepadButtons.Remove(b); g.Host.Step();
+        }
+        Open(g, "BotaoAjustes", 1);
+        for (int i = 0; i < 40 && g.Runtime.Ui.Focused?.gameObject.name != "PadFire"; i++) Tap(GamepadButton.DpadDown);
+        Assert.Equal("PadFire", g.Runtime.Ui.Focused?.gameObject.name);
+        Tap(GamepadButton.South);                 // A opens the capture; its own press is not the answer
+        Assert.NotNull(g.Host.Find<Ajustes>().capturando);
+        Tap(GamepadButton.LeftShoulder);
+        Assert.Equal("LB", g.Runtime.Input.Map.PadDisplayName("Fire1"));
+        Tap(GamepadButton.East);                  // B leaves the screen
+        Assert.Null(g.Host.TryFind<Ajustes>());
+    }
 }
