@@ -35,9 +35,19 @@ public sealed class ReplayLibrary
         RunPlan.For(runtime).Recorded += (rec, file) =>
         {
             string? kept = library.Keep(rec, file);
-            // the daily street's board: the day's best, never the bot's
-            if (rec.Header.Daily is { } day && !rec.Header.IsBot && daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", DateTime.UtcNow))
-                runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
+            // the daily street's board: the day's best, never the bot's; the database is written off the
+            // frame loop (another program may hold it for a while)
+            if (rec.Header.Daily is { } day && !rec.Header.IsBot)
+            {
+                var plan = RunPlan.For(runtime);
+                var before = plan.DailyBoardWrite ?? Task.CompletedTask;
+                var at = DateTime.UtcNow;
+                plan.DailyBoardWrite = before.ContinueWith(_ =>
+                {
+                    if (daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", at))
+                        runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
+                }, TaskScheduler.Default);
+            }
         };
     }
 
