@@ -146,7 +146,7 @@ public static class RecordingReader
         float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
         if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
         int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
-        var map = ReadBindings(ref s);
+        var map = BindingsCodec.Read(ref s);
         var start = ReadStart(ref s);
         int frames = s.Count("the frame count", RecordingFormat.MaxFrames);
         bodyLength = s.Count("the body's size", RecordingFormat.MaxBodyBytes);
@@ -171,45 +171,6 @@ public static class RecordingReader
             Start = start,
             FrameCount = frames,
         };
-    }
-
-    static InputMap ReadBindings(ref ByteSource s)
-    {
-        var map = new InputMap();
-        int n = s.Count("the bindings", RecordingFormat.MaxActions);
-        for (int i = 0; i < n; i++)
-        {
-            var a = map.Define(s.Text("a binding's name", RecordingFormat.MaxNameBytes));
-            ReadList(ref s, a.PositiveKeys, 64);
-            ReadList(ref s, a.NegativeKeys, 64);
-            ReadList(ref s, a.MouseButtons, 3);
-            ReadList(ref s, a.PositiveButtons, 32);
-            ReadList(ref s, a.NegativeButtons, 32);
-            ReadList(ref s, a.Axes, 6);
-            float dz = s.F32("a binding"), th = s.F32("a binding");
-            if (!float.IsFinite(dz) || !float.IsFinite(th)) throw RecordingRejectedException.Malformed("a binding's thresholds are not numbers");
-            a.DeadZone = dz;
-            a.PressThreshold = th;
-        }
-        int aliases = s.Count("the pad aliases", 32);
-        for (int i = 0; i < aliases; i++)
-        {
-            int b = s.Byte("a pad alias"), k = s.Byte("a pad alias");
-            if (b >= 32 || k >= 64) throw RecordingRejectedException.Malformed("a pad alias is out of range");
-            map.PadKeyAliases[(GamepadButton)b] = (KeyCode)k;
-        }
-        return map;
-    }
-
-    static void ReadList<T>(ref ByteSource s, List<T> into, int limit) where T : struct, Enum
-    {
-        int n = s.Count("a binding", RecordingFormat.MaxBindingsPerList);
-        for (int i = 0; i < n; i++)
-        {
-            int v = s.Byte("a binding");
-            if (v >= limit) throw RecordingRejectedException.Malformed("a binding is out of range");
-            into.Add((T)Enum.ToObject(typeof(T), v));
-        }
     }
 
     static SceneStartState ReadStart(ref ByteSource s)

@@ -55,7 +55,7 @@ public sealed class RunRecorder : Script
         recording = true;
         start = rt.LastSceneStart ?? new SceneStartState();
         bindings = InputMapCopy.Of(rt.Input.Map);
-        encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight);
+        encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight, rt.Input.Map);
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
@@ -85,7 +85,7 @@ public sealed class RunRecorder : Script
         }
         frame++;
         if (botFrame < 0 && frame > 0 && frame <= BotLookFrames && rt.FindObjectOfType<BotDoJogador>() != null) botFrame = frame;
-        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus);
+        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus, rt.Input.Map);
     }
 
     void SampleLast()
