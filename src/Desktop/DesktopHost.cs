@@ -25,6 +25,9 @@ public sealed class DesktopHost : IDisposable
     DisplayApplier? display;
     bool open, focused = true;
     string? quitReason;
+    string shownScene = "";
+    int drainFrames;
+    const int MaxDrainFrames = 32;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -80,7 +83,7 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (QuitAsked() is { } reason)
+        if (QuitAsked() is { } reason && !StillDraining())
         {
             quitReason = reason;
             return false;
@@ -108,6 +111,11 @@ public sealed class DesktopHost : IDisposable
             quitReason = "the game asked to quit";
             return false;
         }
+        if (rt.ActiveSceneName != shownScene)
+        {
+            shownScene = rt.ActiveSceneName;
+            rt.Log.Write($"desktop: scene '{shownScene}'");
+        }
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -128,6 +136,21 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    /// <summary>
+    /// Presses and clicks that came before a close request still reach the game before it quits:
+    /// a medkit bought just before Alt+F4 is bought. A few frames at most, so the close stays prompt.
+    /// </summary>
+    bool StillDraining()
+    {
+        if (input == null) return false;
+        if (drainFrames == 0)
+        {
+            options.Signals?.Answer();
+            input.PollNow();
+        }
+        return input.HasPending && drainFrames++ < MaxDrainFrames;
     }
 
     string? QuitAsked()

@@ -11,7 +11,7 @@ namespace HordeRunner.Desktop;
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
-    public static readonly TimeSpan AnswerWithin = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan AnswerWithin = TimeSpan.FromSeconds(3); // a frame on a swamped machine can take a second: killing a slow game loses its save
     public static readonly TimeSpan FinishWithin = TimeSpan.FromSeconds(5);
 
     readonly List<PosixSignalRegistration> registrations = new();

@@ -42,7 +42,7 @@ public sealed class QuickTapTests
             for (int i = 0; i < 10; i++)
             {
                 window.InstantClick();
-                Thread.Sleep(40);
+                Thread.Sleep(5);
             }
             Thread.Sleep(500);
             window.PointAt((int)quit.X, (int)quit.Y);
@@ -77,12 +77,12 @@ public sealed class QuickTapTests
             for (int i = 0; i < tabs; i++)
             {
                 window.InstantTap(Tab);
-                Thread.Sleep(40);
+                Thread.Sleep(5);
             }
             for (int i = 0; i < 10; i++)
             {
                 window.InstantTap(Return);
-                Thread.Sleep(40);
+                Thread.Sleep(5);
             }
             Thread.Sleep(500);
             window.PointAt((int)quit.X, (int)quit.Y);

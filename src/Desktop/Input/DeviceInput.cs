@@ -8,8 +8,9 @@ namespace HordeRunner.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and the first pad into the engine's input frame, once a frame. Keys and
-/// mouse buttons also count the presses that came since the last frame (Raylib's key queue, the
-/// window's button events), so a tap shorter than a frame still shows as pressed once.
+/// mouse buttons are replayed from the window system's events in order (see <see cref="GlfwInputEvents"/>
+/// and <see cref="OrderedInputs"/>), so a tap shorter than a frame still shows as pressed once; where
+/// those events cannot be had, Raylib's queue of key presses still catches quick key taps.
 /// </summary>
 public sealed unsafe class DeviceInput
 {
@@ -17,29 +18,69 @@ public sealed unsafe class DeviceInput
 
     readonly GameLog log;
     readonly TriggerAxis leftTrigger = new(), rightTrigger = new();
+    readonly int keyCount = KeyTable.Pairs.Length;
+    readonly OrderedInputs ordered = new(KeyTable.Pairs.Length + 3);
     readonly TapLatch[] keyLatches = new TapLatch[KeyTable.Pairs.Length];
-    readonly TapLatch[] mouseLatches = new TapLatch[3];
     readonly int[] keyPresses = new int[KeyTable.Pairs.Length];
-    readonly HashSet<RlKey> pressedNow = new();
+    readonly bool[] shownBefore = new bool[KeyTable.Pairs.Length], shownNow = new bool[KeyTable.Pairs.Length];
+    readonly bool events;
     bool padWasConnected, reportedPad;
     bool holdingConsumedReturn;
 
     public DeviceInput(GameLog log)
     {
         this.log = log;
-        if (GlfwButtonEvents.Hook() is { } why) log.Write($"input: clicks shorter than a frame may be missed ({why})");
+        var keys = new int[keyCount];
+        for (int i = 0; i < keyCount; i++) keys[i] = (int)KeyTable.Pairs[i].Device;
+        var why = GlfwInputEvents.Hook(keys, keyCount);
+        events = why == null;
+        if (why != null) log.Write($"input: clicks shorter than a frame may be missed ({why})");
     }
 
-    /// <summary>Whether the key was pressed since the last frame, however briefly (after <see cref="Gather"/>).</summary>
-    public bool Pressed(RlKey key) => pressedNow.Contains(key) || Raylib.IsKeyPressed(key);
+    /// <summary>Window-system events not yet shown to the game (a burst of taps is replayed over a few frames).</summary>
+    public bool HasPending => events && GlfwInputEvents.Queue.Count > 0;
+
+    /// <summary>Takes in what the window system has delivered since the frame's poll, so a quit asked for between polls still sees the clicks before it.</summary>
+    public void PollNow()
+    {
+        if (events) Raylib.PollInputEvents();
+    }
+
+    /// <summary>Whether the key went down this frame, however briefly it was held (after <see cref="Gather"/>).</summary>
+    public bool Pressed(RlKey key)
+    {
+        var keys = KeyTable.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Device == key && shownNow[i] && !shownBefore[i]) return true;
+        return false;
+    }
 
     public void Gather(InputFrame frame)
     {
         frame.Clear();
-        TakeKeyQueue();
+        Array.Copy(shownNow, shownBefore, shownNow.Length);
         var keys = KeyTable.Pairs;
-        for (int i = 0; i < keys.Length; i++)
-            if (keyLatches[i].Next(Raylib.IsKeyDown(keys[i].Device), keyPresses[i])) frame.Keys.Add(keys[i].Engine);
+        Vector2? clickedAt = null;
+        if (events)
+        {
+            var queue = GlfwInputEvents.Queue;
+            clickedAt = ordered.Apply(queue);
+            if (queue.Count == 0)
+            {
+                for (int i = 0; i < keyCount; i++) ordered.Resync(i, Raylib.IsKeyDown(keys[i].Device));
+                for (int b = 0; b < MouseButtons.Length; b++) ordered.Resync(keyCount + b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+            }
+            for (int i = 0; i < keyCount; i++) shownNow[i] = ordered[i];
+            for (int b = 0; b < MouseButtons.Length; b++) frame.Mouse[b] = ordered[keyCount + b];
+        }
+        else
+        {
+            TakeKeyQueue();
+            for (int i = 0; i < keyCount; i++) shownNow[i] = keyLatches[i].Next(Raylib.IsKeyDown(keys[i].Device), keyPresses[i]);
+            for (int b = 0; b < MouseButtons.Length; b++) frame.Mouse[b] = Raylib.IsMouseButtonDown(MouseButtons[b]);
+        }
+        for (int i = 0; i < keyCount; i++)
+            if (shownNow[i]) frame.Keys.Add(keys[i].Engine);
 
         // Alt+Enter toggles fullscreen; the Enter must not also reach a menu, now or while held
         if (holdingConsumedReturn)
@@ -48,9 +89,8 @@ public sealed unsafe class DeviceInput
             else holdingConsumedReturn = false;
         }
 
-        for (int b = 0; b < mouseLatches.Length; b++)
-            frame.Mouse[b] = mouseLatches[b].Next(Raylib.IsMouseButtonDown(MouseButtons[b]), GlfwButtonEvents.Hooked ? GlfwButtonEvents.TakePresses(b) : 0);
-        frame.MousePosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : new Vector2(-1, -1);
+        // a replayed click lands where it was made, not where the pointer has gone since
+        frame.MousePosition = clickedAt ?? (Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : new Vector2(-1, -1));
 
         bool pad = Raylib.IsGamepadAvailable(0);
         ReportPad(pad);
@@ -73,17 +113,15 @@ public sealed unsafe class DeviceInput
         holdingConsumedReturn = true;
     }
 
-    /// <summary>Raylib's queue of the keys pressed since the last frame, in order; it empties at the next poll.</summary>
+    /// <summary>Raylib's queue of the keys pressed since the last frame (presses only), for when the window's events cannot be had.</summary>
     void TakeKeyQueue()
     {
         Array.Clear(keyPresses);
-        pressedNow.Clear();
         var keys = KeyTable.Pairs;
         for (int guard = 0; guard < 64; guard++)
         {
             var k = (RlKey)Raylib.GetKeyPressed();
             if (k == RlKey.Null) break;
-            pressedNow.Add(k);
             for (int i = 0; i < keys.Length; i++)
                 if (keys[i].Device == k) keyPresses[i]++;
         }

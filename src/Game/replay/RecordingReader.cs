@@ -132,6 +132,7 @@ public static class RecordingReader
         int seed = s.I32("the seed");
         int character = s.Count("the character", GerenteDoJogo.Personagens - 1);
         int medkits = s.Count("the medkits", 1_000_000);
+        int stock = s.Count("the medkit stock", int.MaxValue);
         int daily = s.I32("the daily date");
         DateOnly? day = null;
         if (daily != 0)
@@ -160,6 +161,7 @@ public static class RecordingReader
             Seed = seed,
             Character = character,
             Medkits = medkits,
+            MedkitStock = stock,
             Daily = day,
             IsBot = (flags & 1) != 0,
             BotFrame = botFrame,

@@ -51,6 +51,7 @@ internal static class RecordingWriter
         s.I32(h.Seed);
         s.VarU((uint)h.Character);
         s.VarU((uint)h.Medkits);
+        s.VarU((uint)Math.Max(0, h.MedkitStock));
         s.I32(h.Daily is { } d ? d.Year * 10000 + d.Month * 100 + d.Day : 0);
         s.Byte(h.IsBot ? (byte)1 : (byte)0);
         s.VarU((uint)(h.BotFrame + 1));

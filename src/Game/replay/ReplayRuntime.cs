@@ -56,6 +56,7 @@ public static class ReplayRuntime
         }
         gm.indexPersonagem = h.Character;
         gm.numeroDeMedKitsSelecionados = h.Medkits;
+        gm.qtdeMedKits = h.MedkitStock;
         rt.LoadScene(CenaCorrida.Nome);
         rt.RestoreSceneStart(h.Start);
     }

@@ -20,7 +20,7 @@ public sealed class RunRecorder : Script
     InputMap? bindings;
     Runtime? rt;
     RunPlan? plan;
-    int character, medkits;
+    int character, medkits, stock;
     bool recording, finished;
     double startTime;
     int frame = -1;
@@ -60,6 +60,7 @@ public sealed class RunRecorder : Script
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
         if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
+        stock = GameManager.gameManager?.qtdeMedKits ?? 0;
         rt.FrameStarting += OnFrame;
     }
 
@@ -123,6 +124,7 @@ public sealed class RunRecorder : Script
             Seed = plan!.CurrentSeed,
             Character = character,
             Medkits = medkits,
+            MedkitStock = stock,
             Daily = plan.CurrentDaily,
             IsBot = plan.Bot || botFrame >= 0,
             BotFrame = botFrame,
