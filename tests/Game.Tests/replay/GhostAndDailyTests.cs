@@ -71,13 +71,21 @@ public class GhostTests
         // the run beside a ghost replays without one
         Assert.True(RunVerifier.Verify(second!).IsVerified);
 
-        Fantasma.ativo = false;
+        // the settings screen's "Ghost of the best run", off
+        var settings = SettingsStore.For(g.Runtime);
+        settings.Settings.ghost = false;
+        settings.Apply();
         try
         {
             g.StartRun();
             Assert.False(g.Host.Find<Fantasma>().Visivel);
         }
-        finally { Fantasma.ativo = true; }
+        finally
+        {
+            settings.Settings.ghost = true;
+            settings.Apply();
+        }
+        Assert.True(Fantasma.ativo);
     }
 }
 
