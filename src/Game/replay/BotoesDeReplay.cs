@@ -43,10 +43,10 @@ public sealed class BotoesDeReplay : Script
     public void AssistirMelhorCorrida()
     {
         var rt = Runtime.Current;
-        var best = new ReplayLibrary(rt.PersistentDataPath).Best();
+        var best = new ReplayLibrary(rt.PersistentDataPath).Best(thisBuild: true);
         if (best == null)
         {
-            ReplayNotice.Show(rt, "No run recorded yet: play one, then watch it here.");
+            ReplayNotice.Show(rt, "No run recorded by this version yet: play one, then watch it here.");
             return;
         }
         ReplayPlayback.Watch(rt, best.Path);

@@ -78,13 +78,19 @@ public sealed class ReplayLibrary
     /// <summary>The kept runs of the player (never the bot's), newest first; unreadable files are skipped.</summary>
     public List<KeptRun> List() => ListIn(Folder);
 
-    /// <summary>The best kept run by score, or of one character; null when there is none.</summary>
-    public KeptRun? Best(int? character = null)
+    /// <summary>
+    /// The best kept run by score, or of one character; null when there is none. A run to be
+    /// watched must come from this build (another may play differently); a ghost's track need not.
+    /// </summary>
+    public KeptRun? Best(int? character = null, bool thisBuild = false)
     {
         KeptRun? best = null;
         foreach (var k in List())
-            if ((character == null || k.Summary.Header.Character == character) && (best == null || k.Summary.Result.Score > best.Summary.Result.Score))
-                best = k;
+        {
+            if (character != null && k.Summary.Header.Character != character) continue;
+            if (thisBuild && !string.Equals(k.Summary.Header.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal)) continue;
+            if (best == null || k.Summary.Result.Score > best.Summary.Result.Score) best = k;
+        }
         return best;
     }
 
