@@ -11,8 +11,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class RunRecorder : Script
 {
-    readonly ByteSink frames = new(16 << 10), samples = new(8 << 10);
-    readonly List<Vector2> ghost = new(2048);
+    // room for about ten minutes up front, so a run's recording grows (by doubling) only past that
+    readonly ByteSink frames = new(64 << 10), samples = new(48 << 10);
+    readonly List<Vector2> ghost = new(6000);
     FrameEncoder? encoder;
     RunProbe? probe;
     RunSample last;
