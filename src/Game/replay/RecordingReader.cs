@@ -118,8 +118,12 @@ public static class RecordingReader
     static void Validate(RunRecording rec)
     {
         var cursor = rec.Frames();
-        while (cursor.Next()) { }
+        double seconds = 0;
+        while (cursor.Next()) seconds += Math.Max(0, cursor.Frame.DeltaTime);
         if (cursor.Consumed != rec.FramesEnd) throw RecordingRejectedException.Malformed("stray bytes after the last frame");
+        // frames cost the verifier time whatever they hold: more than a thousand a second is no one's play
+        if (rec.Header.FrameCount > RecordingFormat.MaxFramesPerSecond * (seconds + 1))
+            throw RecordingRejectedException.Malformed($"{rec.Header.FrameCount} frames in {seconds:0.0} s of play");
         var samples = rec.Body.AsSpan(rec.SamplesStart, rec.SamplesEnd - rec.SamplesStart);
         var s = default(RunSample);
         for (int i = 0; i < rec.Header.FrameCount; i++) samples = samples[SampleStream.Read(samples, ref s)..];
