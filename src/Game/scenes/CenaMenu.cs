@@ -104,7 +104,7 @@ internal static class CenaMenu
         var ajustes = TelaDeAjustes.Criar();
         var escalaDaCena = Escala;
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
-        Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-40, 240), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
+        Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
         if (Compacto)
         {
