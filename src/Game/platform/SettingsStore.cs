@@ -73,7 +73,6 @@ public sealed class SettingsStore
         Acessibilidade.pistasDaltonicas = s.colourBlindCues;
         Acessibilidade.legendas = s.captions;
         Acessibilidade.escalaDoTexto = s.textScale / 100f;
-        Fantasma.ativo = s.ghost;
         Revision++;
     }
 

@@ -106,12 +106,7 @@ internal static class CenaMenu
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
-        if (Compacto)
-        {
-            MenuCompacto.Aplicar(t);
-            new Rearranjo(t).P("BotaoCorridaDiaria", TopRight, new Vector2(-20, 146), new Vector2(160, 46), 26)
-                .P("BotaoMelhorCorrida", TopRight, new Vector2(-190, 146), new Vector2(200, 46), 20).Esconder("MelhorDoDia");
-        }
+        if (Compacto) MenuCompacto.Aplicar(t);
     }
 
     static GameObject PainelMissoes(Transform t, Menu menu)
