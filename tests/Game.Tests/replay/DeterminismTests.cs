@@ -131,3 +131,32 @@ public sealed class BannerReplayTests
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
     }
 }
+
+public class ReboundKeysReplayTests
+{
+    [Fact]
+    public void Keys_rebound_during_the_run_replay_with_the_new_bindings_from_that_frame()
+    {
+        var run = BotRun.Play(seed: 57, maxFrames: 60 * 20, each: (g, n) =>
+        {
+            if (n == 300)
+            {
+                // the player moves "fire" to F and the reload key R to T, as the settings screen would
+                var map = InputMapCopy.Of(g.Runtime.Input.Map);
+                map.TryGet("Fire1", out var fire);
+                fire.PositiveKeys.Clear();
+                fire.PositiveKeys.Add(Engine.KeyCode.F);
+                map.KeyRoutes[Engine.KeyCode.R] = [Engine.KeyCode.T];
+                g.Runtime.Input.Map = map;
+            }
+            if (n >= 300)
+            {
+                if (g.Input.Keys.Remove(Engine.KeyCode.Space)) g.Input.Keys.Add(Engine.KeyCode.F);
+                if (g.Input.Keys.Remove(Engine.KeyCode.R)) g.Input.Keys.Add(Engine.KeyCode.T);
+            }
+        });
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
+    }
+}

@@ -57,4 +57,24 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
         g.StepSeconds(ReplayNotice.Seconds + 0.5f);
         Assert.Null(ReplayNotice.Current(g.Runtime));
     }
+
+    [Fact]
+    public void The_menu_watches_the_best_run_and_says_so_when_there_is_none()
+    {
+        using var g = new GameHarness(5);
+        g.Host.Click("BotaoMelhorCorrida");
+        Assert.Null(g.Runtime.Guest);
+        Assert.Contains("No run recorded", ReplayNotice.Current(g.Runtime));
+
+        g.StartRun();
+        g.StepSeconds(5);
+        g.Host.Find<Menu>().VoltarParaOMenu();
+        g.Host.RunUntil(() => g.Scene == "Menu" && g.Host.TryFind<Menu>()?.descricao.Length > 0, 200, "the menu");
+        g.Host.Step(2);
+        g.Host.Click("BotaoMelhorCorrida");
+        var guest = Assert.IsType<Runtime>(g.Runtime.Guest);
+        Assert.IsType<ReplayPlayer>(guest.FrameSource);
+        guest.HostFrame(1f / 60f, new InputFrame());
+        Assert.Equal("Game", guest.ActiveSceneName);
+    }
 }
