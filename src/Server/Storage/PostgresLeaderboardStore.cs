@@ -16,7 +16,15 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     public PostgresLeaderboardStore(string connectionString)
     {
-        source = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // the store sends a few dozen statement texts, over and over: prepared once per connection, each
+        // skips the server's parse and plan (unless the connection string says otherwise)
+        if (settings.MaxAutoPrepare == 0)
+        {
+            settings.MaxAutoPrepare = 64;
+            settings.AutoPrepareMinUsages = 2;
+        }
+        source = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     public override string Kind => "postgresql";
@@ -40,6 +48,12 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             {
             }
         }
+    }
+
+    protected override async Task<T> WriteStatementAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await work(c);
     }
 
     protected override string RowLockSuffix => " FOR UPDATE";
@@ -75,12 +89,26 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
         "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id BIGINT NOT NULL, name TEXT NOT NULL, " +
         "value BIGINT NOT NULL, run_id BIGINT NOT NULL, PRIMARY KEY (board, day, player_id))",
-        "CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, day, value DESC, run_id)",
+        // covering: the top rows and the neighbours are read from the index alone, without a visit to the table
+        "CREATE INDEX IF NOT EXISTS board_rank ON board_entries (board, day, value DESC, run_id) INCLUDE (player_id, name)",
+        "DROP INDEX IF EXISTS board_order",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket BIGINT NOT NULL, " +
         "n BIGINT NOT NULL, PRIMARY KEY (board, day, bucket))",
         "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave BIGINT NOT NULL, " +
         "n BIGINT NOT NULL, PRIMARY KEY (board, day, octave))",
+        // ScoreBucket.Of and ScoreBucket.NextLow in SQL, so a rank is found in the same statement as the row;
+        // e is the value's highest set bit. Plain SQL expressions, so the planner inlines them
+        "CREATE OR REPLACE FUNCTION score_bucket(v BIGINT) RETURNS BIGINT LANGUAGE sql IMMUTABLE PARALLEL SAFE AS $$ " +
+        $"SELECT CASE WHEN v <= 0 THEN 0 WHEN v < {ScoreBucket.Exact} THEN v " +
+        $"ELSE {ScoreBucket.Exact} + ({HighBit} - 8) * {1 << ScoreBucket.SubBits} + ((v >> ({HighBit} - {ScoreBucket.SubBits})) & {(1 << ScoreBucket.SubBits) - 1}) END $$",
+        "CREATE OR REPLACE FUNCTION score_next_low(v BIGINT) RETURNS BIGINT LANGUAGE sql IMMUTABLE PARALLEL SAFE AS $$ " +
+        $"SELECT CASE WHEN v < 0 THEN 1 WHEN v < {ScoreBucket.Exact} THEN v + 1 " +
+        $"WHEN (v >> ({HighBit} - {ScoreBucket.SubBits})) + 1 > (9223372036854775807 >> ({HighBit} - {ScoreBucket.SubBits})) THEN 9223372036854775807 " +
+        $"ELSE ((v >> ({HighBit} - {ScoreBucket.SubBits})) + 1) << ({HighBit} - {ScoreBucket.SubBits}) END $$",
     ];
+
+    /// <summary>The index of v's highest set bit, for v &gt; 0.</summary>
+    const string HighBit = "(64 - position('1' IN v::bit(64)::text))";
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
 }

@@ -10,8 +10,8 @@ namespace HordeRunner.Server.Storage;
 /// </summary>
 public static class ScoreBucket
 {
-    const int Exact = 256;
-    const int SubBits = 7;
+    public const int Exact = 256;
+    public const int SubBits = 7;
 
     public static long Of(long value)
     {
@@ -38,4 +38,13 @@ public static class ScoreBucket
 
     /// <summary>The first bucket of the octave after <paramref name="octave"/>.</summary>
     public static long OctaveEnd(long octave) => Exact + octave * (1L << SubBits);
+
+    /// <summary>
+    /// <see cref="OctaveOf"/> as SQL both databases evaluate alike (integer division), over a bucket
+    /// expression written in code, never from input.
+    /// </summary>
+    public static string OctaveSql(string bucket) => $"(CASE WHEN {bucket} < {Exact} THEN 0 ELSE 1 + ({bucket} - {Exact}) / {1 << SubBits} END)";
+
+    /// <summary><see cref="OctaveEnd"/> of the bucket's own octave, as SQL.</summary>
+    public static string OctaveEndSql(string bucket) => $"({Exact} + {OctaveSql(bucket)} * {1 << SubBits})";
 }

@@ -19,6 +19,12 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     /// <summary>Runs a write transaction; SQLite serialises them, PostgreSQL lets them run side by side.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
 
+    /// <summary>
+    /// Runs writes each atomic on its own, without a transaction around them (one round trip fewer on
+    /// PostgreSQL); SQLite still takes its one writer's turn.
+    /// </summary>
+    protected abstract Task<T> WriteStatementAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct);
+
     public abstract Task InitializeAsync(CancellationToken ct);
 
     /// <summary>A recording whose verification died this often (its instance crashed mid-way each time) is left alone.</summary>
@@ -50,27 +56,30 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
 
     // ------------------------------------------------------------------ runs
 
+    /// <summary>
+    /// One statement in the common case: the insert checks the player's waiting runs itself, and the unique
+    /// index turns away a recording posted before (by this instance or another). Only a refusal looks again,
+    /// to say which it was.
+    /// </summary>
     public Task<PostResult> AddRunAsync(NewRun run, int maxPendingPerPlayer, CancellationToken ct)
-        => WriteAsync(async (c, tx) =>
+        => WriteStatementAsync(async c =>
         {
-            await using (var look = Command(c, tx,
-                "SELECT (SELECT id FROM runs WHERE recording_sha = @sha), " +
-                "(SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying'))",
-                ("@sha", run.RecordingHash), ("@player", run.PlayerId)))
-            await using (var r = await look.ExecuteReaderAsync(ct))
-            {
-                await r.ReadAsync(ct);
-                if (!r.IsDBNull(0)) return new PostResult(PostOutcome.Duplicate, r.GetInt64(0));
-                if (Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture) >= maxPendingPerPlayer) return new PostResult(PostOutcome.TooManyPending, 0);
-            }
-            // another instance may insert the same file between the look-up and here: the unique index decides
-            await using var insert = Command(c, tx,
+            await using (var insert = Command(c, null,
                 "INSERT INTO runs (player_id, posted_ms, recording, recording_sha, state, attempts) " +
-                "VALUES (@player, @posted, @recording, @sha, 'pending', 0) ON CONFLICT (recording_sha) DO NOTHING RETURNING id",
-                ("@player", run.PlayerId), ("@posted", run.PostedMs), ("@recording", run.Recording), ("@sha", run.RecordingHash));
-            var id = await insert.ExecuteScalarAsync(ct);
-            if (id is null or DBNull) return new PostResult(PostOutcome.Duplicate, 0);
-            return new PostResult(PostOutcome.Queued, Convert.ToInt64(id, CultureInfo.InvariantCulture));
+                "SELECT @player, @posted, @recording, @sha, 'pending', 0 " +
+                "WHERE (SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying')) < @max " +
+                "ON CONFLICT (recording_sha) DO NOTHING RETURNING id",
+                ("@player", run.PlayerId), ("@posted", run.PostedMs), ("@recording", run.Recording), ("@sha", run.RecordingHash),
+                ("@max", (long)maxPendingPerPlayer)))
+            {
+                var id = await insert.ExecuteScalarAsync(ct);
+                if (id is not (null or DBNull)) return new PostResult(PostOutcome.Queued, Convert.ToInt64(id, CultureInfo.InvariantCulture));
+            }
+            await using var look = Command(c, null, "SELECT id FROM runs WHERE recording_sha = @sha", ("@sha", run.RecordingHash));
+            var earlier = await look.ExecuteScalarAsync(ct);
+            return earlier is null or DBNull
+                ? new PostResult(PostOutcome.TooManyPending, 0)
+                : new PostResult(PostOutcome.Duplicate, Convert.ToInt64(earlier, CultureInfo.InvariantCulture));
         }, ct);
 
     const string RunColumns =
@@ -201,20 +210,53 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
 
     const string RowSelect = "SELECT e.player_id, e.name, e.value, e.run_id FROM board_entries e WHERE e.board = @board AND e.day = @day ";
 
+    /// <summary>The player's own row, its histogram bucket and where the next bucket starts (functions each store defines).</summary>
+    const string Me =
+        "WITH me AS (SELECT player_id, name, value, run_id, score_bucket(value) AS bucket, score_next_low(value) AS next " +
+        "FROM board_entries WHERE board = @board AND day = @day AND player_id = @player) ";
+
     /// <summary>
-    /// Two round trips at most, each one command of several statements: the total, the top rows and the
-    /// player's own row; then, knowing that row, its rank and the neighbours on each side.
+    /// The own row and its rank: whole octaves above the player's, the buckets above its own in its octave,
+    /// then the few rows of its own bucket that are ahead (ties go to the earlier run).
+    /// </summary>
+    static readonly string OwnRowSql = Me +
+        "SELECT me.player_id, me.name, me.value, me.run_id, " +
+        "(SELECT COALESCE(SUM(n), 0) FROM board_octaves o WHERE o.board = @board AND o.day = @day AND o.octave > " + ScoreBucket.OctaveSql("me.bucket") + ") + " +
+        "(SELECT COALESCE(SUM(n), 0) FROM board_buckets b WHERE b.board = @board AND b.day = @day AND b.bucket > me.bucket " +
+        "AND b.bucket < " + ScoreBucket.OctaveEndSql("me.bucket") + ") + " +
+        "(SELECT COUNT(*) FROM board_entries x WHERE x.board = @board AND x.day = @day AND x.value >= me.value AND x.value < me.next " +
+        "AND (x.value > me.value OR x.run_id < me.run_id)) " +
+        "FROM me";
+
+    // each side of neighbours is one index range read from the player's own row outwards; the row's value
+    // comes in as a scalar subquery, so it bounds the index range instead of joining
+    const string AboveSql = Me + RowSelect +
+        "AND e.value >= (SELECT value FROM me) AND (e.value > (SELECT value FROM me) OR e.run_id < (SELECT run_id FROM me)) " +
+        "ORDER BY e.value ASC, e.run_id DESC LIMIT @around";
+
+    const string BelowSql = Me + RowSelect +
+        "AND e.value <= (SELECT value FROM me) AND (e.value < (SELECT value FROM me) OR e.run_id > (SELECT run_id FROM me)) " +
+        "ORDER BY e.value DESC, e.run_id ASC LIMIT @around";
+
+    const string TotalAndTopSql = "SELECT COALESCE(SUM(n), 0) FROM board_octaves WHERE board = @board AND day = @day; " +
+        RowSelect + "ORDER BY e.value DESC, e.run_id ASC LIMIT @n";
+
+    /// <summary>
+    /// One round trip, one command of several statements: the total, the top rows and, for a player, its
+    /// row with its rank and the neighbours on each side, each found from the player's id in the database.
     /// </summary>
     public async Task<BoardPage> ReadBoardAsync(BoardQuery q, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         long total;
         var top = new List<BoardRow>();
+        var above = new List<BoardRow>();
+        var below = new List<BoardRow>();
         BoardRow? own = null;
-        string first = "SELECT COALESCE(SUM(n), 0) FROM board_octaves WHERE board = @board AND day = @day; " +
-            RowSelect + "ORDER BY e.value DESC, e.run_id ASC LIMIT @n" +
-            (q.PlayerId != null ? "; " + RowSelect + "AND e.player_id = @player" : "");
-        await using (var cmd = Command(c, null, first, ("@board", q.Board), ("@day", q.Day), ("@n", (long)q.Top), ("@player", q.PlayerId ?? 0L)))
+        string sql = TotalAndTopSql;
+        if (q.PlayerId != null) sql += "; " + OwnRowSql + (q.Around > 0 ? "; " + AboveSql + "; " + BelowSql : "");
+        await using (var cmd = Command(c, null, sql, ("@board", q.Board), ("@day", q.Day), ("@n", (long)q.Top),
+            ("@player", q.PlayerId ?? 0L), ("@around", (long)q.Around)))
         await using (var r = await cmd.ExecuteReaderAsync(ct))
         {
             await r.ReadAsync(ct);
@@ -224,45 +266,17 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             for (int i = 0; i < top.Count; i++) top[i] = top[i] with { Rank = i + 1 };
             if (q.PlayerId != null && await r.NextResultAsync(ct))
             {
-                var mine = new List<BoardRow>();
-                await ReadRowsAsync(r, mine, ct);
-                if (mine.Count > 0) own = mine[0];
+                if (await r.ReadAsync(ct))
+                    own = new BoardRow(Convert.ToInt64(r.GetValue(4), CultureInfo.InvariantCulture) + 1, r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3));
+                if (q.Around > 0 && await r.NextResultAsync(ct))
+                {
+                    await ReadRowsAsync(r, above, ct);
+                    await r.NextResultAsync(ct);
+                    await ReadRowsAsync(r, below, ct);
+                }
             }
         }
         if (own == null) return new BoardPage(total, top, null, [], []);
-
-        var above = new List<BoardRow>();
-        var below = new List<BoardRow>();
-        long ahead;
-        // the rank: whole octaves above the player's, the buckets above its own in its octave, then the few
-        // rows of its own bucket that are ahead;
-        // each side of neighbours is one index range read from the player's own row outwards
-        string second =
-            "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_octaves WHERE board = @board AND day = @day AND octave > @octave) + " +
-            "(SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day AND bucket > @bucket AND bucket < @octaveEnd) + " +
-            "(SELECT COUNT(*) FROM board_entries WHERE board = @board AND day = @day AND value >= @value AND value < @next " +
-            "AND (value > @value OR run_id < @run))" +
-            (q.Around > 0
-                ? "; " + RowSelect + "AND e.value >= @value AND (e.value > @value OR e.run_id < @run) ORDER BY e.value ASC, e.run_id DESC LIMIT @around" +
-                  "; " + RowSelect + "AND e.value <= @value AND (e.value < @value OR e.run_id > @run) ORDER BY e.value DESC, e.run_id ASC LIMIT @around"
-                : "");
-        long bucket = ScoreBucket.Of(own.Value), octave = ScoreBucket.OctaveOf(bucket);
-        await using (var cmd = Command(c, null, second, ("@board", q.Board), ("@day", q.Day), ("@bucket", bucket),
-            ("@octave", octave), ("@octaveEnd", ScoreBucket.OctaveEnd(octave)),
-            ("@value", own.Value), ("@next", ScoreBucket.NextLow(own.Value)), ("@run", own.RunId), ("@around", (long)q.Around)))
-        await using (var r = await cmd.ExecuteReaderAsync(ct))
-        {
-            await r.ReadAsync(ct);
-            ahead = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
-            if (q.Around > 0)
-            {
-                await r.NextResultAsync(ct);
-                await ReadRowsAsync(r, above, ct);
-                await r.NextResultAsync(ct);
-                await ReadRowsAsync(r, below, ct);
-            }
-        }
-        own = own with { Rank = ahead + 1 };
         above.Reverse();
         for (int i = 0; i < above.Count; i++) above[i] = above[i] with { Rank = own.Rank - above.Count + i };
         for (int i = 0; i < below.Count; i++) below[i] = below[i] with { Rank = own.Rank + 1 + i };

@@ -31,6 +31,9 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
         var c = new SqliteConnection(connectionString);
+        // the histogram's bucket functions the board read calls, the same code that fills the histogram
+        c.CreateFunction("score_bucket", (long? v) => v is { } x ? ScoreBucket.Of(x) : (long?)null, isDeterministic: true);
+        c.CreateFunction("score_next_low", (long? v) => v is { } x ? ScoreBucket.NextLow(x) : (long?)null, isDeterministic: true);
         await c.OpenAsync(ct);
         return c;
     }
@@ -45,6 +48,20 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             var result = await work(c, tx);
             await tx.CommitAsync(ct);
             return result;
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    protected override async Task<T> WriteStatementAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await writer.WaitAsync(ct);
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            return await work(c);
         }
         finally
         {
@@ -80,7 +97,9 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
         "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id INTEGER NOT NULL, name TEXT NOT NULL, " +
         "value INTEGER NOT NULL, run_id INTEGER NOT NULL, PRIMARY KEY (board, day, player_id))",
-        "CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, day, value DESC, run_id)",
+        // covering: the top rows and the neighbours are read from the index alone
+        "CREATE INDEX IF NOT EXISTS board_rank ON board_entries (board, day, value DESC, run_id, player_id, name)",
+        "DROP INDEX IF EXISTS board_order",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket INTEGER NOT NULL, " +
         "n INTEGER NOT NULL, PRIMARY KEY (board, day, bucket))",
         "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave INTEGER NOT NULL, " +
