@@ -24,6 +24,10 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             settings.MaxAutoPrepare = 64;
             settings.AutoPrepareMinUsages = 2;
         }
+        // and planned once: every statement is a short index read or write whose best plan does not depend on
+        // the values, while a LIMIT parameter would otherwise have PostgreSQL plan each execution afresh
+        if (settings.Options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
+            settings.Options = ((settings.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         source = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
