@@ -80,7 +80,7 @@ internal static class CenaCorrida
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
             // a bot run is for show: it never counts, and it ends on input or soon after a death
             bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
-            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>().quadrosDepois = 4;
+            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>();
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels
@@ -120,7 +120,7 @@ internal static class CenaCorrida
         {
             var clarao = cano.AddComponent<ClaraoDoCano>();
             clarao.sinais = sinais;
-            clarao.duracao = 0.06f;
+            clarao.duracao = 0.07f;
             clarao.tamanho = 0.8f;
         }
         var brilho = new GameObject("BrilhoDaColeta");
