@@ -2,15 +2,19 @@ using System.Diagnostics;
 
 namespace HordeRunner.DesktopBench;
 
-/// <summary>Launches the game executable on the demo scene and times launch to the first drawn frame.</summary>
+/// <summary>
+/// Launches a desktop executable (the game on its menu, or the demo street's host) for two frames
+/// and times launch to the first drawn frame. Takes the native launcher beside the dll when there
+/// is one (a published build has only that), else runs the dll through dotnet.
+/// </summary>
 public static class ColdStartBench
 {
-    public static ColdStartResult Run(string gameDll)
+    public static ColdStartResult Run(string program)
     {
         var data = Path.Combine(Path.GetTempPath(), "horde-runner-bench", Guid.NewGuid().ToString("N"));
-        var apphost = Path.Combine(Path.GetDirectoryName(gameDll)!, OperatingSystem.IsWindows() ? "HordeRunner.exe" : "HordeRunner");
-        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { gameDll } };
-        foreach (var a in new[] { "--scene", "Demo", "--frames", "2", "--data-dir", data }) psi.ArgumentList.Add(a);
+        var apphost = Path.ChangeExtension(program, OperatingSystem.IsWindows() ? ".exe" : null);
+        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { program } };
+        foreach (var a in new[] { "--frames", "2", "--data-dir", data }) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;

@@ -20,7 +20,7 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --run-scene --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --run-scene --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
@@ -54,16 +54,19 @@ foreach (var r in results)
 
 exe ??= FindGame();
 Console.WriteLine();
-if (exe == null)
-{
-    Console.WriteLine("cold start: skipped, the game is not built (dotnet build -c Release src/HordeRunner, or pass --exe)");
-    return 0;
-}
-var cold = Enumerable.Range(0, coldRuns).Select(_ => ColdStartBench.Run(exe)).ToList();
-double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"cold start, launch to first drawn frame, median of {coldRuns}: {Median(cold.Select(c => c.WallMs)):0} ms measured by the launcher, {Median(cold.Select(c => c.SelfReportedMs)):0} ms reported by the game (runs: {string.Join(", ", cold.Select(c => c.WallMs.ToString("0", CultureInfo.InvariantCulture)))})"));
+var demo = Path.Combine(AppContext.BaseDirectory, "HordeRunner.DemoStreet.dll");
+ReportColdStart("demo street", demo);
+if (exe == null) Console.WriteLine("cold start of the game: skipped, the game is not built (dotnet build -c Release src/HordeRunner, or pass --exe)");
+else ReportColdStart("the game's menu", exe);
 return 0;
+
+void ReportColdStart(string what, string program)
+{
+    var cold = Enumerable.Range(0, coldRuns).Select(_ => ColdStartBench.Run(program)).ToList();
+    static double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a[a.Length / 2]; }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"cold start, {what}, launch to first drawn frame, median of {coldRuns}: {Median(cold.Select(c => c.WallMs)):0} ms measured by the launcher, {Median(cold.Select(c => c.SelfReportedMs)):0} ms reported by the program (runs: {string.Join(", ", cold.Select(c => c.WallMs.ToString("0", CultureInfo.InvariantCulture)))})"));
+}
 
 static string? FindGame()
 {

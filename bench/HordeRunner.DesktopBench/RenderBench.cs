@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using HordeRunner.DemoStreet;
 using HordeRunner.Desktop;
 using HordeRunner.Engine;
 using Raylib_cs;

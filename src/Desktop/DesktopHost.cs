@@ -15,13 +15,19 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly InputFrame frame = new();
     readonly FrameClock clock = new();
+    readonly GuestRuntimes guests = new();
     readonly Stopwatch wall = new();
     DeviceInput? input;
     SceneRenderer? scene;
     UiRenderer? ui;
     UiFont? font;
     IAudioBackend? audio;
+    DisplayApplier? display;
     bool open, focused = true;
+    string? quitReason;
+    string shownScene = "";
+    int drainFrames;
+    const int MaxDrainFrames = 32;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -43,7 +49,8 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         RaylibLog.Init();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // keep the loop turning while minimised, so a close request or a signal is answered at once
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
         Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
         RaylibLog.Restore(level);
@@ -54,6 +61,9 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         Raylib.SetWindowMinSize(640, 360);
+        DisplayApplier.SetIcon();
+        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, options.Width, options.Height);
+        display = new DisplayApplier(rt.Display, options.LiftCap);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -73,10 +83,16 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (Raylib.WindowShouldClose() || rt.QuitRequested) return false;
+        if (QuitAsked() is { } reason && !StillDraining())
+        {
+            quitReason = reason;
+            return false;
+        }
+        var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
-        WindowKeys();
-        bool nowFocused = Raylib.IsWindowFocused();
+        display?.Update();
+        // a minimized window pauses a run as losing focus does
+        bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (nowFocused != focused)
         {
             focused = nowFocused;
@@ -88,8 +104,18 @@ public sealed class DesktopHost : IDisposable
         rt.ScreenHeight = h;
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
-        rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
-        if (rt.QuitRequested) return false;
+        WindowKeys();
+        rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
+        if (this.rt.QuitRequested)
+        {
+            quitReason = "the game asked to quit";
+            return false;
+        }
+        if (rt.ActiveSceneName != shownScene)
+        {
+            shownScene = rt.ActiveSceneName;
+            rt.Log.Write($"desktop: scene '{shownScene}'");
+        }
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -108,7 +134,43 @@ public sealed class DesktopHost : IDisposable
         Timings.Ui = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
         if (FramesDrawn == 1) ReportColdStart();
+        if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    /// <summary>
+    /// Presses and clicks that came before a close request still reach the game before it quits:
+    /// a medkit bought just before Alt+F4 is bought. A few frames at most, so the close stays prompt.
+    /// </summary>
+    bool StillDraining()
+    {
+        if (input == null) return false;
+        if (drainFrames == 0)
+        {
+            options.Signals?.Answer();
+            input.PollNow();
+        }
+        return input.HasPending && drainFrames++ < MaxDrainFrames;
+    }
+
+    string? QuitAsked()
+    {
+        if (options.Signals?.Received is { } signal) return $"{signal} received";
+        if (Raylib.WindowShouldClose()) return "the window was closed";
+        if (rt.QuitRequested) return "the game asked to quit";
+        return null;
+    }
+
+    /// <summary>
+    /// The one way out of the window, whatever asked for it: the game hears the quit (and saves)
+    /// on this thread while the window and the runtime are still whole, then the window goes.
+    /// </summary>
+    void Quit(string reason)
+    {
+        options.Signals?.Answer();
+        rt.Log.Write($"quit: {reason}; saving and closing");
+        try { rt.Quit(); }
+        finally { Dispose(); }
     }
 
     /// <summary>Opens, runs until done, closes. 0 when all went well, 1 when the window or the screenshot failed.</summary>
@@ -123,20 +185,27 @@ public sealed class DesktopHost : IDisposable
         {
             while (Frame()) { }
         }
+        catch (Exception ex)
+        {
+            // the game's state is sound even when a frame of drawing failed: save it on the way out
+            quitReason = $"the frame loop failed ({ex.GetType().Name}: {ex.Message})";
+            throw;
+        }
         finally
         {
-            Dispose();
+            Quit(quitReason ?? "the window closed");
         }
         return Error == null ? 0 : 1;
     }
 
     void WindowKeys()
     {
+        if (input == null) return;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        bool altEnter = alt && input.Pressed(KeyboardKey.Enter);
+        if (!altEnter && !input.Pressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();
-        if (altEnter && input != null) input.ConsumeReturn = true;
+        if (altEnter) input.ConsumeReturn(frame);
     }
 
     void Screenshot(string path)

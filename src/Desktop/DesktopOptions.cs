@@ -12,6 +12,15 @@ public sealed class DesktopOptions
     /// <summary>Frames per second to hold; 0 lifts the cap.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The command line lifted the cap: the game's frame-cap setting does not put it back.</summary>
+    public bool LiftCap { get; init; }
+
+    public bool VSync { get; init; }
+
+    /// <summary>Where the window opens, when it was somewhere before; kept on a screen that is there.</summary>
+    public int? WindowX { get; init; }
+    public int? WindowY { get; init; }
+
     /// <summary>Stop after this many drawn frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
 
@@ -20,4 +29,7 @@ public sealed class DesktopOptions
 
     /// <summary>A folder with lit.vs and lit.fs to use instead of the built-in lit shader.</summary>
     public string? ShaderDirectory { get; init; }
+
+    /// <summary>Termination signals the frame loop answers by quitting the way the close button does; none when null.</summary>
+    public QuitSignals? Signals { get; init; }
 }

@@ -9,11 +9,24 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    return 0;
+}
+if (options.WriteIcon != null && options.Error == null) return IconFile.Write(options.WriteIcon);
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
+if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out);
+
+// the signals are heard from the start, so one that comes while the game boots still saves
+using var signals = QuitSignals.Register();
+
+if (!DataFolder.TryOpen(options.DataDir, out var dataDir, out var folderLock, out int failure)) return failure;
+using var heldFolder = folderLock;
 
 Runtime runtime;
 try
@@ -21,25 +34,29 @@ try
     runtime = new Runtime(new RuntimeOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
-        DataPath = options.DataDir,
+        DataPath = dataDir,
+        AppName = GameApp.DataFolderName,
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
     });
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{options.DataDir ?? RuntimeOptions.DefaultDataPath()}': {ex.Message}");
+    Console.Error.WriteLine($"HordeRunner: cannot use the data folder '{dataDir}': {ex.Message}; choose another with --data-dir DIR");
     return 1;
 }
+signals.Log = runtime.Log.Write;
+if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 
 using (runtime)
 {
+    runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
     HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
     HordeRunner.Game.FotoDoMomento.Momento = options.PauseOn;
     if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
-    DemoScene.Register(runtime);
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))
@@ -51,20 +68,34 @@ using (runtime)
     }
     else if (!runtime.Scenes.Contains(GameApp.FirstScene))
     {
-        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene yet; showing an empty street sky (try --scene {DemoScene.Name})");
+        runtime.Log.Write($"desktop: the game has no '{GameApp.FirstScene}' scene; showing an empty sky");
     }
 
+    // the window opens as it was left, unless the command line says otherwise
+    var display = runtime.Display;
     var host = new DesktopHost(runtime, new DesktopOptions
     {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
-        TargetFps = options.Uncapped ? 0 : 60,
+        Width = options.SizeGiven ? options.Width : display.WindowWidth,
+        Height = options.SizeGiven ? options.Height : display.WindowHeight,
+        Fullscreen = options.ModeGiven ? options.Fullscreen : display.Fullscreen,
+        WindowX = options.SizeGiven ? null : display.WindowX,
+        WindowY = options.SizeGiven ? null : display.WindowY,
+        TargetFps = options.Uncapped ? 0 : display.FrameCap,
+        LiftCap = options.Uncapped,
+        VSync = display.VSync,
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot,
         ShaderDirectory = options.ShaderDir,
+        Signals = signals,
     });
     int code = host.Run();
+    // a fixed-length run (a smoke test, a screenshot) leaves the player's window as it was
+    if (options.Frames == 0 && runtime.Display.Reported)
+    {
+        var settings = SettingsStore.For(runtime);
+        settings.RememberWindow();
+        settings.Save();
+    }
     if (code != 0 && host.Error != null) Console.Error.WriteLine($"HordeRunner: {host.Error}");
     return code;
 }

@@ -1,3 +1,5 @@
+using HordeRunner.DemoStreet;
+
 namespace HordeRunner.Desktop.Tests;
 
 /// <summary>The real executable draws the demo street under Xvfb; the screenshot's pixels must show it right.</summary>

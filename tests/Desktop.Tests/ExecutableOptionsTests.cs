@@ -9,8 +9,30 @@ public sealed class ExecutableOptionsTests
     {
         var r = GameProcess.Run(["--help"], underXvfb: false);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--size", "--seed", "--uncapped", "--scene" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--size", "--seed", "--uncapped", "--scene", "--version" })
             Assert.Contains(option, r.Stdout);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_build_id_and_exits_0()
+    {
+        var r = GameProcess.Run(["--version"], underXvfb: false);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), r.Stdout.Trim());
+    }
+
+    [Fact]
+    public void Write_icon_saves_the_window_icon_as_a_png_with_clear_corners_and_exits_0()
+    {
+        using var dir = new TempFolder();
+        var path = dir["icons/horde-runner.png"];
+        var r = GameProcess.Run(["--write-icon", path], underXvfb: false);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var file = File.ReadAllBytes(path);
+        Assert.Equal(6, file[25]); // colour type RGBA: the rounded tile's corners stay see-through
+        var img = PngImage.Load(path);
+        Assert.Equal((WindowIcon.Size, WindowIcon.Size), (img.Width, img.Height));
+        Assert.True(Pixels.DistinctColours(img) > 10, "the icon is blank");
     }
 
     [Theory]
@@ -21,6 +43,7 @@ public sealed class ExecutableOptionsTests
     [InlineData("--windowed --fullscreen", "choose one of")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--scene NoSuchScene", "unknown scene 'NoSuchScene'")]
+    [InlineData("--scene Demo", "unknown scene 'Demo'")]           // the showcase street stays out of the shipped game
     public void Bad_command_line_exits_2_saying_what_is_wrong(string args, string message)
     {
         using var dir = new TempFolder();
@@ -35,7 +58,7 @@ public sealed class ExecutableOptionsTests
     public void No_display_exits_1_saying_so(string? display, string why)
     {
         using var dir = new TempFolder();
-        var r = GameProcess.Run(["--scene", "Demo", "--frames", "5", "--data-dir", dir.Path], underXvfb: false, psi =>
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", dir.Path], underXvfb: false, psi =>
         {
             psi.Environment.Remove("WAYLAND_DISPLAY");
             if (display == null) psi.Environment.Remove("DISPLAY");
@@ -54,7 +77,7 @@ public sealed class ExecutableOptionsTests
         File.WriteAllText(Path.Combine(shaders, "lit.vs"), "#version 330\nvoid main() { this is not glsl }\n");
         File.WriteAllText(Path.Combine(shaders, "lit.fs"), "#version 330\nout vec4 c; void main() { c = vec4(1); }\n");
         var shot = dir["shot.png"];
-        var r = GameProcess.Run(["--scene", "Demo", "--frames", "10", "--screenshot", shot, "--data-dir", dir["data"], "--shader-dir", shaders], underXvfb: true);
+        var r = GameProcess.Run(["--scene", "Game", "--frames", "10", "--screenshot", shot, "--data-dir", dir["data"], "--shader-dir", shaders], underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("render:", StringComparison.Ordinal) && l.Contains("did not compile"));
         Assert.True(Pixels.DistinctColours(PngImage.Load(shot)) > 50, "nothing drawn with the fallback shader");

@@ -5,10 +5,10 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var o = LaunchOptions.Parse(["--size=1920x1080", "--fullscreen", "--uncapped", "--scene", "Demo", "--seed=-7",
+        var o = LaunchOptions.Parse(["--size=1920x1080", "--fullscreen", "--uncapped", "--scene", "Game", "--seed=-7",
             "--data-dir", "/tmp/d", "--frames", "12", "--screenshot=/tmp/s.png"]);
         Assert.Null(o.Error);
-        Assert.Equal((1920, 1080, true, true, "Demo", -7, "/tmp/d", 12, "/tmp/s.png"),
+        Assert.Equal((1920, 1080, true, true, "Game", -7, "/tmp/d", 12, "/tmp/s.png"),
             (o.Width, o.Height, o.Fullscreen, o.Uncapped, o.Scene, o.Seed, o.DataDir, o.Frames, o.Screenshot));
     }
 

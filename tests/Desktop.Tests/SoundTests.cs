@@ -9,7 +9,7 @@ public sealed class SoundTests
         using var dir = new TempFolder();
         File.WriteAllText(dir["asound.conf"], NullSoundCardFactAttribute.Config);
         // 150 frames: a shot every 0.3 s, each longer than the gap, over several seconds
-        var r = GameProcess.Run(["--scene", "Demo", "--frames", "150", "--data-dir", dir["data"]], underXvfb: true,
+        var r = GameProcess.RunDemo(["--frames", "150", "--data-dir", dir["data"]],
             psi => psi.Environment["ALSA_CONFIG_PATH"] = dir["asound.conf"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("sound on", r.Stdout);

@@ -82,7 +82,7 @@ public sealed class UiRenderer
                 IconPainter.Draw(img.icon, center, side, col);
                 return;
         }
-        if (img.icon != IconKind.None) IconPainter.Draw(img.icon, center, side * 0.62f, IconInk(color));
+        if (img.icon != null) IconPainter.Draw(img.icon, center, side * 0.62f, IconInk(color));
         if (focused)
         {
             // keyboard and pad focus: a light ring just outside the widget

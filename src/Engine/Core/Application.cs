@@ -4,7 +4,8 @@ namespace HordeRunner.Engine;
 public static class Application
 {
     public static string persistentDataPath => Runtime.Current.PersistentDataPath;
-    public static void Quit() => Runtime.Current.QuitRequested = true;
+    /// <summary>Asks the host to close, telling every script first, as any other way out does.</summary>
+    public static void Quit() => Runtime.Current.Quit();
     public static bool isFocused => Runtime.Current.HasFocus;
     public static bool isHeadless => Runtime.Current.IsHeadless;
 }

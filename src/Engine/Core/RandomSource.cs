@@ -25,6 +25,9 @@ public sealed class RandomSource
         return z ^ (z >> 16);
     }
 
+    /// <summary>A fingerprint of the generator's state: two runs that drew alike agree on it.</summary>
+    public uint StateDigest => s0 ^ BitOperations.RotateLeft(s1, 8) ^ BitOperations.RotateLeft(s2, 16) ^ BitOperations.RotateLeft(s3, 24);
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         current = this;
         IsHeadless = options.Headless;
-        PersistentDataPath = Path.GetFullPath(options.DataPath ?? RuntimeOptions.DefaultDataPath());
+        PersistentDataPath = Path.GetFullPath(options.ResolveDataPath());
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Log = new GameLog { EchoToConsole = options.EchoLogToConsole };
@@ -59,6 +59,7 @@ public sealed class Runtime : IDisposable
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
     public RenderState Rendering { get; }
+    public DisplayState Display { get; } = new();
 
     public string PersistentDataPath { get; }
     public bool IsHeadless { get; }
@@ -70,6 +71,16 @@ public sealed class Runtime : IDisposable
     public string ActiveSceneName { get; private set; } = "";
     public IReadOnlyList<GameObject> Objects => objects;
 
+    object?[] slots = new object?[8];
+
+    internal object? GetSlot(int i) => i < slots.Length ? slots[i] : null;
+
+    internal void SetSlot(int i, object? value)
+    {
+        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+        slots[i] = value;
+    }
+
     // ---------------------------------------------------------------- frame loop
 
     /// <summary>Runs one frame with the given real elapsed seconds and input.</summary>
@@ -79,12 +90,15 @@ public sealed class Runtime : IDisposable
         var t = Time;
         t.FrameCount++;
 
+        if (FrameTimes != null) realDeltaTime = FrameTimes.Next(realDeltaTime);
+
         // 1. a scene load asked for last frame
         if (pendingScene != null) BuildPendingScene();
+        FrameStarting?.Invoke(realDeltaTime, input ?? InputFrame.Empty);
 
         if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0) realDeltaTime = 0;
         t.RealtimeSinceStartup += realDeltaTime;
-        t.UnscaledDeltaTime = Math.Min(realDeltaTime, t.maximumDeltaTime);
+        t.UnscaledDeltaTime = Math.Min(realDeltaTime, t.MaximumDeltaTime);
         t.UnscaledTime += t.UnscaledDeltaTime;
         t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
         t.GameTime += t.DeltaTime;
@@ -95,16 +109,16 @@ public sealed class Runtime : IDisposable
 
         // 2. fixed steps
         // a changed fixed step takes effect at once; the time already gathered carries over
-        if ((float)accumulator.Step != t.fixedDeltaTime && t.fixedDeltaTime > 0)
-            accumulator = new FixedStepAccumulator(t.fixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
+        if ((float)accumulator.Step != t.FixedDeltaTime && t.FixedDeltaTime > 0)
+            accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
         int steps = accumulator.Add(t.DeltaTime);
         for (int i = 0; i < steps; i++)
         {
             RunStarts();
             t.InFixedStep = true;
-            t.FixedTime += t.fixedDeltaTime;
+            t.FixedTime += t.FixedDeltaTime;
             RunPass(fixedList, Hook.FixedUpdate);
-            Physics.Step(t.fixedDeltaTime);
+            Physics.Step(t.FixedDeltaTime);
             Routines.RunFixed();
             t.InFixedStep = false;
         }
@@ -129,6 +143,75 @@ public sealed class Runtime : IDisposable
     }
 
     FixedStepAccumulator accumulator = new(0.02, 10);
+
+    /// <summary>
+    /// Called at the start of every frame, after a pending scene load, with the frame time and input
+    /// exactly as the host handed them in: what a recording keeps.
+    /// </summary>
+    public Action<float, InputFrame>? FrameStarting { get; set; }
+
+    /// <summary>Where this runtime's frames come from when not from the devices (a replay); null: the devices.</summary>
+    public IFrameSource? FrameSource { get; set; }
+
+    /// <summary>
+    /// A runtime that borrows this one's window (a replay being watched): the host steps and draws it
+    /// instead until it asks to quit, then drops it and carries on with this one.
+    /// </summary>
+    public Runtime? Guest { get; set; }
+
+    /// <summary>One host frame: from the frame source when there is one, else straight from the devices.</summary>
+    public void HostFrame(float realDeltaTime, InputFrame devices)
+    {
+        if (FrameSource is { } source)
+        {
+            current = this;
+            source.Frame(this, realDeltaTime, devices);
+        }
+        else Step(realDeltaTime, devices);
+    }
+
+    /// <summary>Rounds the host's real frame times to whole quanta (the desktop sets it, so recordings stay small); null keeps them exact.</summary>
+    public FrameTimeQuantizer? FrameTimes { get; set; }
+
+    /// <summary>The state the last scene load started from (taken before its builder ran).</summary>
+    public SceneStartState? LastSceneStart { get; private set; }
+
+    SceneStartState CaptureSceneStart()
+    {
+        var t = Time;
+        var s = new SceneStartState
+        {
+            GameTime = t.GameTime,
+            UnscaledTime = t.UnscaledTime,
+            RealtimeSinceStartup = t.RealtimeSinceStartup,
+            FixedTime = t.FixedTime,
+            FixedRemainder = accumulator.Remainder,
+            FrameCount = t.FrameCount - 1, // this frame has begun counting; the state is the one before it
+            TimeScale = t.TimeScale,
+        };
+        Input.CaptureCarry(s);
+        Ui.CaptureCarry(s);
+        return s;
+    }
+
+    /// <summary>
+    /// Puts a fresh runtime into the state a recorded scene load started from; call it just before
+    /// the frame that loads the scene.
+    /// </summary>
+    public void RestoreSceneStart(SceneStartState s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var t = Time;
+        t.GameTime = s.GameTime;
+        t.UnscaledTime = s.UnscaledTime;
+        t.RealtimeSinceStartup = s.RealtimeSinceStartup;
+        t.FixedTime = s.FixedTime;
+        t.FrameCount = s.FrameCount;
+        t.TimeScale = s.TimeScale;
+        accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
+        Input.RestoreCarry(s);
+        Ui.RestoreCarry(s);
+    }
 
     void RunStarts()
     {
@@ -396,10 +479,15 @@ public sealed class Runtime : IDisposable
         var builder = Scenes.Get(name);
         ActiveSceneName = name;
         Rendering.ResetSettings();
+        // on-screen controls belong to their scene: a stick held as the old one went must not drive the new one
+        Input.ClearVirtualInputs();
+        LastSceneStart = CaptureSceneStart();
         BeginCreation();
         try { builder(); }
         catch (Exception ex) { Log.Write($"error: scene '{name}' failed to build: {ex}"); }
         finally { EndCreation(); }
+        // the first frame's pointer pass sees the new scene's widgets, not the old scene's gone ones
+        Ui.Layout();
     }
 
     // ---------------------------------------------------------------- destruction
@@ -407,6 +495,9 @@ public sealed class Runtime : IDisposable
     public void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
+        // refused at the call, delayed or not: queued, it would throw from inside every later frame
+        if (obj is Transform)
+            throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
         if (delay > 0f)
         {
             delayedDestroys.Add((obj, Time.GameTime + delay));
@@ -418,8 +509,6 @@ public sealed class Runtime : IDisposable
                 Mark(go);
                 destroyQueue.Add(go);
                 break;
-            case Transform:
-                throw new InvalidOperationException("a transform cannot be destroyed on its own; destroy its game object");
             case Component c:
                 c.IsDestroyed = true;
                 componentDestroyQueue.Add(c);
@@ -602,6 +691,8 @@ public sealed class Runtime : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Guest?.Dispose();
+        Guest = null;
         current = this;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -4,8 +4,8 @@ namespace HordeRunner.Engine;
 public sealed class TimeState
 {
     /// <summary>The longest frame the game is told about; longer frames (a stall, the first frame) are cut.</summary>
-    public float maximumDeltaTime = 1f / 3f;
-    public float fixedDeltaTime = 0.02f;
+    public float MaximumDeltaTime = 1f / 3f;
+    public float FixedDeltaTime = 0.02f;
 
     float timeScale = 1f;
     public float TimeScale

@@ -30,7 +30,7 @@ public sealed class InputSystem
 
     internal InputSystem(Runtime runtime) => rt = runtime;
 
-    public InputMap Map { get; set; } = InputMap.CreateDefault();
+    public InputMap Map { get; set; } = new();
     public InputFrame Frame => frame;
 
     /// <summary>True while the UI holds the pointer (a press that began on a widget): the game does not see the mouse then.</summary>
@@ -47,11 +47,9 @@ public sealed class InputSystem
         keysBefore.Clear();
         foreach (var k in keysNow) keysBefore.Add(k);
         keysNow.Clear();
-        foreach (var k in f.Keys) keysNow.Add(k);
+        Map.ResolveKeys(f, keysNow);
+        // keys a bot holds in software count as the game's own keys, past the player's bindings
         foreach (var k in virtualKeys) keysNow.Add(k);
-        if (f.GamepadConnected)
-            foreach (var (button, key) in Map.PadKeyAliases)
-                if (f.GamepadButtons.Contains(button)) keysNow.Add(key);
     }
 
     /// <summary>After the UI pass: works out every named input for this frame.</summary>
@@ -133,6 +131,43 @@ public sealed class InputSystem
     public bool GetKey(KeyCode k) => keysNow.Contains(k);
     public bool GetKeyDown(KeyCode k) => keysNow.Contains(k) && !keysBefore.Contains(k);
     public bool GetKeyUp(KeyCode k) => !keysNow.Contains(k) && keysBefore.Contains(k);
+
+    internal void ClearVirtualInputs()
+    {
+        virtualAxes.Clear();
+        virtualButtons.Clear();
+    }
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        var keys = new List<KeyCode>(keysNow);
+        keys.Sort();
+        s.KeysHeld = keys.ToArray();
+        var held = new List<string>();
+        foreach (var (name, st) in states) if (st.held) held.Add(name);
+        held.Sort(StringComparer.Ordinal);
+        s.ActionsHeld = held.ToArray();
+        s.MouseHeld = mouseBefore;
+        s.MousePosition = mouseBeforePos;
+        s.PointerCaptured = PointerCapturedByUi;
+        s.TouchChangedAt = touchChangedAt;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        keysNow.Clear();
+        foreach (var k in s.KeysHeld) keysNow.Add(k);
+        foreach (var st in states.Values) st.held = false;
+        foreach (var name in s.ActionsHeld)
+        {
+            if (!states.TryGetValue(name, out var st)) states[name] = st = new State();
+            st.held = true;
+        }
+        mouseBefore = s.MouseHeld;
+        mouseBeforePos = s.MousePosition;
+        PointerCapturedByUi = s.PointerCaptured;
+        touchChangedAt = s.TouchChangedAt;
+    }
 
     /// <summary>On-screen controls write here; the value joins the device input of the same name.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = MathX.Clamp(value, -1f, 1f);

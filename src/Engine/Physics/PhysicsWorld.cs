@@ -25,7 +25,7 @@ public sealed class PhysicsWorld
     readonly List<ContactEvent> events = new(32);
     readonly List<Script> dispatchScripts = new(8);
 
-    public Vector3 gravity = new(0, -9.81f, 0);
+    public Vector3 Gravity = new(0, -9.81f, 0);
 
     // bit b of row a set: layers a and b neither block nor report contacts
     readonly uint[] ignored = new uint[32];
@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
             }
             else if (!b.isKinematic)
             {
-                var a = b.pendingAcceleration + (b.useGravity ? gravity : Vector3.Zero);
+                var a = b.pendingAcceleration + (b.useGravity ? Gravity : Vector3.Zero);
                 b.velocity += a * dt;
                 if (b.velocity != Vector3.Zero) b.transform.position += b.velocity * dt;
             }

@@ -41,6 +41,9 @@ public sealed class UiSystem
     }
 
     internal void BeginOverlay() => labels.Clear();
+
+    /// <summary>Drops this frame's overlay labels: a host that draws a frame without stepping (a paused replay) writes its own.</summary>
+    public void ClearOverlay() => labels.Clear();
     internal void AddLabel(in GuiLabel l) => labels.Add(l);
 
     internal void PlayClick()
@@ -67,7 +70,7 @@ public sealed class UiSystem
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in sorted)
         {
-            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight));
+            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight)) * canvas.textScale;
             canvas.scaleFactor = scale;
             // under a modal canvas everything is still drawn, but only the modal one answers
             interactive = topModal == null || canvas == topModal;
@@ -194,6 +197,21 @@ public sealed class UiSystem
     }
 
     readonly HashSet<GamepadButton> padBefore = new();
+
+    internal void CaptureCarry(SceneStartState s)
+    {
+        uint mask = 0;
+        foreach (var b in padBefore) mask |= 1u << (int)b;
+        s.PadButtonsBefore = mask;
+    }
+
+    internal void RestoreCarry(SceneStartState s)
+    {
+        padBefore.Clear();
+        for (int i = 0; i < 32; i++)
+            if ((s.PadButtonsBefore & (1u << i)) != 0) padBefore.Add((GamepadButton)i);
+        pointerWasDown = s.MouseHeld;
+    }
     bool PadDown(GamepadButton b) => rt.Input.Frame.GamepadButtons.Contains(b) && !padBefore.Contains(b);
 
     /// <summary>The active button with that object name, for tests and tools.</summary>

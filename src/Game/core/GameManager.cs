@@ -9,7 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class GameManager : Script
 {
-    public static GameManager? gameManager;
+    // one per engine runtime: a replay or a verification beside the game has a manager of its own
+    static readonly PerRuntime<GameManager> unico = new();
+    public static GameManager? gameManager { get => unico.Value; set => unico.Value = value; }
 
     public int itens;
     public int maiorDistancia;
@@ -22,6 +24,10 @@ public sealed class GameManager : Script
     public int numeroDeMedKitsSelecionados;
     MissoesBase[] missoes = new MissoesBase[2];
     string caminhoDoArquivo = "";
+    // the medkits chosen for a run are out of the stock from the press of PLAY until the run hands
+    // them back; while they are, a quit must give them back (the runner's, once it has taken them)
+    bool medkitsForaDoEstoque;
+    PlayerController? corredor;
 
     const float EsperaDeCena = 0.3f;
 
@@ -58,6 +64,65 @@ public sealed class GameManager : Script
 
     public string CaminhoDoArquivo => caminhoDoArquivo;
 
+    /// <summary>Whether a run holds medkits (and items) taken from the stock that are not back yet.</summary>
+    public bool CorridaPendente => medkitsForaDoEstoque;
+
+    /// <summary>PLAY was pressed: the chosen medkits leave the stock for the run.</summary>
+    public void TirarMedKitsParaCorrida()
+    {
+        qtdeMedKits -= numeroDeMedKitsSelecionados;
+        medkitsForaDoEstoque = true;
+    }
+
+    /// <summary>The run's runner has taken the chosen medkits; it now holds what goes back.</summary>
+    public int EntregarMedKits(PlayerController jogador)
+    {
+        corredor = jogador;
+        medkitsForaDoEstoque = true;
+        return numeroDeMedKitsSelecionados;
+    }
+
+    /// <summary>
+    /// Ends the run's hold on the stock, once: the runner's items and unused medkits come back (or,
+    /// before the runner took them, the chosen medkits), and the choice is cleared.
+    /// </summary>
+    /// <returns>Whether anything was handed back by this call.</returns>
+    public bool DevolverCorrida()
+    {
+        bool devolveu = medkitsForaDoEstoque;
+        if (medkitsForaDoEstoque)
+        {
+            if (corredor != null)
+            {
+                itens = Somar(itens, corredor.Itens);
+                qtdeMedKits = Somar(qtdeMedKits, corredor.QtdeMedKits);
+            }
+            else qtdeMedKits = Somar(qtdeMedKits, numeroDeMedKitsSelecionados);
+        }
+        medkitsForaDoEstoque = false;
+        corredor = null;
+        numeroDeMedKitsSelecionados = 0;
+        return devolveu;
+    }
+
+    /// <summary>Item and medkit sums stop at the largest count instead of wrapping to a debt.</summary>
+    public static int Somar(int a, int b)
+    {
+        long s = (long)a + b;
+        return s > int.MaxValue ? int.MaxValue : s < int.MinValue ? int.MinValue : (int)s;
+    }
+
+    /// <summary>
+    /// Every way out of the game ends here once: a run still holding the stock's medkits and items
+    /// hands them back as the return to the menu does, then the save is written.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (gameManager != this) return;
+        DevolverCorrida();
+        Save();
+    }
+
     public void Save()
     {
         var d = new PlayerData
@@ -90,6 +155,7 @@ public sealed class GameManager : Script
 
     void Load(PlayerData d)
     {
+        SaveCounts.ClampNegatives(d, line => Debug.Log("save: " + line));
         itens = d.itens;
         maiorDistancia = d.melhorDistancia;
         maiorQtdeZumbisMortos = d.maiorQtdeZumbisMortos;
@@ -117,7 +183,7 @@ public sealed class GameManager : Script
                 do novo = (TipoDeMissao)Rng.Range(0, 3); while (outro == novo);
                 tipos[i] = novo;
                 CriarMissao(i, novo).Criada();
-                Debug.Log($"save: mission slot {i} had an unknown kind '{d.tipoDeMissao![i]}'; it gets a new mission");
+                Debug.Log($"save: mission slot {i} had an unknown kind '{LogText.Safe(d.tipoDeMissao![i])}'; it gets a new mission");
             }
         }
 

@@ -1,3 +1,4 @@
+using HordeRunner.Engine;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 
@@ -53,7 +54,7 @@ public static class PlayerDataReader
             // mean the same thing.
             string reason = e is EndOfStreamException
                 ? "the stream ends before its message end record"
-                : $"not a valid NRBF stream ({e.GetType().Name}: {e.Message})";
+                : $"not a valid NRBF stream ({e.GetType().Name}: {LogText.Safe(e.Message)})";
             throw new SaveFileUnreadableException(reason, e);
         }
     }
@@ -67,7 +68,7 @@ public static class PlayerDataReader
         TypeName type = record.TypeName;
         if (type.IsNested || type.Name != PlayerDataWriter.ClassName)
         {
-            throw new SaveFileUnreadableException($"the root object is of class '{type.FullName}', not PlayerData");
+            throw new SaveFileUnreadableException($"the root object is of class '{LogText.Safe(type.FullName)}', not PlayerData");
         }
 
         string[] names = PlayerDataWriter.MemberNames;
@@ -134,8 +135,8 @@ public static class PlayerDataReader
         string found = record.GetRawValue(name) switch
         {
             null => "null",
-            SerializationRecord r => $"'{r.TypeName.FullName}' ({r.RecordType})",
-            object v => $"'{v.GetType().FullName}'",
+            SerializationRecord r => $"'{LogText.Safe(r.TypeName.FullName)}' ({r.RecordType})",
+            object v => $"'{LogText.Safe(v.GetType().FullName)}'",
         };
         return new SaveFileUnreadableException($"member '{name}' is {found}, expected {expected}");
     }

@@ -27,12 +27,16 @@ public static class SaveFileStore
         string temp = path + TempSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            // whatever holds the temporary name goes first: opening a named pipe left there would block
+            File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            // the rename lives in the folder: flushed too, so a power cut keeps the new save
+            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,6 +83,13 @@ public static class SaveFileStore
         string reason;
         try
         {
+            // only a regular file with something in it is opened: a named pipe or a device under the
+            // save's name (all of which report no length) would block the start or read for ever
+            if (new FileInfo(path).Length == 0)
+            {
+                log(MoveAside(path, "it is empty or not a regular file"));
+                return false;
+            }
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096);
             data = PlayerDataReader.Read(file);
             return true;

@@ -5,7 +5,8 @@ namespace HordeRunner.Game;
 /// <summary>Publishes the run scene's one shared audio source, on which every one-shot sound plays.</summary>
 public sealed class ControlaAudio : Script
 {
-    public static AudioSource? instancia;
+    static readonly PerRuntime<AudioSource> unica = new(); // one per runtime: a replay beside the game has its own
+    public static AudioSource? instancia { get => unica.Value; set => unica.Value = value; }
     public AudioSource? meuAudioSource;
 
     protected override void Awake()

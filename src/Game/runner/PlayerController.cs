@@ -39,6 +39,7 @@ public sealed class PlayerController : BaseControler
     bool invencivel;
 #pragma warning disable CS0414, CS0169, IDE0052 // declared with the runner's state; nothing reads them
     static int blinkingValue;
+    readonly Translucidez translucidez = new();
     UiManager? uiManager;
     List<ControlaInimigo> listaControlaInimigo = new();
     bool estaDeslizando;
@@ -52,6 +53,10 @@ public sealed class PlayerController : BaseControler
     bool serenokNoShot = true;
     bool serenokDistance; // the bonus has been paid in this run
     int passo;
+    // obstacle-hit pauses under way, and the obstacles the body is passing through: while either
+    // is non-zero the body is a trigger, so an invincible runner never stands against an obstacle
+    int pausasDoCorpo;
+    readonly List<Collider> atravessando = new();
 
     public Vector2 ToqueInicial { get; private set; }
     public bool Morto { get; private set; }
@@ -77,7 +82,7 @@ public sealed class PlayerController : BaseControler
         if (SliderVidaJogador != null) SliderVidaJogador.maxValue = Vida;
         var gm = GameManager.gameManager;
         gm?.ComecarMissoes();
-        qtdeMedKits = gm?.numeroDeMedKitsSelecionados ?? 0;
+        qtdeMedKits = gm?.EntregarMedKits(this) ?? 0;
     }
 
     protected override void Update() => ControlaMovimentosMobile();
@@ -103,6 +108,8 @@ public sealed class PlayerController : BaseControler
     /// <summary>One footstep, called by the run animation at each footfall.</summary>
     void Step()
     {
+        // the run clip may go on under a hit stop or a death: a runner standing still walks no metres
+        if (parado) return;
         Distancia += 1;
         scriptControlaInterface?.AtualizarDistancia(Distancia);
         var som = PassosVariantes.Length > 0 ? PassosVariantes[passo++ % PassosVariantes.Length] : Passos;
@@ -115,8 +122,8 @@ public sealed class PlayerController : BaseControler
     {
         serenokDistance = true;
         serenokPanel?.SetActive(true);
-        qtdeMedKits += 30;
-        Itens += 1000;
+        qtdeMedKits = GameManager.Somar(qtdeMedKits, 30);
+        Itens = GameManager.Somar(Itens, 1000);
         Invoke(nameof(DesativarPainelSerenok), 8f);
     }
 
@@ -126,7 +133,13 @@ public sealed class PlayerController : BaseControler
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (invencivel) return;
+        // the lethal hit was the last contact: a second one in the same step must not die again
+        if (Morto) return;
+        if (invencivel)
+        {
+            if (other.CompareTag("Obstaculo")) Atravessar(other);
+            return;
+        }
         if (other.CompareTag("Item"))
         {
             AtualizarQtdItens(other);
@@ -134,6 +147,7 @@ public sealed class PlayerController : BaseControler
         if (other.CompareTag("Obstaculo"))
         {
             TomarDano(30);
+            Atravessar(other);
             StartCoroutine(DesabilitarColliderObstaculo(other));
             StartCoroutine(DesabilitarCollidersZumbis());
         }
@@ -147,7 +161,7 @@ public sealed class PlayerController : BaseControler
 
     void AtualizarQtdItens(Collider other)
     {
-        Itens += 1;
+        Itens = GameManager.Somar(Itens, 1);
         scriptControlaInterface?.AtualizarItens(Itens);
         other.transform.parent?.gameObject.SetActive(false);
         ControlaAudio.instancia?.PlayOneShot(pegouItem, 0.8f);
@@ -174,9 +188,33 @@ public sealed class PlayerController : BaseControler
 
     IEnumerator DesabilitarColliderObstaculo(Collider _)
     {
-        if (boxCollider != null) boxCollider.isTrigger = true;
+        pausasDoCorpo++;
+        AtualizarCorpo();
         yield return new WaitForSeconds(PausaDosColliders);
-        if (boxCollider != null) boxCollider.isTrigger = false;
+        pausasDoCorpo--;
+        AtualizarCorpo();
+    }
+
+    /// <summary>The body passes through this obstacle until it is clear of it, whatever the timers say.</summary>
+    void Atravessar(Collider obstaculo)
+    {
+        if (boxCollider == null || atravessando.Contains(obstaculo)) return;
+        atravessando.Add(obstaculo);
+        AtualizarCorpo();
+        StartCoroutine(AteSairDe(obstaculo));
+    }
+
+    IEnumerator AteSairDe(Collider obstaculo)
+    {
+        do yield return WaitForFixedUpdate.Instance;
+        while (boxCollider != null && obstaculo.enabled && obstaculo.gameObject.activeInHierarchy && boxCollider.bounds.Overlaps(obstaculo.bounds));
+        atravessando.Remove(obstaculo);
+        AtualizarCorpo();
+    }
+
+    void AtualizarCorpo()
+    {
+        if (boxCollider != null) boxCollider.isTrigger = pausasDoCorpo > 0 || atravessando.Count > 0;
     }
 
     IEnumerator DesabilitarCollidersZumbis()
@@ -190,6 +228,7 @@ public sealed class PlayerController : BaseControler
 
     public void TomarDano(int dano)
     {
+        if (Morto) return; // a corpse takes no more hits and dies once
         AtivarDesativarArma(false);
         ControlaAudio.instancia?.PlayOneShot(SomDeDano, 1.0f);
         Vida -= dano;
@@ -234,10 +273,13 @@ public sealed class PlayerController : BaseControler
             if (timer >= time || !invencivel)
             {
                 modelo?.SetActive(true);
+                translucidez.Remover();
                 invencivel = false;
                 yield break;
             }
-            modelo?.SetActive(visivel);
+            // reduced motion: seen through, steadily, instead of blinking
+            if (Acessibilidade.movimentoReduzido && modelo != null) { modelo.SetActive(true); translucidez.Aplicar(modelo, Acessibilidade.TranslucidezInvencivel); }
+            else { translucidez.Remover(); modelo?.SetActive(visivel); }
             yield return null;
             timer += Time.deltaTime;
             desdeUltimaTroca += Time.deltaTime;
@@ -267,7 +309,8 @@ public sealed class PlayerController : BaseControler
 
     public void UsarMedKit()
     {
-        if (qtdeMedKits == 0 || Vida == 100) return;
+        // a dead runner is past healing; a count below zero (an edited save) is no stock either
+        if (Morto || qtdeMedKits <= 0 || Vida == 100) return;
         qtdeMedKits -= 1;
         Vida = 100;
         ControlaAudio.instancia?.PlayOneShot(SomDoMedkit, 0.2f);

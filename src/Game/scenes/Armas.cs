@@ -35,44 +35,34 @@ internal static class Armas
     public static void Equipar(GameObject jogador, int indice, ControlaInterface hud)
     {
         var cano = CriarCano(jogador);
-        switch (indice)
+        (ArmaDeFogo Arma, Prefab Bala, AudioClip Tiro) escolha = indice switch
         {
-            case 0:
-                var pistola = jogador.AddComponent<ControlaArma>();
-                pistola.Bala = BalaDaPistola;
-                pistola.CanoDaArma = cano;
-                pistola.SomDoTiro = SoundBank.TiroPistola;
-                pistola.scriptControlaInterface = hud;
-                pistola.SomReload = SoundBank.Recarregar;
-                break;
-            case 1:
-                var smg = jogador.AddComponent<ControlaSubMachineGun>();
-                smg.Bala = BalaDaSmg;
-                smg.CanoDaArma = cano;
-                smg.SomDoTiro = SoundBank.TiroSmg;
-                smg.scriptControlaInterface = hud;
-                smg.SomReload = SoundBank.Recarregar;
-                break;
-            case 2:
-                var shotgun = jogador.AddComponent<ControlaShotgun>();
-                shotgun.Bala = PelletDaShotgun;
-                shotgun.CanoDaArma = cano;
-                shotgun.SomDoTiro = SoundBank.TiroShotgun;
-                shotgun.scriptControlaInterface = hud;
-                shotgun.SomReload = SoundBank.Recarregar;
-                shotgun.qtdeTirosInicial = PenteDaShotgun;
-                break;
-            default:
-                var ak = jogador.AddComponent<ControlaAk>();
-                ak.Bala = BalaDaAk;
-                ak.CanoDaArma = cano;
-                ak.SomDoTiro = SoundBank.TiroAk;
-                ak.scriptControlaInterface = hud;
-                ak.SomReload = SoundBank.Recarregar;
-                ak.qtdeTirosInicial = PenteDaAk;
-                ak.esperaDoTiro = EsperaDoTiroDaAk;
-                break;
-        }
+            0 => (jogador.AddComponent<ControlaArma>(), BalaDaPistola, SoundBank.TiroPistola),
+            1 => (jogador.AddComponent<ControlaSubMachineGun>(), BalaDaSmg, SoundBank.TiroSmg),
+            2 => (Shotgun(jogador), PelletDaShotgun, SoundBank.TiroShotgun),
+            _ => (Ak(jogador), BalaDaAk, SoundBank.TiroAk),
+        };
+        var arma = escolha.Arma;
+        arma.Bala = escolha.Bala;
+        arma.CanoDaArma = cano;
+        arma.SomDoTiro = escolha.Tiro;
+        arma.scriptControlaInterface = hud;
+        arma.SomReload = SoundBank.Recarregar;
+    }
+
+    static ControlaShotgun Shotgun(GameObject jogador)
+    {
+        var shotgun = jogador.AddComponent<ControlaShotgun>();
+        shotgun.qtdeTirosInicial = PenteDaShotgun;
+        return shotgun;
+    }
+
+    static ControlaAk Ak(GameObject jogador)
+    {
+        var ak = jogador.AddComponent<ControlaAk>();
+        ak.qtdeTirosInicial = PenteDaAk;
+        ak.esperaDoTiro = EsperaDoTiroDaAk;
+        return ak;
     }
 
     static GameObject CriarCano(GameObject jogador)

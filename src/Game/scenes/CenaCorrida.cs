@@ -74,7 +74,7 @@ internal static class CenaCorrida
         Visual(abertura.transform, 2);
         Muros(abertura.transform);
 
-        if (BotDoJogador.NaCena)
+        if (BotDoJogador.NaCena || RunPlan.Current.BotInScene)
         {
             var bot = new GameObject("Bot").AddComponent<BotDoJogador>();
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
@@ -90,6 +90,13 @@ internal static class CenaCorrida
         fpsObj.AddComponent<fps>();
         fpsObj.SetActive(false);
         new GameObject("AlternarFps").AddComponent<AlternarFps>().overlay = fpsObj;
+
+        // the best run of the same character, translucent, beside the player
+        var fantasma = new GameObject("Fantasma").AddComponent<Fantasma>();
+        fantasma.material = new Material("Fantasma", new Color(0.75f, 0.9f, 1f, 0.35f), new Color(0.05f, 0.08f, 0.12f));
+
+        // last, so it seeds the run's random source after every other object has awoken
+        new GameObject("Gravador").AddComponent<RunRecorder>();
     }
 
     static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs, SinaisDaCorrida sinais)

@@ -17,7 +17,7 @@ internal static class HudDaCorrida
     public static ControlaInterface Construir(out Referencias refs)
     {
         refs = new Referencias();
-        var canvas = Canvas("HUD", 10);
+        var canvas = Canvas("HUD", 10, escalavel: true);
         var t = canvas.transform;
         var hud = canvas.AddComponent<ControlaInterface>();
 
@@ -97,8 +97,12 @@ internal static class HudDaCorrida
         // the panel goes with its text once the fade has run
         dica.gameObject.AddComponent<FundoDoTexto>().texto = textoDica;
 
+        canvas.AddComponent<LembrarPersonagem>().registrar = true;
+        var legenda = Label(t, "TextoLegenda", "", BottomCenter, new Vector2(0, -220), new Vector2(900, 64), 40, color: Texto);
+        canvas.AddComponent<Legendas>().texto = legenda;
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
+        if (Compacto) HudCompacto.Aplicar(t);
         return hud;
     }
 
@@ -106,10 +110,12 @@ internal static class HudDaCorrida
     {
         var pausa = Fill(t, "PainelPausa");
         Dim(pausa.transform, "Escurecer", 0.5f).raycastTarget = false;
-        var card = Panel(pausa.transform, "CartaoPausa", Center, Vector2.Zero, new Vector2(620, 420), Painel, 30);
-        Label(card.transform, "TituloPausa", "PAUSED", TopCenter, new Vector2(0, 36), new Vector2(560, 90), 78, color: Destaque);
-        Button(card.transform, "BotaoContinuar", "Resume", TopCenter, new Vector2(0, 160), new Vector2(440, 96), Bom, hud.Pausar, 44);
-        Button(card.transform, "BotaoSairDaCorrida", "Exit to menu", TopCenter, new Vector2(0, 282), new Vector2(440, 96), PainelClaro,
+        var card = Panel(pausa.transform, "CartaoPausa", Center, Vector2.Zero, new Vector2(620, 520), Painel, 30);
+        Label(card.transform, "TituloPausa", "PAUSED", TopCenter, new Vector2(0, 30), new Vector2(560, 90), 78, color: Destaque);
+        Button(card.transform, "BotaoContinuar", "Resume", TopCenter, new Vector2(0, 142), new Vector2(440, 96), Bom, hud.Pausar, 44);
+        var ajustes = TelaDeAjustes.Criar();
+        Button(card.transform, "BotaoAjustesDaPausa", "Settings", TopCenter, new Vector2(0, 254), new Vector2(440, 96), PainelClaro, ajustes.Abrir, 44);
+        Button(card.transform, "BotaoSairDaCorrida", "Exit to menu", TopCenter, new Vector2(0, 366), new Vector2(440, 96), PainelClaro,
             () => Script.FindObjectOfType<Menu>()?.VoltarParaOMenu(), 44);
         pausa.SetActive(false);
         hud.exitButton = pausa;

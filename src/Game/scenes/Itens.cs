@@ -24,6 +24,7 @@ internal static class Itens
         c.isTrigger = true;
         c.center = new Vector3(0, 1, 0);
         c.radius = 0.6f;
+        Pistas.Marcar(go, "PistaSaque", PistasVisuais.MalhaDoSaque, PistasVisuais.Saque, new Vector3(0, 2.1f, 0));
         return go;
     });
 }

@@ -19,7 +19,7 @@ internal static class Obstaculos
 
     static Prefab Criar(string nome, Func<Mesh> mesh, Func<Vector3> tamanho, bool atravessado = false)
     {
-        Mesh? cache = null;
+        Mesh? cache = null, contorno = null;
         return new Prefab(nome, () =>
         {
             var malha = tamanho();
@@ -43,6 +43,7 @@ internal static class Obstaculos
             s.center = solido.center;
             s.size = size + new Vector3(0.2f, 0.1f, 0.3f);
             go.AddComponent<ChangeLane>();
+            Pistas.Marcar(go, "PistaObstaculo", contorno ??= PistasVisuais.Contorno(size), PistasVisuais.Obstaculo, solido.center);
             return go;
         });
     }

@@ -19,10 +19,19 @@ internal static class UiKit
     public static readonly Vector2 MiddleLeft = new(0, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1, 0.5f);
     public static readonly Vector2 BottomLeft = new(0, 1), BottomCenter = new(0.5f, 1), BottomRight = new(1, 1);
 
-    public static GameObject Canvas(string name, int order = 0)
+    /// <summary>The player's text and HUD size as this screen is built: 1 to 2.</summary>
+    public static float Escala => Acessibilidade.escalaDoTexto;
+
+    /// <summary>Above 100 % the screens take their compact arrangement, laid out to fit a canvas of half the units.</summary>
+    public static bool Compacto => Escala > 1.01f;
+
+    /// <param name="escalavel">Drawn at the player's text size: the screen's builder lays it out to fit (see <see cref="Compacto"/>).</param>
+    public static GameObject Canvas(string name, int order = 0, bool escalavel = false)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = order;
+        var c = go.AddComponent<Canvas>();
+        c.sortingOrder = order;
+        if (escalavel) c.textScale = Escala;
         return go;
     }
 
@@ -71,7 +80,7 @@ internal static class UiKit
         return t;
     }
 
-    public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? pivot = null)
+    public static Image Icon(Transform parent, string name, VectorIcon icon, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? pivot = null)
     {
         var img = Node(parent, name, anchor, pos, new Vector2(size, size), pivot).AddComponent<Image>();
         img.shape = ImageShape.Icon;
@@ -97,7 +106,7 @@ internal static class UiKit
         return b;
     }
 
-    public static Button IconButton(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 pos, float size, Color color,
+    public static Button IconButton(Transform parent, string name, VectorIcon icon, Vector2 anchor, Vector2 pos, float size, Color color,
         Action onClick, Vector2? pivot = null)
     {
         var b = Button(parent, name, "", anchor, pos, new Vector2(size, size), color, onClick, pivot: pivot);

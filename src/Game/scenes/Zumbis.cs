@@ -64,6 +64,7 @@ internal static class Zumbis
         z.ParticulaSangueZumbi = BloodBurst.BloodPrefab;
 
         go.AddComponent<ChangeLane>();
+        Pistas.Marcar(go, "PistaZumbi", PistasVisuais.MalhaDoZumbi, PistasVisuais.Zumbi, new Vector3(0, 2.35f, 0));
         return go;
     });
 

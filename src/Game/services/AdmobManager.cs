@@ -10,7 +10,8 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class AdmobManager : Script
 {
-    public static AdmobManager? instance;
+    static readonly PerRuntime<AdmobManager> unico = new(); // one per runtime: a replay beside the game has its own
+    public static AdmobManager? instance { get => unico.Value; set => unico.Value = value; }
 
     public int jogadas;
     public Menu? menu;

@@ -8,11 +8,14 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class PlayGoogleServices : Script
 {
-    static PlayGoogleServices? instance;
+    // one per runtime: a replay or a verification beside the game has its own services, or none
+    static readonly PerRuntime<PlayGoogleServices> unico = new();
+    static PlayGoogleServices? instance { get => unico.Value; set => unico.Value = value; }
     static readonly Action<bool> Ignorar = static _ => { };
 
     /// <summary>The client the posts and screens go to; null while none is active.</summary>
-    public static IGameServicesClient? Client { get; set; }
+    public static IGameServicesClient? Client { get => cliente_.Value; set => cliente_.Value = value; }
+    static readonly PerRuntime<IGameServicesClient> cliente_ = new();
 
     /// <summary>Scene setting: the client this object brings up.</summary>
     public IGameServicesClient? cliente;

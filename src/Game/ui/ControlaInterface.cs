@@ -127,6 +127,10 @@ public sealed class ControlaInterface : Script
 
     public void GameOver()
     {
+        // once per run: a second call would clear the NEW markers of the bests it has just raised
+        if (gameOver) return;
+        // a pause taken on the very frame of the panel must not outlive it
+        if (jogoPausado) Pausar();
         gameOver = true;
         AtualizarPontuacao();
         joystick?.SetActive(false);
@@ -183,6 +187,13 @@ public sealed class ControlaInterface : Script
     public void SolicitaReward()
     {
         Debug.Log("Entrou no Solicita Reward");
+        // once the run has gone home its items are counted: the offer goes rather than promise 50 more
+        if (GameManager.gameManager is { CorridaPendente: false })
+        {
+            GetRewardPanel?.SetActive(false);
+            Debug.Log("The +50 items offer has closed: the run's items are already home");
+            return;
+        }
         AdmobManager.instance?.ShowRewardedAd("50Itens");
     }
 
@@ -193,8 +204,15 @@ public sealed class ControlaInterface : Script
         RewardPanel?.SetActive(true);
         GetRewardPanel?.SetActive(false);
         playerController = FindObjectOfType<PlayerController>();
+        var gm = GameManager.gameManager;
+        if (gm is { CorridaPendente: false })
+        {
+            // the run has already handed its items home: the reward goes straight there
+            gm.itens = GameManager.Somar(gm.itens, 50);
+            return;
+        }
         if (playerController == null) return;
-        playerController.Itens += 50;
+        playerController.Itens = GameManager.Somar(playerController.Itens, 50);
         AtualizarItens(playerController.Itens);
     }
 

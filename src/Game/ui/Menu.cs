@@ -40,6 +40,7 @@ public sealed class Menu : Script
     public GameObject? RewardPanel;
     public GameObject? GetRewardPanel;
     bool RecompensaAdquirida;
+    bool saindo; // this scene's menu has started a run, a way home or the quit
 
     static readonly Color CorSemItens = Color.FromBytes(204, 74, 74, 220);
 
@@ -86,7 +87,9 @@ public sealed class Menu : Script
     public void PegarRecompensa(int indexDaMissao)
     {
         var gm = GM;
-        gm.itens += gm.GetMissao(indexDaMissao).Recompensa;
+        // a reward is claimed once: the mission that replaces it has not been finished
+        if (!gm.GetMissao(indexDaMissao).GetMissaoCompletada()) return;
+        gm.itens = GameManager.Somar(gm.itens, gm.GetMissao(indexDaMissao).Recompensa);
         UpdateItens(gm.itens);
         if (indexDaMissao < botaoRecompensa.Length) botaoRecompensa[indexDaMissao].SetActive(false);
         recompensaDisponivelTexto?.SetActive(false);
@@ -170,7 +173,7 @@ public sealed class Menu : Script
         RecompensaAdquirida = true;
         RewardPanel?.SetActive(true);
         GetRewardPanel?.SetActive(false);
-        GM.qtdeMedKits += 1;
+        GM.qtdeMedKits = GameManager.Somar(GM.qtdeMedKits, 1);
         UpdateMedkits(GM.qtdeMedKits);
         UpdateMedKitsSelecionados();
     }
@@ -185,7 +188,7 @@ public sealed class Menu : Script
             AlterarCorDoTextoDeItens();
             return;
         }
-        gm.qtdeMedKits += 1;
+        gm.qtdeMedKits = GameManager.Somar(gm.qtdeMedKits, 1);
         UpdateMedkits(gm.qtdeMedKits);
         gm.itens -= gm.custoMedkit;
         UpdateItens(gm.itens);
@@ -220,6 +223,7 @@ public sealed class Menu : Script
 
     public void ComprarPersonagem()
     {
+        if (GM.custoPersonagem[indexPersonagem] <= 0) return; // owned already: nothing to buy
         if (!PagarPersonagem(out int preco)) return;
         UpdateItens(GM.itens);
         AnimarTextoCompras(preco);
@@ -263,30 +267,32 @@ public sealed class Menu : Script
 
     public void ComecarCorrida()
     {
+        // one press starts one run: the 0.3 s wait must not take the medkits a second time
+        if (saindo) return;
         if (!PagarPersonagem(out _)) return;
+        saindo = true;
         var gm = GM;
-        gm.qtdeMedKits -= gm.numeroDeMedKitsSelecionados;
+        gm.TirarMedKitsParaCorrida();
         gm.Save();
         StartCoroutine(gm.StartRun(indexPersonagem));
     }
 
     public void VoltarParaOMenu()
     {
+        // one press goes home once: the items, the medkits and the advertisement turn count once
+        if (saindo) return;
+        saindo = true;
         var gm = GM;
         playerController = FindObjectOfType<PlayerController>();
-        if (playerController != null)
-        {
-            gm.itens += playerController.Itens;
-            gm.numeroDeMedKitsSelecionados = 0;
-            gm.qtdeMedKits += playerController.qtdeMedKits;
-        }
-        else gm.numeroDeMedKitsSelecionados = 0;
+        gm.DevolverCorrida();
         AdmobManager.instance?.VerificarAdMob();
         StartCoroutine(gm.EndRun());
     }
 
     public void SairDoJogo()
     {
+        if (saindo) return;
+        saindo = true;
         GM.Save();
         StartCoroutine(Sair());
     }
@@ -294,6 +300,7 @@ public sealed class Menu : Script
     public IEnumerator Sair()
     {
         yield return new WaitForSecondsRealtime(0.3f);
+        // the one way out: the game manager hands back and saves there, as for a closed window
         Application.Quit();
     }
 }

@@ -8,8 +8,8 @@ public sealed class DemoRun : IDisposable
 
     public DemoRun()
     {
-        result = new Lazy<ProcessResult>(() => GameProcess.Run(
-            ["--scene", "Demo", "--frames", "30", "--screenshot", Screenshot, "--data-dir", DataDir], underXvfb: true));
+        result = new Lazy<ProcessResult>(() => GameProcess.RunDemo(
+            ["--frames", "30", "--screenshot", Screenshot, "--data-dir", DataDir]));
     }
 
     /// <summary>In folders that do not exist yet: the host must write exactly here.</summary>

@@ -2,17 +2,38 @@ using System.Diagnostics;
 
 namespace HordeRunner.Desktop.Tests;
 
-/// <summary>Runs the real game executable (from this test's output folder), optionally under Xvfb.</summary>
+/// <summary>
+/// Runs the real game executable, or the demo street's host, from this test's output folder, on
+/// the run's private X server when asked.
+/// </summary>
 public static class GameProcess
 {
-    static string Dll => Path.Combine(AppContext.BaseDirectory, "HordeRunner.dll");
+    const string Game = "HordeRunner.dll";
+    const string Demo = "HordeRunner.DemoStreet.dll";
 
     public static ProcessResult Run(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
+    {
+        using var game = Start(Game, args, underXvfb, adjust);
+        return game.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
+    }
+
+    /// <summary>The demo street in the real desktop host; it takes --frames, --screenshot, --data-dir and --size.</summary>
+    public static ProcessResult RunDemo(IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
+    {
+        using var demo = Start(Demo, args, underXvfb: true, adjust);
+        return demo.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
+    }
+
+    /// <summary>Starts the game and returns at once; its output is collected as it comes.</summary>
+    public static RunningGame Start(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null)
+        => Start(Game, args, underXvfb, adjust);
+
+    static RunningGame Start(string program, IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
         {
-            FileName = underXvfb ? Xvfb.RunPath! : dotnet,
+            FileName = dotnet,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -20,24 +41,21 @@ public static class GameProcess
         };
         if (underXvfb)
         {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.Environment["DISPLAY"] = Xvfb.Display;
+            psi.Environment.Remove("XAUTHORITY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (OperatingSystem.IsLinux())
+        {
+            // as a desktop session starts it: a runner started under nohup or in a background job
+            // would hand its ignored SIGHUP or SIGINT down, and the game rightly keeps ignoring those
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
             psi.ArgumentList.Add(dotnet);
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) psi.ArgumentList.Add(a);
         adjust?.Invoke(psi);
-
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', psi.ArgumentList)}");
-        }
-        p.WaitForExit();
-        return new ProcessResult(p.ExitCode, stdout.Result, stderr.Result);
+        return new RunningGame(psi);
     }
 }

@@ -10,7 +10,7 @@ public sealed class NullSoundCardFactAttribute : FactAttribute
 {
     public NullSoundCardFactAttribute()
     {
-        if (Xvfb.RunPath == null) Skip = Xvfb.Missing;
+        if (Xvfb.ServerPath == null) Skip = Xvfb.Missing;
         else if (!NativeLibrary.TryLoad("libasound.so.2", out var handle)) Skip = "ALSA (libasound.so.2) is not installed, so no null sound device can be had";
         else NativeLibrary.Free(handle);
     }

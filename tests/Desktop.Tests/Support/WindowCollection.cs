@@ -1,6 +1,6 @@
 namespace HordeRunner.Desktop.Tests;
 
-/// <summary>Tests that start X servers run one at a time: xvfb-run -a picks its display number racily.</summary>
+/// <summary>Window tests run one at a time on the run's one X server: each draws with the software renderer flat out.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {

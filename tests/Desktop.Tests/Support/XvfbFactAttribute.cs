@@ -5,6 +5,6 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (Xvfb.RunPath == null) Skip = Xvfb.Missing;
+        if (Xvfb.ServerPath == null) Skip = Xvfb.Missing;
     }
 }

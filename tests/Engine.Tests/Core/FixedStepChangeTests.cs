@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Engine.Tests;
 
-public class FixedStepChangeTests
+public sealed class FixedStepChangeTests
 {
     sealed class CountSteps : Script
     {
@@ -19,7 +19,7 @@ public class FixedStepChangeTests
         host.LoadScene("T");
         host.Step(10);
         Assert.InRange(probe!.steps, 49, 50);
-        host.Runtime.Time.fixedDeltaTime = 0.05f;
+        host.Runtime.Time.FixedDeltaTime = 0.05f;
         probe.steps = 0;
         host.Step(10);
         Assert.Equal(20, probe.steps);

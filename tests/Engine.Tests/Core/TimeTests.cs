@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace HordeRunner.Engine.Tests;
 
-public class TimeTests
+public sealed class TimeTests
 {
     sealed class Clocks : Script
     {
@@ -60,7 +60,7 @@ public class TimeTests
         w.Step();
         var c = w.Object("clocks").GetComponent<Clocks>()!;
         Assert.Equal(10, c.fixedSteps);
-        Assert.Equal(w.Runtime.Time.maximumDeltaTime, w.Runtime.Time.DeltaTime);
+        Assert.Equal(w.Runtime.Time.MaximumDeltaTime, w.Runtime.Time.DeltaTime);
         Assert.Equal(5.0, w.Runtime.Time.RealtimeSinceStartup, 1e-6);
 
         w.Host.FrameTime = 0.02f;

@@ -9,6 +9,7 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness(int seed = 1, string? dataPath = null, Action<string>? beforeBoot = null)
     {
+        GameLeaks.Opened(this);
         Host = new HeadlessHost(seed, dataPath);
         beforeBoot?.Invoke(Host.DataPath);
         GameApp.Boot(Host.Runtime);
@@ -59,5 +60,9 @@ public sealed class GameHarness : IDisposable
 
     public PlayedSound[] Sounds(string clip) => Host.Audio.Played.Where(s => s.Clip == clip).ToArray();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        GameLeaks.Closed(this);
+        Host.Dispose();
+    }
 }

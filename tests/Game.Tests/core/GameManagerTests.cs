@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class GameManagerTests
+public sealed class GameManagerTests
 {
     static PlayerData Record(string kind0, string kind1, int[]? custos = null) => new()
     {
@@ -162,12 +162,10 @@ public class GameManagerTests
     {
         using var g = new GameHarness(9);
         var services = new RecordingServices();
-        PlayGoogleServices.Client = services;
-        try
+        using (new ServicesClientSwap(services))
         {
             g.Manager.SubmitScore(250, 8, 675);
         }
-        finally { PlayGoogleServices.Client = null; }
         Assert.Equal(
             [(250L, KorvaneServices.leaderboard_distance), (8L, KorvaneServices.leaderboard_kills), (675L, KorvaneServices.leaderboard_score)],
             services.Posts);

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class GameOverTests
+public sealed class GameOverTests
 {
 
     static string TextOf(GameHarness g, string name) => g.Runtime.Objects.First(o => o.name == name).GetComponent<Text>()!.text;
@@ -24,8 +24,7 @@ public class GameOverTests
         g.Manager.maiorQtdeZumbisMortos = 5;
         g.Manager.melhorPontuacaoGeral = 10_000;
         var services = new RecordingServices();
-        PlayGoogleServices.Client = services;
-        try
+        using (new ServicesClientSwap(services))
         {
             g.StartRun();
             g.ClearStreet();
@@ -54,7 +53,6 @@ public class GameOverTests
             Assert.False(hud.jogoPausado);
             Assert.Equal(1f, Time.timeScale);
         }
-        finally { PlayGoogleServices.Client = null; }
     }
 
     [Fact]
@@ -64,8 +62,7 @@ public class GameOverTests
         g.Manager.maiorDistancia = 10;
         g.Manager.melhorPontuacaoGeral = 1;
         var services = new RecordingServices();
-        PlayGoogleServices.Client = services;
-        try
+        using (new ServicesClientSwap(services))
         {
             g.StartRun();
             g.Hud.AtualizarDistancia(10);
@@ -75,7 +72,6 @@ public class GameOverTests
             Assert.Equal("", TextOf(g, "TextoNewDistancia"));
             Assert.Empty(services.Posts);
         }
-        finally { PlayGoogleServices.Client = null; }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class RunTests
+public sealed class RunTests
 {
     static GameHarness Run(int seed = 21, Action<GameManager>? setup = null)
     {
@@ -265,77 +265,5 @@ public class RunTests
         Assert.True(g.Hud.jogoPausado);
         g.Runtime.SetFocus(true);
         Assert.True(g.Hud.jogoPausado, "coming back leaves the game paused until the player resumes");
-    }
-}
-
-public class ZombieHandTests
-{
-    [Fact]
-    public void A_zombie_hand_takes_30_to_49_health_and_spills_blood_that_cleans_itself_up()
-    {
-        var seen = new HashSet<int>();
-        for (int seed = 1; seed <= 6; seed++)
-        {
-            using var g = new GameHarness(50 + seed);
-            g.StartRun();
-            g.ClearStreet();
-            g.UntilControl();
-            var p = g.Player;
-            var mao = new GameObject("Mao") { tag = "MaoDoZumbi" };
-            var c = mao.AddComponent<SphereCollider>();
-            c.isTrigger = true;
-            c.radius = 0.3f;
-            var pos = p.transform.position;
-            mao.transform.position = new Vector3(pos.X, 1.2f, pos.Z + 2);
-            g.Host.RunUntil(() => p.Vida < 100, 60, "the bite");
-            int dano = 100 - p.Vida;
-            Assert.InRange(dano, 30, 49);
-            seen.Add(dano);
-            Assert.NotNull(g.Runtime.FindByName("Sangue"));
-            g.Host.StepSeconds(1.5f);
-            Assert.Null(g.Runtime.FindByName("Sangue"));
-        }
-        Assert.True(seen.Count > 1, "the bite's damage is drawn each time");
-    }
-}
-
-public class ControlHintTests
-{
-    [Fact]
-    public void The_controls_hint_shows_at_the_start_of_a_run_and_fades_away()
-    {
-        using var g = new GameHarness(71);
-        g.StartRun();
-        var texto = g.Runtime.Objects.First(o => o.name == "TextoDica");
-        var fundo = g.Runtime.Objects.First(o => o.name == "PainelDica").GetComponent<Image>()!;
-        Assert.True(texto.activeSelf);
-        // up for the bare opening stretch (8 s), then a 1.5 s fade
-        g.Host.StepSeconds(9.3f);
-        float meio = texto.GetComponent<Text>()!.color.a;
-        Assert.InRange(meio, 0.01f, 0.99f);
-        g.Host.StepSeconds(1.5f);
-        Assert.False(texto.activeSelf);
-        g.Host.Step();
-        Assert.False(fundo.enabled);
-    }
-}
-
-public class DeathDuringStopTests
-{
-    [Fact]
-    public void A_runner_killed_during_a_hit_stop_stays_down()
-    {
-        using var g = new GameHarness(72);
-        g.StartRun();
-        g.ClearStreet();
-        g.UntilControl();
-        var p = g.Player;
-        p.TomarDano(30);
-        g.Host.StepSeconds(0.5f);
-        p.TomarDano(100);
-        g.Host.StepSeconds(2f);
-        Assert.True(p.Morto);
-        Assert.True(p.parado);
-        Assert.Equal(System.Numerics.Vector3.Zero, p.Velocidade);
     }
 }

@@ -4,7 +4,7 @@ using static HordeRunner.Game.Tests.LeaderboardKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class LeaderboardDatabaseTests
+public sealed class LeaderboardDatabaseTests
 {
     public static TheoryData<string> DamagedFiles => ["text", "noise", "bad pages", "foreign table"];
 
@@ -102,6 +102,7 @@ public class LeaderboardDatabaseTests
         using (var g = new GameHarness(55, dataPath: folder.Path))
         {
             PlayGoogleServices.PostScore(5, KorvaneServices.leaderboard_kills);
+            Settle(); // in the file before it is spoiled
             // the player overwrites the file while the game runs
             File.WriteAllText(folder.File(DatabaseName), "not scores any more");
             PlayGoogleServices.PostScore(7, KorvaneServices.leaderboard_kills);
@@ -126,7 +127,7 @@ public class LeaderboardDatabaseTests
         long[] scores = [300, 100, 200];
         var owner = new HordeRunner.Engine.GameObject("OutroJogador");
         var game = LocalClient;
-        try
+        using (new ServicesClientSwap(game))
         {
             for (int i = 0; i < names.Length; i++)
             {
@@ -136,17 +137,18 @@ public class LeaderboardDatabaseTests
                 PlayGoogleServices.Client = other;
                 PlayGoogleServices.PostScore(scores[i], KorvaneServices.leaderboard_score);
                 PlayGoogleServices.PostScore(1, KorvaneServices.leaderboard_kills);
+                Settle();
                 if (names[i] == "x' OR '1'='1")
                 {
                     // its own best is its 100, not the board's best
                     PlayGoogleServices.ShowLeaderboard(KorvaneServices.leaderboard_score);
+                    Settle();
                     Assert.Equal(1, other.Screen!.LinhaDoJogador);
                     Assert.Equal(("2", names[1], "100"), Shown(other.Screen)[1]);
                     other.Screen.Fechar();
                 }
             }
         }
-        finally { PlayGoogleServices.Client = game; }
 
         var rows = Rows(g.Host.DataPath);
         Assert.Equal(6, rows.Length);

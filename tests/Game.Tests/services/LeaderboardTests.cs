@@ -3,7 +3,7 @@ using static HordeRunner.Game.Tests.LeaderboardKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class LeaderboardTests
+public sealed class LeaderboardTests
 {
     [Fact]
     public void A_run_that_beats_one_best_posts_its_own_three_values_and_they_outlive_a_restart()
@@ -49,8 +49,7 @@ public class LeaderboardTests
         using var g = new GameHarness(43);
         var local = LocalClient;
         var refusing = new RefusingSignIn(local);
-        PlayGoogleServices.Client = refusing;
-        try
+        using (new ServicesClientSwap(refusing))
         {
             int logged = g.Host.Log.Count;
             FinishRun(g, distance: 120, items: 3, kills: 4);
@@ -65,7 +64,6 @@ public class LeaderboardTests
             Assert.Equal("Menu", g.Scene);
             Assert.Equal(120, g.Manager.maiorDistancia);
         }
-        finally { PlayGoogleServices.Client = local; }
     }
 
     [Theory]
@@ -75,16 +73,13 @@ public class LeaderboardTests
     public void Posts_whose_sign_ins_are_answered_later_each_report_their_own_score_to_their_own_board(bool[] answers, int[] posted)
     {
         using var g = new GameHarness(47);
-        var game = PlayGoogleServices.Client;
         var client = new DeferredSignIn();
-        PlayGoogleServices.Client = client;
-        try
+        using (new ServicesClientSwap(client))
         {
             g.Manager.SubmitScore(250, 8, 675);
             Assert.Empty(client.Posts);
             client.Answer(answers);
         }
-        finally { PlayGoogleServices.Client = game; }
         (long, string)[] all = [(250L, KorvaneServices.leaderboard_distance), (8L, KorvaneServices.leaderboard_kills), (675L, KorvaneServices.leaderboard_score)];
         Assert.Equal(posted.Select(i => all[i]), client.Posts);
     }

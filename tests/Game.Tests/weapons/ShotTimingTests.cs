@@ -2,8 +2,8 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-/// <summary>The wait between shots: a press during it is lost, a held trigger fires again right after it, and it runs in game time.</summary>
-public class ShotTimingTests
+/// <summary>The trigger modes: a press during the wait is lost, a held trigger fires again right after it.</summary>
+public sealed class ShotTimingTests
 {
     [Theory]
     [InlineData(ArmedRun.Pistol, "TiroPistola", 0.4f)]
@@ -47,58 +47,5 @@ public class ShotTimingTests
             double gap = shots[i].GameTime - shots[i - 1].GameTime;
             Assert.InRange(gap, wait - 1e-4, Math.Max(wait, frameTime) + 2 * frameTime + 1e-4);
         }
-    }
-
-    [Fact]
-    public void The_wait_stands_still_while_paused_and_nothing_fires_or_reloads_during_the_pause()
-    {
-        using var g = ArmedRun.Start(ArmedRun.Pistol);
-        g.UntilControl();
-        g.PressFire();
-        g.Hud.Pausar();
-        g.Host.StepSeconds(1f);
-        g.PressFire();
-        g.Host.TapKey(KeyCode.R);
-        g.Host.StepSeconds(1f);
-        Assert.Single(g.Sounds("TiroPistola"));
-        Assert.Empty(g.Sounds("Recarregar"));
-        Assert.Equal("14", g.AmmoLabel());
-
-        g.Hud.Pausar();
-        g.PressFire();                      // the 0.4 s wait has not advanced in the 2 s of pause
-        Assert.Single(g.Sounds("TiroPistola"));
-        g.Host.StepSeconds(0.45f);
-        g.PressFire();
-        Assert.Equal(2, g.Sounds("TiroPistola").Length);
-    }
-
-    [Fact]
-    public void A_hurt_runner_s_weapon_neither_fires_nor_reloads_nor_writes_the_label_but_a_reload_begun_before_the_hit_completes()
-    {
-        using var g = ArmedRun.Start(ArmedRun.Pistol);
-        g.UntilControl();
-        var pistola = g.Player.GetComponent<ControlaArma>()!;
-        g.Player.TomarDano(10);
-        Assert.False(pistola.enabled);
-        g.PressFire();
-        g.Host.TapKey(KeyCode.R);
-        Assert.Empty(g.Sounds("TiroPistola"));
-        Assert.Empty(g.Sounds("Recarregar"));
-        Assert.Equal(15, pistola.qtdTiros);
-
-        g.Host.RunUntil(() => pistola.enabled, 80, "the weapons to come back after the hit");
-        g.Host.TapKey(KeyCode.R);
-        g.Host.StepSeconds(1.5f);
-        g.Player.TomarDano(10);
-        g.Host.StepSeconds(0.6f);           // the reload ends while the weapon is off
-        Assert.Single(g.Sounds("Recarregar"));
-        Assert.Equal(15, pistola.qtdTiros);
-        Assert.Equal("0", g.AmmoLabel());   // not refreshed while off
-
-        g.Host.RunUntil(() => pistola.enabled, 60, "the weapons to come back after the hit");
-        g.Host.Step();
-        Assert.Equal("15", g.AmmoLabel());
-        g.PressFire();
-        Assert.Single(g.Sounds("TiroPistola"));
     }
 }

@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine;
+
+public enum IconStrokeKind { Circle, Ring, Sector, Box, RoundedBox, BoxOutline, Triangle, Line }

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// HTTP calls to the leaderboard server's /api/v1. Only ever called from the online leaderboards'
+/// own worker, never from the frame loop. No call throws for a network or server fault: each answers
+/// with what the caller should do next.
+/// </summary>
+public sealed class LeaderboardServerClient : IDisposable
+{
+    static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    readonly HttpClient http;
+
+    public LeaderboardServerClient(Uri server, TimeSpan? timeout = null)
+    {
+        Server = server;
+        http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            BaseAddress = new Uri(server.ToString().TrimEnd('/') + "/api/v1/"),
+            Timeout = timeout ?? TimeSpan.FromSeconds(15),
+        };
+        http.DefaultRequestHeaders.UserAgent.ParseAdd("HordeRunner/1");
+    }
+
+    public Uri Server { get; }
+
+    sealed record Registered(long Id, string Name, string Secret);
+    sealed record Accepted(long Id);
+    sealed record RunState(string State, string? Reason);
+    sealed record Row(long Rank, long PlayerId, string Name, long Value, long RunId);
+    sealed record Board(long Total, List<Row> Top, Row? Own);
+    sealed record Refusal(string? Error);
+
+    /// <summary>A new identity, or null with the reason (unreachable, name refused).</summary>
+    public async Task<(OnlineIdentity? identity, string? problem)> RegisterAsync(string name, CancellationToken ct)
+    {
+        try
+        {
+            using var r = await http.PostAsJsonAsync("players", new { name }, Json, ct);
+            if (r.StatusCode != HttpStatusCode.Created) return (null, await ReasonAsync(r, ct));
+            var p = await r.Content.ReadFromJsonAsync<Registered>(Json, ct);
+            if (p == null || p.Id <= 0 || string.IsNullOrEmpty(p.Secret)) return (null, "the server's answer was not understood");
+            return (new OnlineIdentity(Server.ToString(), p.Id, p.Name, p.Secret), null);
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return (null, "the server cannot be reached");
+        }
+    }
+
+    public async Task<OnlinePostReply> PostRunAsync(OnlineIdentity who, byte[] recording, CancellationToken ct)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "runs") { Content = new ByteArrayContent(recording) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.PlayerId.ToString(CultureInfo.InvariantCulture) + "." + who.Secret);
+            using var r = await http.SendAsync(request, ct);
+            switch (r.StatusCode)
+            {
+                case HttpStatusCode.Accepted:
+                    var a = await r.Content.ReadFromJsonAsync<Accepted>(Json, ct);
+                    return a is { Id: > 0 } ? new OnlinePostReply(OnlinePostOutcome.Accepted, a.Id) : new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: "the server's answer was not understood");
+                case HttpStatusCode.Unauthorized:
+                    return new OnlinePostReply(OnlinePostOutcome.Unauthorized, Reason: await ReasonAsync(r, ct));
+                case HttpStatusCode.TooManyRequests:
+                    return new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: await ReasonAsync(r, ct),
+                        RetryAfter: r.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(30));
+                default:
+                    int code = (int)r.StatusCode;
+                    // a 4xx is about this post and will not change; a 5xx is the server's passing trouble
+                    return code is >= 400 and < 500
+                        ? new OnlinePostReply(OnlinePostOutcome.Refused, Reason: await ReasonAsync(r, ct))
+                        : new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: await ReasonAsync(r, ct));
+            }
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: "the server cannot be reached");
+        }
+    }
+
+    /// <summary>A posted run's state ("pending", "verified", "rejected", "unverifiable") and reason; null when not known now.</summary>
+    public async Task<(string state, string? reason)?> RunStateAsync(long runId, CancellationToken ct)
+    {
+        try
+        {
+            using var r = await http.GetAsync("runs/" + runId.ToString(CultureInfo.InvariantCulture), ct);
+            if (!r.IsSuccessStatusCode) return null;
+            var s = await r.Content.ReadFromJsonAsync<RunState>(Json, ct);
+            return s?.State is { } state ? (state, s.Reason) : null;
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A board ("score", "kills", "distance"): the top rows and, for a player, its own row.</summary>
+    public async Task<OnlineBoard> BoardAsync(string board, int top, long? player, CancellationToken ct)
+    {
+        try
+        {
+            string path = "boards/" + Uri.EscapeDataString(board) + "?top=" + top.ToString(CultureInfo.InvariantCulture) + "&around=0"
+                + (player is { } p ? "&player=" + p.ToString(CultureInfo.InvariantCulture) : "");
+            using var r = await http.GetAsync(path, ct);
+            if (!r.IsSuccessStatusCode) return OnlineBoard.Failed(board, await ReasonAsync(r, ct));
+            var b = await r.Content.ReadFromJsonAsync<Board>(Json, ct);
+            if (b?.Top == null) return OnlineBoard.Failed(board, "the server's answer was not understood");
+            static OnlineBoardRow R(Row x) => new(x.Rank, x.PlayerId, x.Name ?? "", x.Value, x.RunId);
+            return new OnlineBoard(board, b.Total, b.Top.Select(R).ToList(), b.Own is { } own ? R(own) : null);
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return OnlineBoard.Failed(board, "the leaderboard server cannot be reached");
+        }
+    }
+
+    static async Task<string> ReasonAsync(HttpResponseMessage r, CancellationToken ct)
+    {
+        try
+        {
+            var e = await r.Content.ReadFromJsonAsync<Refusal>(Json, ct);
+            if (e?.Error is { Length: > 0 } reason) return reason.Length <= 120 ? reason : reason[..120];
+        }
+        catch (Exception ex) when (ex is JsonException or HttpRequestException or NotSupportedException or IOException) { }
+        return "the server answered " + ((int)r.StatusCode).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Faults of the network or of a server's answer; cancellation asked for by the caller is not one.</summary>
+    static bool IsNetwork(Exception e, CancellationToken ct)
+        => e is HttpRequestException or IOException or JsonException or NotSupportedException
+           || (e is TaskCanceledException && !ct.IsCancellationRequested);
+
+    public void Dispose() => http.Dispose();
+}

@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The leaderboard server the game posts to, remembered in leaderboard-server.json beside the save.
+/// None by default: then the game keeps its boards on this computer only, as it always has.
+/// </summary>
+public static class OnlineServerAddress
+{
+    public const string FileName = "leaderboard-server.json";
+
+    /// <summary>The address as the game will use it (no trailing slash), or null with <paramref name="problem"/>.</summary>
+    public static Uri? Parse(string text, out string problem)
+    {
+        problem = "";
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            problem = $"'{text}' is not an http:// or https:// address";
+            return null;
+        }
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            problem = $"'{text}': give the server's address only, with no user name, query or fragment";
+            return null;
+        }
+        return new Uri(uri.GetLeftPart(UriPartial.Path).TrimEnd('/'));
+    }
+
+    /// <summary>The remembered address, or null when none is set or the file is not readable (said in one log line).</summary>
+    public static Uri? Load(string dataPath, Action<string> log)
+    {
+        string path = Path.Combine(dataPath, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String
+                && Parse(s.GetString()!, out string problem) is { } uri) return uri;
+            log($"leaderboards: {path} names no usable server; the boards stay on this computer");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log($"leaderboards: cannot read {path} ({e.Message}); the boards stay on this computer");
+        }
+        return null;
+    }
+
+    /// <summary>Remembers <paramref name="server"/>, or forgets the setting when it is null.</summary>
+    public static void Remember(string dataPath, Uri? server)
+    {
+        string path = Path.Combine(dataPath, FileName);
+        if (server == null)
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return;
+        }
+        OnlineFile.WriteAtomically(path, JsonSerializer.Serialize(new { server = server.ToString() }), ownerOnly: false);
+    }
+}

@@ -1,0 +1,259 @@
+using System.IO.Compression;
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// Reads a recording, trusting nothing: the file's size, its magic, version and checksum are checked
+/// first, and every count and length in the header is held to <see cref="RecordingFormat"/>'s
+/// limits before anything is sized by it. Anything wrong is a <see cref="RecordingRejectedException"/>
+/// with a short reason; no other exception leaves.
+/// </summary>
+public static class RecordingReader
+{
+    const int FixedPart = 4 + 2 + 2;          // magic, version, header length
+    const int Trailer = 4 * 4 + 1 + 4;        // result, end, checksum
+
+    public static RunRecording Read(ReadOnlySpan<byte> file)
+    {
+        try { return ReadChecked(file, summaryOnly: false)!; }
+        catch (RecordingRejectedException) { throw; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
+        {
+            throw RecordingRejectedException.Malformed(ex.Message);
+        }
+    }
+
+    /// <summary>Reads a file from disk, refusing one larger than the limit before reading it.</summary>
+    public static RunRecording ReadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (f.Length > RecordingFormat.MaxFileBytes) throw TooLarge(f.Length);
+            bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new RecordingRejectedException($"cannot read the file: {ex.Message}", ex);
+        }
+        return Read(bytes);
+    }
+
+    static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");
+
+    /// <summary>The header, result and end alone, checksum checked, the body left packed: for listing kept runs.</summary>
+    public static RecordingSummary ReadSummary(ReadOnlySpan<byte> file)
+    {
+        try
+        {
+            RecordingSummary? summary = null;
+            ReadChecked(file, summaryOnly: true, s => summary = s);
+            return summary!;
+        }
+        catch (RecordingRejectedException) { throw; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
+        {
+            throw RecordingRejectedException.Malformed(ex.Message);
+        }
+    }
+
+    static RunRecording? ReadChecked(ReadOnlySpan<byte> file, bool summaryOnly, Action<RecordingSummary>? summarised = null)
+    {
+        if (file.Length > RecordingFormat.MaxFileBytes) throw TooLarge(file.Length);
+        if (file.Length < 4 || !file[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
+        if (file.Length < FixedPart + Trailer) throw RecordingRejectedException.Truncated("the header");
+        var src = new ByteSource(file);
+        src.Bytes(4, "the magic");
+        ushort version = src.U16("the version");
+        if (version != RecordingFormat.Version)
+            throw new RecordingRejectedException($"recording format {version}; this game reads format {RecordingFormat.Version}");
+        int headerLength = src.U16("the header length");
+        if (headerLength > RecordingFormat.MaxHeaderBytes || headerLength > file.Length - FixedPart - Trailer)
+            throw RecordingRejectedException.Truncated("the header");
+        uint crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]);
+        if (Crc32.Of(file[..^4]) != crc) throw RecordingRejectedException.Malformed("its checksum does not match (the file was changed or cut)");
+
+        var hs = new ByteSource(src.Bytes(headerLength, "the header"));
+        var header = ReadHeader(ref hs, version, out int bodyLength, out int packedLength);
+        hs.EnsureEnd("the header");
+
+        if (packedLength != src.Remaining - Trailer) throw RecordingRejectedException.Malformed("the body's length does not match the file");
+        var packed = src.Bytes(packedLength, "the body");
+        var result = new RunResult(src.I32("the result"), src.I32("the result"), src.I32("the result"), src.I32("the result"));
+        byte end = src.Byte("the result");
+        if (end is < (byte)RunEnd.GameOver or > (byte)RunEnd.Quit) throw RecordingRejectedException.Malformed("unknown end of run");
+        if (summaryOnly)
+        {
+            summarised!(new RecordingSummary(header, result, (RunEnd)end));
+            return null;
+        }
+
+        // the body is never larger than the header says: decompression writes into exactly that much
+        var body = new byte[bodyLength];
+        if (!BrotliDecoder.TryDecompress(packed, body, out int written) || written != bodyLength)
+            throw RecordingRejectedException.Malformed("the body does not unpack to its declared size");
+
+        var bs = new ByteSource(body);
+        int framesLength = bs.Count("the frames' length", bs.Remaining - 1);
+        int framesStart = bs.Position;
+        bs.Bytes(framesLength, "the frames");
+        int samplesLength = bs.Count("the checks' length", bs.Remaining - 1);
+        int samplesStart = bs.Position;
+        bs.Bytes(samplesLength, "the checks");
+        int ghostLength = bs.Count("the ghost's length", bs.Remaining);
+        var ghost = GhostTrack.Read(bs.Bytes(ghostLength, "the ghost track"));
+        bs.EnsureEnd("the body");
+
+        var rec = new RunRecording(header, result, (RunEnd)end, body, framesStart, framesStart + framesLength,
+            samplesStart, samplesStart + samplesLength, ghost);
+        Validate(rec);
+        return rec;
+    }
+
+    /// <summary>Walks every frame and check once, so playback never meets a broken frame halfway through.</summary>
+    static void Validate(RunRecording rec)
+    {
+        var cursor = rec.Frames();
+        while (cursor.Next()) { }
+        if (cursor.Consumed != rec.FramesEnd) throw RecordingRejectedException.Malformed("stray bytes after the last frame");
+        var samples = rec.Body.AsSpan(rec.SamplesStart, rec.SamplesEnd - rec.SamplesStart);
+        var s = default(RunSample);
+        for (int i = 0; i < rec.Header.FrameCount; i++) samples = samples[SampleStream.Read(samples, ref s)..];
+        if (samples.Length != 0) throw RecordingRejectedException.Malformed("stray bytes after the last check");
+    }
+
+    static RunHeader ReadHeader(ref ByteSource s, ushort version, out int bodyLength, out int packedLength)
+    {
+        string build = s.Text("the build id", RecordingFormat.MaxBuildIdBytes);
+        int seed = s.I32("the seed");
+        int character = s.Count("the character", GerenteDoJogo.Personagens - 1);
+        int medkits = s.Count("the medkits", 1_000_000);
+        int daily = s.I32("the daily date");
+        DateOnly? day = null;
+        if (daily != 0)
+        {
+            if (daily < 0 || !DateOnly.TryParseExact(daily.ToString("D8", System.Globalization.CultureInfo.InvariantCulture), "yyyyMMdd",
+                    System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var d))
+                throw RecordingRejectedException.Malformed("the daily date is not a date");
+            day = d;
+        }
+        byte flags = s.Byte("the flags");
+        int botFrame = s.Count("the bot's frame", RecordingFormat.MaxFrames) - 1;
+        float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
+        if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
+        int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
+        var map = ReadBindings(ref s);
+        var start = ReadStart(ref s);
+        int frames = s.Count("the frame count", RecordingFormat.MaxFrames);
+        bodyLength = s.Count("the body's size", RecordingFormat.MaxBodyBytes);
+        packedLength = s.Count("the packed body's size", RecordingFormat.MaxFileBytes);
+        // every frame costs at least its mask byte and its check byte
+        if ((long)frames * 2 > bodyLength) throw RecordingRejectedException.Malformed("the body is too small for its frames");
+        return new RunHeader
+        {
+            FormatVersion = version,
+            BuildId = build,
+            Seed = seed,
+            Character = character,
+            Medkits = medkits,
+            Daily = day,
+            IsBot = (flags & 1) != 0,
+            BotFrame = botFrame,
+            FixedDeltaTime = fixedDt,
+            MaximumDeltaTime = maxDt,
+            ScreenWidth = w,
+            ScreenHeight = h,
+            Bindings = map,
+            Start = start,
+            FrameCount = frames,
+        };
+    }
+
+    static InputMap ReadBindings(ref ByteSource s)
+    {
+        var map = new InputMap();
+        int n = s.Count("the bindings", RecordingFormat.MaxActions);
+        for (int i = 0; i < n; i++)
+        {
+            var a = map.Define(s.Text("a binding's name", RecordingFormat.MaxNameBytes));
+            ReadList(ref s, a.PositiveKeys, 64);
+            ReadList(ref s, a.NegativeKeys, 64);
+            ReadList(ref s, a.MouseButtons, 3);
+            ReadList(ref s, a.PositiveButtons, 32);
+            ReadList(ref s, a.NegativeButtons, 32);
+            ReadList(ref s, a.Axes, 6);
+            float dz = s.F32("a binding"), th = s.F32("a binding");
+            if (!float.IsFinite(dz) || !float.IsFinite(th)) throw RecordingRejectedException.Malformed("a binding's thresholds are not numbers");
+            a.DeadZone = dz;
+            a.PressThreshold = th;
+        }
+        int aliases = s.Count("the pad aliases", 32);
+        for (int i = 0; i < aliases; i++)
+        {
+            int b = s.Byte("a pad alias"), k = s.Byte("a pad alias");
+            if (b >= 32 || k >= 64) throw RecordingRejectedException.Malformed("a pad alias is out of range");
+            map.PadKeyAliases[(GamepadButton)b] = (KeyCode)k;
+        }
+        int routes = s.Count("the key routes", 16);
+        for (int i = 0; i < routes; i++)
+        {
+            int k = s.Byte("a key route");
+            if (k >= 64) throw RecordingRejectedException.Malformed("a key route is out of range");
+            var physical = new List<KeyCode>();
+            ReadList(ref s, physical, 64);
+            map.KeyRoutes[(KeyCode)k] = physical;
+        }
+        return map;
+    }
+
+    static void ReadList<T>(ref ByteSource s, List<T> into, int limit) where T : struct, Enum
+    {
+        int n = s.Count("a binding", RecordingFormat.MaxBindingsPerList);
+        for (int i = 0; i < n; i++)
+        {
+            int v = s.Byte("a binding");
+            if (v >= limit) throw RecordingRejectedException.Malformed("a binding is out of range");
+            into.Add((T)Enum.ToObject(typeof(T), v));
+        }
+    }
+
+    static SceneStartState ReadStart(ref ByteSource s)
+    {
+        var st = new SceneStartState
+        {
+            GameTime = s.F64("the start state"),
+            UnscaledTime = s.F64("the start state"),
+            RealtimeSinceStartup = s.F64("the start state"),
+            FixedTime = s.F64("the start state"),
+            FixedRemainder = s.F64("the start state"),
+            TouchChangedAt = s.F64("the start state"),
+            FrameCount = s.I64("the start state"),
+            TimeScale = s.F32("the start state"),
+        };
+        if (!double.IsFinite(st.GameTime) || !double.IsFinite(st.UnscaledTime) || !double.IsFinite(st.RealtimeSinceStartup)
+            || !double.IsFinite(st.FixedTime) || !(st.FixedRemainder >= 0 && st.FixedRemainder < 1) || double.IsNaN(st.TouchChangedAt)
+            || !(st.TimeScale >= 0 && float.IsFinite(st.TimeScale)) || st.FrameCount < 0)
+            throw RecordingRejectedException.Malformed("the start state is out of range");
+        int keys = s.Count("the held keys", 64);
+        st.KeysHeld = new KeyCode[keys];
+        for (int i = 0; i < keys; i++)
+        {
+            int k = s.Byte("the held keys");
+            if (k >= 64) throw RecordingRejectedException.Malformed("a held key is out of range");
+            st.KeysHeld[i] = (KeyCode)k;
+        }
+        int actions = s.Count("the held inputs", RecordingFormat.MaxActions);
+        st.ActionsHeld = new string[actions];
+        for (int i = 0; i < actions; i++) st.ActionsHeld[i] = s.Text("the held inputs", RecordingFormat.MaxNameBytes);
+        st.PadButtonsBefore = s.U32("the start state");
+        byte m = s.Byte("the start state");
+        st.MouseHeld = (m & 1) != 0;
+        st.PointerCaptured = (m & 2) != 0;
+        st.MousePosition = new Vector2(s.F32("the start state"), s.F32("the start state"));
+        return st;
+    }
+}

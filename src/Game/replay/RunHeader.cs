@@ -1,0 +1,35 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// Everything a run depends on besides its frames: the build that played it, the run's seed, the
+/// character and medkits, the daily street's date, the settings in force and the state the scene
+/// load started from.
+/// </summary>
+public sealed class RunHeader
+{
+    public ushort FormatVersion { get; init; } = RecordingFormat.Version;
+    public string BuildId { get; init; } = RecordingFormat.CurrentBuildId;
+    public int Seed { get; init; }
+    public int Character { get; init; }
+    public int Medkits { get; init; }
+    /// <summary>The UTC date of the daily street this run played, or null for an ordinary run.</summary>
+    public DateOnly? Daily { get; init; }
+    /// <summary>Played by the bot: kept apart and never ranked.</summary>
+    public bool IsBot { get; init; }
+    /// <summary>The frame before which the bot joined the run (0: it came with the scene); -1 for none.</summary>
+    public int BotFrame { get; init; } = -1;
+
+    // settings that change how the same frames play out
+    public float FixedDeltaTime { get; init; } = 0.02f;
+    public float MaximumDeltaTime { get; init; } = 1f / 3f;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>The key and pad bindings: the frames hold devices, the bindings turn them into the game's inputs.</summary>
+    public InputMap Bindings { get; init; } = GameInputMap.CreateDefault();
+    public SceneStartState Start { get; init; } = new();
+
+    /// <summary>How many frames the recording holds.</summary>
+    public int FrameCount { get; init; }
+}

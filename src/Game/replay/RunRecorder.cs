@@ -1,0 +1,152 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The last object of the run scene: seeds the run's own random source and, unless the run is a
+/// replay, records it: every frame's time and devices as the host handed them in, a check of what
+/// each frame left, the runner's track for the ghost, and the result when the run ends (game over,
+/// back to the menu, or the game closed).
+/// </summary>
+public sealed class RunRecorder : Script
+{
+    readonly ByteSink frames = new(16 << 10), samples = new(8 << 10);
+    readonly List<Vector2> ghost = new(2048);
+    FrameEncoder? encoder;
+    RunProbe? probe;
+    RunSample last;
+    SceneStartState? start;
+    InputMap? bindings;
+    Runtime? rt;
+    RunPlan? plan;
+    int character, medkits;
+    bool recording, finished;
+    double startTime;
+    int frame = -1;
+    int botFrame = -1;
+    // a bot is looked for only in the run's first frames (where the scene or a harness puts one): a search every frame would cost
+    const int BotLookFrames = 4;
+
+    /// <summary>The finished recording, once the run has ended.</summary>
+    public RunRecording? Recording { get; private set; }
+    public byte[]? File { get; private set; }
+
+    protected override void Awake()
+    {
+        rt = Runtime.Current;
+        plan = RunPlan.For(rt);
+        // everything before this (a fresh game manager drawing its missions) leaves the run's draws alone
+        if (plan.Replaying is { } replay)
+        {
+            rt.Random.Reseed(replay.Header.Seed);
+            plan.CurrentSeed = replay.Header.Seed;
+            plan.CurrentDaily = replay.Header.Daily;
+            return;
+        }
+        int seed = plan.NextDaily is { } day ? DailyStreet.SeedFor(day) : plan.NextSeed ?? (int)rt.Random.NextUInt();
+        plan.CurrentSeed = seed;
+        plan.CurrentDaily = plan.NextDaily;
+        plan.NextSeed = null;
+        plan.NextDaily = null;
+        rt.Random.Reseed(seed);
+        if (!plan.Record) return;
+
+        recording = true;
+        start = rt.LastSceneStart ?? new SceneStartState();
+        bindings = InputMapCopy.Of(rt.Input.Map);
+        encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight);
+        screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
+        probe = new RunProbe(rt);
+        startTime = rt.Time.GameTime;
+        if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
+        rt.FrameStarting += OnFrame;
+    }
+
+    (int w, int h) screenAtStart;
+
+    void OnFrame(float dt, InputFrame input)
+    {
+        if (finished || rt == null || probe == null || encoder == null) return;
+        if (frame >= 0)
+        {
+            SampleLast();
+            if (probe.Hud is { gameOver: true })
+            {
+                Finish(RunEnd.GameOver, sampled: true);
+                return;
+            }
+        }
+        else
+        {
+            var gm = GameManager.gameManager;
+            character = gm?.indexPersonagem ?? 0;
+            medkits = gm?.numeroDeMedKitsSelecionados ?? 0;
+        }
+        frame++;
+        if (botFrame < 0 && frame > 0 && frame <= BotLookFrames && rt.FindObjectOfType<BotDoJogador>() != null) botFrame = frame;
+        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus);
+    }
+
+    void SampleLast()
+    {
+        var now = probe!.Sample(frame);
+        SampleStream.Write(samples, last, now);
+        last = now;
+        // the ghost's track: where the runner stood at each tenth of a second of run time
+        float elapsed = (float)(rt!.Time.GameTime - startTime);
+        var p = probe.Player;
+        while (p != null && ghost.Count * GhostTrack.Interval <= elapsed + 1e-4f)
+        {
+            var pos = p.transform.position;
+            ghost.Add(new Vector2(pos.X, pos.Z));
+        }
+    }
+
+    protected override void OnApplicationQuit() => Finish(RunEnd.Quit, sampled: false);
+
+    protected override void OnDestroy()
+    {
+        if (!finished && recording) Finish(rt is { QuitRequested: true } ? RunEnd.Quit : RunEnd.LeftRun, sampled: false);
+        if (rt != null) rt.FrameStarting -= OnFrame;
+    }
+
+    void Finish(RunEnd end, bool sampled)
+    {
+        if (finished || !recording || rt == null || probe == null || encoder == null) return;
+        finished = true;
+        rt.FrameStarting -= OnFrame;
+        if (frame < 0) return; // the scene never ran a frame: nothing to keep
+        if (!sampled) SampleLast();
+        var header = new RunHeader
+        {
+            Seed = plan!.CurrentSeed,
+            Character = character,
+            Medkits = medkits,
+            Daily = plan.CurrentDaily,
+            IsBot = plan.Bot || botFrame >= 0,
+            BotFrame = botFrame,
+            FixedDeltaTime = rt.Time.FixedDeltaTime,
+            MaximumDeltaTime = rt.Time.MaximumDeltaTime,
+            ScreenWidth = screenAtStart.w,
+            ScreenHeight = screenAtStart.h,
+            Bindings = bindings!,
+            Start = start!,
+            FrameCount = encoder.Frames,
+        };
+        var result = probe.Result();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            File = RecordingWriter.Write(header, result, end, frames.Written, samples.Written, ghost);
+            Recording = RecordingReader.Read(File);
+        }
+        catch (Exception ex) when (ex is RecordingRejectedException or ArgumentException or InvalidOperationException)
+        {
+            Debug.Log($"error: replays: the run could not be recorded: {ex.Message}");
+            return;
+        }
+        plan.Recorded?.Invoke(Recording, File);
+        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end}; packed and kept in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms)");
+    }
+}

@@ -1,0 +1,21 @@
+namespace HordeRunner.Server.Api;
+
+/// <summary>Reads a request body up to a limit, refusing a larger one before (by its length) or while reading it.</summary>
+public static class BodyReader
+{
+    /// <summary>The body, or null when it exceeds <paramref name="limit"/> bytes.</summary>
+    public static async Task<byte[]?> ReadAsync(HttpRequest request, int limit, CancellationToken ct)
+    {
+        if (request.ContentLength is { } declared && declared > limit) return null;
+        using var buffer = new MemoryStream(request.ContentLength is { } n ? (int)n : 4096);
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await request.Body.ReadAsync(chunk, ct);
+            if (read == 0) break;
+            if (buffer.Length + read > limit) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+}

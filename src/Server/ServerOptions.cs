@@ -1,0 +1,63 @@
+namespace HordeRunner.Server;
+
+/// <summary>
+/// The server's settings, bound from the "Server" section (appsettings.json, environment variables such
+/// as Server__VerifyWorkers, or --Server:VerifyWorkers=2 on the command line). Every limit has a safe
+/// default, so a bare <c>dotnet run</c> needs none of them.
+/// </summary>
+public sealed class ServerOptions
+{
+    public const string Section = "Server";
+
+    /// <summary>Where the embedded SQLite database lives; the per-user data folder when not given.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>A PostgreSQL connection string; when set, everything is kept there instead of SQLite.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>Recordings verified at once by this instance; 0 picks half the cores, at least one.</summary>
+    public int VerifyWorkers { get; set; }
+
+    /// <summary>How long an idle worker waits before it looks for work another instance may have queued.</summary>
+    public int VerifyPollMilliseconds { get; set; } = 500;
+
+    /// <summary>A claimed run not finished by then (its instance died) may be claimed again.</summary>
+    public int VerifyLeaseSeconds { get; set; } = 120;
+
+    /// <summary>Off: runs stay pending (a server that only takes posts, or the posting benchmark).</summary>
+    public bool VerifyEnabled { get; set; } = true;
+
+    /// <summary>A recording larger than this is refused before it is read; a ten-minute run is well under 64 KiB.</summary>
+    public int MaxRecordingBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Runs of one player waiting for verification; past this, posts are refused until some are done.</summary>
+    public int MaxPendingPerPlayer { get; set; } = 20;
+
+    /// <summary>Rows a board read may ask for, and neighbours on each side of the player's own row.</summary>
+    public int MaxTop { get; set; } = 100;
+    public int MaxAround { get; set; } = 10;
+
+    /// <summary>Whole-request time limit, seconds.</summary>
+    public int RequestTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For is believed; nobody else's is.</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
+    public RateLimitOptions Limits { get; set; } = new();
+}
+
+/// <summary>Requests allowed per window; each is kept per client address, except the per-player post limit.</summary>
+public sealed class RateLimitOptions
+{
+    public int WindowSeconds { get; set; } = 60;
+
+    /// <summary>Every request from one address.</summary>
+    public int RequestsPerAddress { get; set; } = 600;
+
+    /// <summary>Registrations from one address (per window).</summary>
+    public int RegistrationsPerAddress { get; set; } = 10;
+
+    /// <summary>Run posts from one address, and from one player wherever it posts from.</summary>
+    public int PostsPerAddress { get; set; } = 120;
+    public int PostsPerPlayer { get; set; } = 30;
+}

@@ -1,0 +1,84 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace HordeRunner.Server.Storage;
+
+/// <summary>
+/// The production store. Several server instances share it: pending runs are claimed with
+/// FOR UPDATE SKIP LOCKED, so two workers never take the same run and neither waits for the other.
+/// </summary>
+public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
+{
+    // any constant both instances agree on: it only serialises the creation of the tables
+    const long SchemaLock = 0x486f726465;
+
+    readonly NpgsqlDataSource source;
+
+    public PostgresLeaderboardStore(string connectionString)
+    {
+        source = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public override string Kind => "postgresql";
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
+
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        // a deadlock or serialisation failure between instances is retried once, with a fresh transaction
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                await using var c = await OpenAsync(ct);
+                await using var tx = await c.BeginTransactionAsync(ct);
+                var result = await work(c, tx);
+                await tx.CommitAsync(ct);
+                return result;
+            }
+            catch (PostgresException e) when (attempt < 2 && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
+            {
+            }
+        }
+    }
+
+    protected override string RowLockSuffix => " FOR UPDATE";
+
+    protected override string ClaimSql =>
+        "UPDATE runs SET state = 'verifying', claim_token = @token, claimed_until_ms = @until, attempts = attempts + 1 " +
+        "WHERE id = (SELECT id FROM runs WHERE state IN ('pending', 'verifying') " +
+        "AND (state = 'pending' OR claimed_until_ms < @now) AND attempts < " + MaxClaimsText +
+        " ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED) " +
+        "RETURNING id, player_id, recording";
+
+    public override async Task InitializeAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await using (var l = Command(c, tx, "SELECT pg_advisory_xact_lock(@key)", ("@key", SchemaLock)))
+            await l.ExecuteNonQueryAsync(ct);
+        foreach (var sql in Schema) await ExecuteAsync(c, tx, sql, ct);
+        await tx.CommitAsync(ct);
+    }
+
+    static readonly string[] Schema =
+    [
+        "CREATE TABLE IF NOT EXISTS players (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, name TEXT NOT NULL, " +
+        "secret_hash BYTEA NOT NULL, created_ms BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS runs (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, player_id BIGINT NOT NULL REFERENCES players (id), " +
+        "posted_ms BIGINT NOT NULL, recording BYTEA NOT NULL, recording_sha BYTEA NOT NULL UNIQUE, state TEXT NOT NULL, reason TEXT, " +
+        "claim_token TEXT, claimed_until_ms BIGINT, attempts INTEGER NOT NULL DEFAULT 0, verified_ms BIGINT, " +
+        "rec_distance BIGINT, rec_kills BIGINT, rec_items BIGINT, rec_score BIGINT, " +
+        "sim_distance BIGINT, sim_kills BIGINT, sim_items BIGINT, sim_score BIGINT, " +
+        "seed BIGINT, character_name TEXT, daily TEXT, bot INTEGER, build_id TEXT)",
+        "CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE state IN ('pending', 'verifying')",
+        "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
+        "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id BIGINT NOT NULL, " +
+        "value BIGINT NOT NULL, run_id BIGINT NOT NULL, PRIMARY KEY (board, day, player_id))",
+        "CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, day, value DESC, run_id)",
+        "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket BIGINT NOT NULL, " +
+        "n BIGINT NOT NULL, PRIMARY KEY (board, day, bucket))",
+    ];
+
+    public override ValueTask DisposeAsync() => source.DisposeAsync();
+}

@@ -1,0 +1,4 @@
+namespace HordeRunner.Server.Verification;
+
+/// <summary>What a recording's header says about the run; <see cref="Daily"/> is set for the daily street.</summary>
+public sealed record RunHeaderInfo(long Seed, string Character, DateOnly? Daily, bool Bot, string BuildId);

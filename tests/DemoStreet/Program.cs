@@ -1,0 +1,48 @@
+using System.Globalization;
+using HordeRunner.DemoStreet;
+using HordeRunner.Desktop;
+using HordeRunner.Engine;
+
+// Hosts the demo street in the real desktop host, for the smoke tests and the cold-start benchmark:
+//   HordeRunner.DemoStreet [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--uncapped]
+int frames = 0, width = 1280, height = 720;
+string? screenshot = null, dataDir = null;
+bool uncapped = false;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--screenshot": screenshot = Next(); break;
+        case "--data-dir": dataDir = Next(); break;
+        case "--uncapped": uncapped = true; break;
+        case "--size":
+            var wh = Next().Split('x');
+            (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+            break;
+        default:
+            Console.Error.WriteLine($"HordeRunner.DemoStreet: unknown option '{args[i]}'");
+            return 2;
+    }
+}
+
+using var runtime = new Runtime(new RuntimeOptions
+{
+    DataPath = dataDir ?? Path.Combine(Path.GetTempPath(), "horde-runner-demo"),
+    ScreenWidth = width,
+    ScreenHeight = height,
+});
+DemoScene.Register(runtime);
+runtime.LoadScene(DemoScene.Name);
+var host = new DesktopHost(runtime, new DesktopOptions
+{
+    Width = width,
+    Height = height,
+    TargetFps = uncapped ? 0 : 60,
+    MaxFrames = frames,
+    ScreenshotPath = screenshot,
+});
+int code = host.Run();
+if (code != 0 && host.Error != null) Console.Error.WriteLine($"HordeRunner.DemoStreet: {host.Error}");
+return code;

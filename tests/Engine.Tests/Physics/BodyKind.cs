@@ -1,0 +1,3 @@
+namespace HordeRunner.Engine.Tests;
+
+public enum BodyKind { None, Kinematic, Dynamic }

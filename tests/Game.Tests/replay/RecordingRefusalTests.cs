@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+
+namespace HordeRunner.Game.Tests;
+
+/// <summary>Files that are not good recordings are refused with a reason, never with an exception of another kind.</summary>
+public class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+{
+    static byte[] Resealed(byte[] file, Action<byte[]> change)
+    {
+        var copy = (byte[])file.Clone();
+        change(copy);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(copy.Length - 4), Crc32.Of(copy.AsSpan(0, copy.Length - 4)));
+        return copy;
+    }
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "empty", "not a recording" },
+        { "text", "not a recording" },
+        { "truncated", "checksum" },
+        { "cut to the header", "ends early" },
+        { "one byte flipped in the body", "checksum" },
+        { "body resealed after damage", "damaged" },
+        { "newer format", "format 2" },
+        { "frame count past the limit", "more than" },
+        { "body size past the limit", "more than" },
+        { "larger than a recording may be", "more than" },
+    };
+
+    byte[] Make(string name)
+    {
+        var good = runs.First.File;
+        return name switch
+        {
+            "empty" => [],
+            "text" => "just some text, not a run"u8.ToArray(),
+            "truncated" => good[..(good.Length / 2)],
+            "cut to the header" => good[..12],
+            "one byte flipped in the body" => Flip(good, good.Length - 40),
+            "body resealed after damage" => Resealed(good, b => b.AsSpan(MiddleOfBody(b), 24).Fill(0xA5)),
+            "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 2)),
+            "frame count past the limit" => WithHeaderCount(good, fromEnd: 3, RecordingFormat.MaxFrames + 1),
+            "body size past the limit" => WithHeaderCount(good, fromEnd: 2, RecordingFormat.MaxBodyBytes + 1),
+            "larger than a recording may be" => new byte[RecordingFormat.MaxFileBytes + 1],
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    static int MiddleOfBody(byte[] file)
+    {
+        int bodyStart = 8 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
+        return (bodyStart + file.Length - 21) / 2 - 12;
+    }
+
+    static byte[] Flip(byte[] file, int at)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    /// <summary>Rewrites one of the header's closing counts (3rd from its end: frames; 2nd: body size) and reseals the file.</summary>
+    static byte[] WithHeaderCount(byte[] file, int fromEnd, int value)
+    {
+        int headerLength = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
+        var header = file.AsSpan(8, headerLength);
+        // walk back over the three closing varints
+        var starts = new List<int>();
+        int i = header.Length - 1;
+        for (int k = 0; k < 3; k++)
+        {
+            int endOfThis = i;
+            i--;
+            while (i >= 0 && (header[i] & 0x80) != 0) i--;
+            starts.Insert(0, i + 1);
+            _ = endOfThis;
+        }
+        int start = starts[3 - fromEnd];
+        int len = (fromEnd == 1 ? header.Length : starts[3 - fromEnd + 1]) - start;
+        var sink = new ByteSink();
+        sink.VarU((uint)value);
+        var before = file.AsSpan(0, 8 + start).ToArray();
+        var after = file.AsSpan(8 + start + len).ToArray();
+        var result = before.Concat(sink.Written.ToArray()).Concat(after).ToArray();
+        BinaryPrimitives.WriteUInt16LittleEndian(result.AsSpan(6), (ushort)(headerLength - len + sink.Length));
+        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(result.Length - 4), Crc32.Of(result.AsSpan(0, result.Length - 4)));
+        return result;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_bad_file_is_refused_with_a_reason(string name, string reasonHas)
+    {
+        var file = Make(name);
+        var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(file));
+        Assert.Contains(reasonHas, ex.Reason, StringComparison.Ordinal);
+        var outcome = RunVerifier.Verify(file);
+        Assert.Equal(VerificationStatus.Malformed, outcome.Status);
+        Assert.Equal(ex.Reason, outcome.Reason);
+    }
+
+    [Fact]
+    public void A_recording_of_another_build_is_read_but_not_judged()
+    {
+        var good = runs.First.File;
+        var foreign = Resealed(good, b => b[9] = (byte)(b[9] == (byte)'x' ? 'y' : 'x')); // the build id's first character
+        var rec = RecordingReader.Read(foreign);
+        Assert.NotEqual(RecordingFormat.CurrentBuildId, rec.Header.BuildId);
+        var outcome = RunVerifier.Verify(foreign);
+        Assert.Equal(VerificationStatus.Unverifiable, outcome.Status);
+        Assert.Equal(runs.First.Recording.Result, outcome.Recorded);
+        Assert.Null(outcome.Recomputed);
+    }
+
+    [Fact]
+    public void A_forged_result_is_a_mismatch_at_the_end()
+    {
+        var good = runs.First.File;
+        // the result's score sits just before the end byte and the checksum
+        var forged = Resealed(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 9), runs.First.Recording.Result.Score + 1000));
+        var outcome = RunVerifier.Verify(forged);
+        Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
+        Assert.Equal(runs.First.Recording.Header.FrameCount, outcome.Frame);
+        Assert.Equal(runs.First.Live, outcome.Recomputed);
+    }
+}

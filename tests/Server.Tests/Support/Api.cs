@@ -1,0 +1,43 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace HordeRunner.Server.Tests;
+
+/// <summary>Small helpers for talking to the server the way any client would: plain HTTP and JSON.</summary>
+public static class Api
+{
+    public sealed record Player(long Id, string Name, string Secret);
+
+    public static async Task<Player> RegisterAsync(this HttpClient http, string name)
+    {
+        var r = await http.PostAsJsonAsync("/api/v1/players", new { name });
+        Assert.True(r.StatusCode == HttpStatusCode.Created, $"register {name}: {(int)r.StatusCode} {await r.Content.ReadAsStringAsync()}");
+        return (await r.Content.ReadFromJsonAsync<Player>())!;
+    }
+
+    public static HttpRequestMessage PostRun(Player p, byte[] recording)
+    {
+        var m = new HttpRequestMessage(HttpMethod.Post, "/api/v1/runs") { Content = new ByteArrayContent(recording) };
+        m.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+        m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", p.Id + "." + p.Secret);
+        return m;
+    }
+
+    public static async Task<JsonElement> JsonAsync(this HttpResponseMessage r)
+        => JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
+
+    /// <summary>Polls a run until it leaves "pending"; fails with the server's output after a bound.</summary>
+    public static async Task<JsonElement> SettledRunAsync(this HttpClient http, long id, ServerProcess server, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var run = await (await http.GetAsync("/api/v1/runs/" + id)).JsonAsync();
+            if (run.GetProperty("state").GetString() != "pending") return run;
+            if (DateTime.UtcNow > until) Assert.Fail($"run {id} still pending after {seconds} s:\n{server.Output}");
+            await Task.Delay(50);
+        }
+    }
+}
