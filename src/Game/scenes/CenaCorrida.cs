@@ -32,6 +32,14 @@ internal static class CenaCorrida
 
         GerenteDoJogo.Criar();
 
+        // the run's beat, a little under the menu's pad: the gunfire and the hits come first
+        var musica = new GameObject("Musica").AddComponent<TocadorDeMusica>();
+        musica.musica = Musica.Corrida;
+        musica.volume = 0.35f;
+        musica.entrada = 1.2f;
+        musica.saida = 0.4f;
+        musica.mergulho = 0.5f;
+
         var audio = new GameObject("Audio");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<ControlaAudio>();

@@ -16,6 +16,9 @@ internal static class CenaMenu
         var gerente = GerenteDoJogo.Criar();
         // after half a minute without input the bot plays a run for show; any input comes back
         new GameObject("AtracaoDoMenu").AddComponent<AtracaoDoMenu>().espera = 30;
+        var musica = new GameObject("Musica").AddComponent<TocadorDeMusica>();
+        musica.musica = Musica.Menu;
+        musica.volume = 0.4f;
         Anuncios.Criar();
         Placares.Criar();
 
