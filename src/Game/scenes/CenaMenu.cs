@@ -108,6 +108,7 @@ internal static class CenaMenu
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-40, 240), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        MenuDoNovato.Construir(t, menu);
         if (Compacto) MenuCompacto.Aplicar(t);
     }
 
