@@ -144,7 +144,9 @@ internal static class CenaCorrida
         b.sinais = sinais;
 
         var p = go.AddComponent<PlayerController>();
-        p.tempoDeInvencibilidade = 1.5f;
+        // two seconds of blinking after the 1.1 s stop: long enough to get clear of the zombie that
+        // bit, so one mistake costs one hit, not a chain of bites
+        p.tempoDeInvencibilidade = 2.0f;
         p.modelo = modelo;
         p.scriptControlaInterface = hud;
         p.SomDeDano = SoundBank.SomDeDano;
@@ -179,10 +181,11 @@ internal static class CenaCorrida
 
         var track = seg.AddComponent<Track>();
         track.obstaculos = obstaculos;
-        // 12 to 15 obstacles, one every 22 to 27 m (about 1.6 s at full speed): enough that each
-        // lane, kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of
-        // 12 with a chance of (2/3)^12, under 1%), spaced so a drift of 1 s always has room
-        track.numeroDeObstaculos = new Vector2(12, 16);
+        // 10 to 13 obstacles, one every 25 to 33 m (about 2 s at full speed): enough that each lane,
+        // kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of 10
+        // with a chance of (2/3)^10, under 2%), spaced so a drift of 1 s always has room and the
+        // gun has lulls between dodges (15 obstacles left the bot too busy dodging to shoot)
+        track.numeroDeObstaculos = new Vector2(10, 14);
         track.Itens = [Itens.Saque];
         track.numeroDeItens = new Vector2(8, 12);
         track.Zumbis = Zumbis.Modelos();
