@@ -26,7 +26,8 @@ public sealed class AtracaoDoMenu : Script
             || (f.GamepadConnected && f.GamepadButtons.Count > 0)
             || (ratoAntes.X >= 0 && Vector2.Distance(f.MousePosition, ratoAntes) > 2);
         ratoAntes = f.MousePosition;
-        parado = entrada ? 0 : parado + Time.unscaledDeltaTime;
+        // the attract-mode setting switches it off
+        parado = entrada || !SettingsStore.Current.Settings.attractMode ? 0 : parado + Time.unscaledDeltaTime;
         if (parado < espera || GameManager.gameManager == null) return;
         parado = 0;
         var gm = GameManager.gameManager;

@@ -4,7 +4,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>The street's tuning as a newcomer meets it: a quiet opening, then no safe line down the road.</summary>
-public class StreetTuningTests
+public sealed class StreetTuningTests
 {
     [Theory]
     [InlineData(1)]
