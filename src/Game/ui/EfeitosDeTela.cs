@@ -1,11 +1,11 @@
 namespace HordeRunner.Game;
 
 /// <summary>
-/// The one place the screen's motion effects ask whether to hold still: the camera shake on a hit
-/// is then off, and the edge flash shows as a short steady tint instead of a flash. It follows the
-/// player's reduced-motion setting.
+/// The one switch for the screen's motion effects: the camera shake on a hit is then off, and the
+/// edge flash shows as a short steady tint instead of a flash. The settings set it from the
+/// player's reduced-motion choice.
 /// </summary>
 public static class EfeitosDeTela
 {
-    public static bool MovimentoReduzido => Acessibilidade.movimentoReduzido;
+    public static bool MovimentoReduzido;
 }

@@ -57,7 +57,7 @@ public sealed class FeedbackTests
         var p = g.Player;
         var camera = g.Host.FindObject("Main Camera").transform;
         var follow = camera.GetComponent<CameraFollow>()!;
-        Acessibilidade.movimentoReduzido = true;
+        EfeitosDeTela.MovimentoReduzido = true;
         try
         {
             g.ObstacleAhead(2);
@@ -69,7 +69,7 @@ public sealed class FeedbackTests
                 if (i < 15) Assert.Equal(0.5f, retorno.Flash);
             }
         }
-        finally { Acessibilidade.movimentoReduzido = false; }
+        finally { EfeitosDeTela.MovimentoReduzido = false; }
     }
 
     [Theory]
