@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     string? quitReason;
     string shownScene = "";
     int drainFrames;
+    string? askedToQuit;
     const int MaxDrainFrames = 32;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
@@ -82,9 +83,11 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (QuitAsked() is { } reason && !StillDraining())
+        // Raylib's close flag lasts one poll: hold on to the request while the last inputs drain
+        askedToQuit ??= QuitAsked();
+        if (askedToQuit != null && !StillDraining())
         {
-            quitReason = reason;
+            quitReason = askedToQuit;
             return false;
         }
 
