@@ -1,4 +1,5 @@
 using System.Globalization;
+using HordeRunner.Engine;
 using Microsoft.Data.Sqlite;
 
 namespace HordeRunner.Game;
@@ -7,7 +8,9 @@ namespace HordeRunner.Game;
 /// Every score posted on this machine, one row each, in an SQLite file in the data folder. The file is
 /// the player's to break: a damaged one is kept aside under another name and a fresh one takes its
 /// place, and when no file can be used the boards live in memory until the game closes. Every failure
-/// is said in one log line and none of them stops the game.
+/// is said in one log line and none of them stops the game. A file another program holds locked is
+/// not a failure: the work is refused with <see cref="LeaderboardBusyException"/> after a short wait,
+/// for the caller (a worker off the frame loop) to try again later. One thread at a time uses a store.
 /// </summary>
 internal sealed class LeaderboardStore : IDisposable
 {
@@ -40,29 +43,33 @@ internal sealed class LeaderboardStore : IDisposable
         {
             return new LeaderboardStore(OpenFile(path), path, false, log);
         }
+        catch (SqliteException e) when (IsBusy(e))
+        {
+            throw new LeaderboardBusyException(path, e);
+        }
         catch (SqliteException e) when (IsDamaged(e))
         {
             if (!TryMoveAside(path, out string aside, out string whyNot))
             {
                 // Leave the file alone: a later launch may still be able to move it.
-                log($"leaderboards: {path} is damaged ({e.Message}) and could not be moved aside ({whyNot}); scores are kept in memory until the game closes.");
+                log($"leaderboards: {path} is damaged ({LogText.Safe(e.Message)}) and could not be moved aside ({LogText.Safe(whyNot)}); scores are kept in memory until the game closes.");
                 return InMemoryStore(path, log);
             }
             try
             {
                 var fresh = OpenFile(path);
-                log($"leaderboards: {path} was damaged ({e.Message}); kept it as {aside} and started a fresh one.");
+                log($"leaderboards: {path} was damaged ({LogText.Safe(e.Message)}); kept it as {aside} and started a fresh one.");
                 return new LeaderboardStore(fresh, path, false, log);
             }
             catch (Exception e2) when (e2 is SqliteException or IOException or UnauthorizedAccessException)
             {
-                log($"leaderboards: {path} was damaged ({e.Message}); kept it as {aside}, but a fresh one cannot be made ({e2.Message}); scores are kept in memory until the game closes.");
+                log($"leaderboards: {path} was damaged ({LogText.Safe(e.Message)}); kept it as {aside}, but a fresh one cannot be made ({LogText.Safe(e2.Message)}); scores are kept in memory until the game closes.");
                 return InMemoryStore(path, log);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log($"leaderboards: cannot open {path} ({e.Message}); scores are kept in memory until the game closes.");
+            log($"leaderboards: cannot open {path} ({LogText.Safe(e.Message)}); scores are kept in memory until the game closes.");
             return InMemoryStore(path, log);
         }
     }
@@ -149,9 +156,13 @@ internal sealed class LeaderboardStore : IDisposable
         {
             return work(connection);
         }
+        catch (SqliteException e) when (IsBusy(e))
+        {
+            throw new LeaderboardBusyException(FilePath, e);
+        }
         catch (SqliteException e) when (!InMemory)
         {
-            log($"leaderboards: {FilePath} stopped working ({e.Message}); scores are kept in memory until the game closes.");
+            log($"leaderboards: {FilePath} stopped working ({LogText.Safe(e.Message)}); scores are kept in memory until the game closes.");
             SwitchToMemory();
             try { return work(connection); }
             catch (SqliteException) { return default; }
@@ -197,6 +208,8 @@ internal sealed class LeaderboardStore : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // a file locked by another program is given up after a second, not the library's 30
+            DefaultTimeout = BusySeconds,
         }.ToString());
         try
         {
@@ -262,7 +275,12 @@ internal sealed class LeaderboardStore : IDisposable
 
     // ---------------------------------------------------------------- damaged files
 
-    const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    /// <summary>How long one statement waits for a lock held by another program.</summary>
+    public const int BusySeconds = 1;
+
+    static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
     static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 

@@ -12,6 +12,16 @@ public static class LeaderboardKit
     public static LocalGameServicesClient LocalClient
         => PlayGoogleServices.Client as LocalGameServicesClient ?? throw new InvalidOperationException("the game's own client is not the active one");
 
+    /// <summary>
+    /// Lets the client's database thread finish what it was asked and hands its answers over, as the
+    /// next frames would; fails rather than hang when it cannot (a locked file).
+    /// </summary>
+    public static void Settle()
+    {
+        if (PlayGoogleServices.Client is LocalGameServicesClient c)
+            Assert.True(c.WaitForIdle(TimeSpan.FromSeconds(20)), "the leaderboard database did not settle");
+    }
+
     /// <summary>From the menu: a run of this distance, items and kills that ends in death and its game-over panel.</summary>
     public static void FinishRun(GameHarness g, int distance, int items, int kills)
     {
@@ -39,6 +49,7 @@ public static class LeaderboardKit
         g.Runtime.Ui.Layout();
         if (g.Runtime.Ui.FindButton(button) == null) g.Host.Click("AbaRanking");
         g.Host.Click(button);
+        Settle();
         return LocalClient.Screen ?? throw new InvalidOperationException("the client has no screen");
     }
 
@@ -52,6 +63,7 @@ public static class LeaderboardKit
     /// <summary>Every row of the database file, oldest first, through a connection of its own.</summary>
     public static ScoreRow[] Rows(string dataPath)
     {
+        Settle();
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = Path.Combine(dataPath, DatabaseName),
@@ -76,5 +88,12 @@ public static class LeaderboardKit
         foreach (var (board, score) in scores) store.Add(board, player, score, DateTime.UtcNow);
     }
 
-    public static string[] LeaderboardLog(GameHarness g) => g.Host.Log.Where(l => l.StartsWith("leaderboards:", StringComparison.Ordinal)).ToArray();
+    public static string[] LeaderboardLog(GameHarness g)
+    {
+        Settle();
+        return Log(g);
+    }
+
+    /// <summary>The leaderboard lines logged so far, without waiting for the database thread.</summary>
+    public static string[] Log(GameHarness g) => g.Host.Log.Where(l => l.StartsWith("leaderboards:", StringComparison.Ordinal)).ToArray();
 }

@@ -104,3 +104,50 @@ public class QuitTests
         Assert.Equal((itens, medkits, 0), NextLaunch(folder));
     }
 }
+
+/// <summary>A quit under a full-screen advertisement saves what was true before it: nothing it had not yet paid.</summary>
+public class QuitUnderAnAdTests
+{
+    [Theory]
+    [InlineData("the menu's medkit video")]
+    [InlineData("the game-over video")]
+    [InlineData("the interstitial after Back to menu")]
+    public void A_quit_under_a_full_screen_advertisement_saves_consistent_values(string ad)
+    {
+        using var folder = new TempDataFolder();
+        int itens, medkits;
+        using (var g = new GameHarness(85, folder.Path))
+        {
+            AdKit.UntilLoaded(g);
+            var gm = g.Manager;
+            gm.qtdeMedKits = 3;
+            g.Host.Find<Menu>().ControlarMedKit(2);
+            itens = gm.itens;
+            medkits = 3;
+            if (ad == "the menu's medkit video")
+            {
+                AdKit.AskForMedkitVideo(g);
+            }
+            else
+            {
+                AdKit.UntilGameOver(g);
+                g.Player.Itens = 9;
+                itens += 9;
+                if (ad == "the game-over video") g.Host.Click("GetRewardPanel");
+                else
+                {
+                    // the interstitial's turn comes at this return
+                    AdKit.Admob.jogadas = 4;
+                    g.Host.Click("BotaoVoltar");
+                    g.Host.Step();
+                }
+            }
+            Assert.True(ad == "the interstitial after Back to menu" ? AdKit.InterstitialShowing : AdKit.VideoShowing);
+            g.Host.StepSeconds(1);
+            g.Runtime.Quit();
+            Assert.Equal((itens, medkits), (gm.itens, gm.qtdeMedKits));
+        }
+        using var again = new GameHarness(99, folder.Path);
+        Assert.Equal((itens, medkits, 0), (again.Manager.itens, again.Manager.qtdeMedKits, again.Manager.numeroDeMedKitsSelecionados));
+    }
+}

@@ -102,6 +102,7 @@ public class LeaderboardDatabaseTests
         using (var g = new GameHarness(55, dataPath: folder.Path))
         {
             PlayGoogleServices.PostScore(5, KorvaneServices.leaderboard_kills);
+            Settle(); // in the file before it is spoiled
             // the player overwrites the file while the game runs
             File.WriteAllText(folder.File(DatabaseName), "not scores any more");
             PlayGoogleServices.PostScore(7, KorvaneServices.leaderboard_kills);
@@ -136,10 +137,12 @@ public class LeaderboardDatabaseTests
                 PlayGoogleServices.Client = other;
                 PlayGoogleServices.PostScore(scores[i], KorvaneServices.leaderboard_score);
                 PlayGoogleServices.PostScore(1, KorvaneServices.leaderboard_kills);
+                Settle();
                 if (names[i] == "x' OR '1'='1")
                 {
                     // its own best is its 100, not the board's best
                     PlayGoogleServices.ShowLeaderboard(KorvaneServices.leaderboard_score);
+                    Settle();
                     Assert.Equal(1, other.Screen!.LinhaDoJogador);
                     Assert.Equal(("2", names[1], "100"), Shown(other.Screen)[1]);
                     other.Screen.Fechar();
