@@ -57,8 +57,10 @@ public sealed class QuitSavesTests
         Assert.Equal((2, 1000 - price), (save.qtdeMedKits, save.itens));
     }
 
-    [XvfbFact]
-    public void Closing_the_window_mid_run_hands_the_runs_medkits_back()
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_window_after_play_hands_the_runs_medkits_back(bool inTheRun)
     {
         using var dir = new TempFolder();
         var menu = new HeadlessMenu(dir["data"]);
@@ -78,9 +80,12 @@ public sealed class QuitSavesTests
             Click(window, more);
             Click(window, more);
             Click(window, play);
-            game.WaitForOutput("desktop: scene 'Game'", Boot);
-            Assert.Equal(1, HeadlessMenu.ReadSave(dir["data"]).qtdeMedKits); // two taken into the run, saved at its start
-            window.RequestClose();
+            if (inTheRun)
+            {
+                game.WaitForOutput("desktop: scene 'Game'", Boot);
+                Assert.Equal(1, HeadlessMenu.ReadSave(dir["data"]).qtdeMedKits); // two taken into the run, saved at its start
+            }
+            window.RequestClose(); // otherwise in the 0.3 s wait before the run scene loads (the close is seen the frame after PLAY)
         }
         var r = game.WaitForExit(Hang);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
