@@ -49,6 +49,9 @@ public sealed class QuitSavesTests
         {
             Click(window, shopTab);
             Click(window, buy);
+            // the close request follows the clicks in the window's own event stream; a signal comes
+            // from elsewhere, so give the X server a moment to hand the clicks over first
+            if (way != Way.CloseButton) Thread.Sleep(300);
             Close(game, window, way);
         }
         var r = game.WaitForExit(Hang);
