@@ -12,4 +12,9 @@ if (args.Length > 0 && args[0] == "bot-runs")
     BotRunsTable.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 0 && args[0] == "verify-speed")
+{
+    VerifySpeedTimer.Run(args.Skip(1).ToArray());
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly InputFrame frame = new();
     readonly FrameClock clock = new();
+    readonly GuestRuntimes guests = new();
     readonly Stopwatch wall = new();
     DeviceInput? input;
     SceneRenderer? scene;
@@ -90,6 +91,7 @@ public sealed class DesktopHost : IDisposable
             quitReason = askedToQuit;
             return false;
         }
+        var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
         // a minimized window pauses a run as losing focus does
@@ -106,8 +108,8 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
         WindowKeys();
-        rt.Step(clock.Tick(wall.Elapsed.TotalSeconds), frame);
-        if (rt.QuitRequested)
+        rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
+        if (this.rt.QuitRequested)
         {
             quitReason = "the game asked to quit";
             return false;

@@ -23,6 +23,7 @@ public static class GameApp
     public static void Boot(Runtime runtime)
     {
         Register(runtime);
+        ReplayLibrary.Attach(runtime);
         if (runtime.Scenes.Contains(FirstScene)) runtime.LoadScene(FirstScene);
     }
 }

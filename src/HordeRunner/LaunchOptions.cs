@@ -17,10 +17,18 @@ public sealed class LaunchOptions
           --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
+          --leaderboard-server URL  post runs to this leaderboard server and show its world boards
+                               (remembered; "off" goes back to this computer's boards only)
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
+          --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
+          --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
           --version            print the version and build id and exit
+          --bot                the bot plays runs in the window, for show (nothing is saved)
+          --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
+                               low (health), reload or shot, for a screenshot of its feedback
+          --write-icon FILE    write the game's icon as a PNG at FILE and exit
           --help               show this and exit
 
         exit status: 0 after a normal quit (the window closed, Quit, --frames done, SIGTERM,
@@ -40,11 +48,19 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>The leaderboard server to remember; <see cref="LeaderboardServerOff"/> when it is to be forgotten.</summary>
+    public Uri? LeaderboardServer { get; private set; }
+    public bool LeaderboardServerOff { get; private set; }
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? ShaderDir { get; private set; }
     public bool Help { get; private set; }
+    public string? Replay { get; private set; }
+    public List<string> Verify { get; } = new();
     public bool Version { get; private set; }
+    public bool Bot { get; private set; }
+    public string? PauseOn { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     /// <summary>Set when the command line is wrong; the message says what and how to fix it.</summary>
     public string? Error { get; private set; }
@@ -83,9 +99,18 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h": if (NoValue()) o.Help = true; break;
                 case "--version": if (NoValue()) o.Version = true; break;
+                case "--write-icon": if (Value() is { } icon) o.WriteIcon = o.NonEmpty(arg, icon); break;
                 case "--windowed": if (NoValue()) windowed = true; break;
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
+                case "--bot": if (NoValue()) o.Bot = true; break;
+                case "--pause-on":
+                    if (Value() is { } m)
+                    {
+                        if (HordeRunner.Game.FotoDoMomento.Conhecido(m)) o.PauseOn = m;
+                        else o.Error = $"--pause-on wants hit, kill, low, reload or shot, not '{m}'";
+                    }
+                    break;
                 case "--size":
                     if (Value() is { } size) o.ParseSize(size);
                     break;
@@ -101,14 +126,22 @@ public sealed class LaunchOptions
                     break;
                 case "--scene": if (Value() is { } scene) o.Scene = o.NonEmpty(arg, scene); break;
                 case "--data-dir": if (Value() is { } dir) o.DataDir = o.NonEmpty(arg, dir); break;
+                case "--leaderboard-server": if (Value() is { } url) o.ParseLeaderboardServer(url); break;
                 case "--screenshot": if (Value() is { } shot) o.Screenshot = o.NonEmpty(arg, shot); break;
                 case "--shader-dir": if (Value() is { } sd) o.ShaderDir = o.NonEmpty(arg, sd); break;
+                case "--replay": if (Value() is { } rp) o.Replay = o.NonEmpty(arg, rp); break;
+                case "--verify":
+                    if (inline != null) o.Verify.Add(inline);
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Verify.Add(args[++i]);
+                    if (o.Verify.Count == 0) o.Error = "--verify needs one or more recordings (see --help)";
+                    break;
                 default:
                     o.Error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
                     break;
             }
         }
         o.ModeGiven = windowed || o.Fullscreen;
+        if (o.Error == null && o.PauseOn != null && !o.Bot) o.Error = "--pause-on needs --bot";
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";
@@ -135,6 +168,17 @@ public sealed class LaunchOptions
         if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         Error = $"{name} wants a whole number above 0, not '{v}'";
         return 0;
+    }
+
+    void ParseLeaderboardServer(string v)
+    {
+        if (string.Equals(v, "off", StringComparison.OrdinalIgnoreCase))
+        {
+            LeaderboardServerOff = true;
+            return;
+        }
+        LeaderboardServer = HordeRunner.Game.OnlineServerAddress.Parse(v, out string problem);
+        if (LeaderboardServer == null) Error = "--leaderboard-server: " + problem + ", or off";
     }
 
     string? NonEmpty(string name, string v)

@@ -14,11 +14,13 @@ if (options.Version)
     Console.WriteLine(BuildInfo.Describe("Horde Runner"));
     return 0;
 }
+if (options.WriteIcon != null && options.Error == null) return IconFile.Write(options.WriteIcon);
 if (options.Error != null)
 {
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
+if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out);
 
 // the signals are heard from the start, so one that comes while the game boots still saves
 using var signals = QuitSignals.Register();
@@ -44,10 +46,17 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
     return 1;
 }
 signals.Log = runtime.Log.Write;
+if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 
 using (runtime)
 {
+    runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
+    // --bot: straight into a run the bot plays; each death starts another
+    HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
+    HordeRunner.Game.FotoDoMomento.Momento = options.PauseOn;
+    if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
     if (options.Scene != null)
     {
         if (!runtime.Scenes.Contains(options.Scene))

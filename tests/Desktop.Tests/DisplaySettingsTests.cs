@@ -62,3 +62,25 @@ public class DisplaySettingsTests
         Assert.True(colours.Count > 20, "the icon looks flat");
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class WindowSettingsSmokeTests
+{
+    [XvfbFact]
+    public void The_window_opens_at_the_size_the_settings_remember_and_the_command_line_still_wins()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir["data"]);
+        File.WriteAllText(Path.Combine(dir["data"], "settings.json"), "{\"windowWidth\": 1024, \"windowHeight\": 600, \"frameCap\": 30, \"textScale\": 150}");
+        var shot = dir["shot.png"];
+        var r = GameProcess.Run(["--frames", "5", "--screenshot", shot, "--data-dir", dir["data"]], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var img = PngImage.Load(shot);
+        Assert.Equal((1024, 600), (img.Width, img.Height));
+        Assert.Contains(r.Stdout.Split('\n'), l => l.StartsWith("desktop:", StringComparison.Ordinal) && l.Contains("30 fps cap", StringComparison.Ordinal));
+
+        r = GameProcess.Run(["--frames", "5", "--screenshot", shot, "--data-dir", dir["data"], "--size", "1280x720"], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
+    }
+}

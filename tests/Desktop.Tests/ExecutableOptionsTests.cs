@@ -21,6 +21,20 @@ public sealed class ExecutableOptionsTests
         Assert.Equal(HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), r.Stdout.Trim());
     }
 
+    [Fact]
+    public void Write_icon_saves_the_window_icon_as_a_png_with_clear_corners_and_exits_0()
+    {
+        using var dir = new TempFolder();
+        var path = dir["icons/horde-runner.png"];
+        var r = GameProcess.Run(["--write-icon", path], underXvfb: false);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var file = File.ReadAllBytes(path);
+        Assert.Equal(6, file[25]); // colour type RGBA: the rounded tile's corners stay see-through
+        var img = PngImage.Load(path);
+        Assert.Equal((WindowIcon.Size, WindowIcon.Size), (img.Width, img.Height));
+        Assert.True(Pixels.DistinctColours(img) > 10, "the icon is blank");
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--size 1280by720", "--size wants")]

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Whole runs played by a simple bot: whatever the street throws, no hook may fail.</summary>
-public class PlaythroughTests
+public sealed class PlaythroughTests
 {
     [Theory]
     [InlineData(0, 101)]

@@ -69,7 +69,7 @@ public sealed class AbuseTests
         await using var server = await ServerProcess.StartAsync(null, "--Server:MaxRecordingBytes=1024");
         using var http = server.Client();
         var ana = await http.RegisterAsync("Ana");
-        var wrong = ana with { Secret = ana.Secret[..^2] + (ana.Secret[^2] == 'A' ? "BB" : "AA") };
+        var wrong = ana with { Secret = ana.Secret[..^2] + (ana.Secret.EndsWith("AA", StringComparison.Ordinal) ? "AE" : "AA") };
 
         HttpRequestMessage Raw(HttpMethod m, string path, HttpContent? c = null, string? auth = null)
         {
@@ -90,6 +90,8 @@ public sealed class AbuseTests
             ("not bearer", () => Raw(HttpMethod.Post, "/api/v1/runs", Bytes(10), "Basic " + ana.Secret), HttpStatusCode.Unauthorized),
             ("no id", () => Raw(HttpMethod.Post, "/api/v1/runs", Bytes(10), "Bearer ." + ana.Secret), HttpStatusCode.Unauthorized),
             ("wrong secret", () => Api.PostRun(wrong, new byte[10]), HttpStatusCode.Unauthorized),
+            ("secret with stray padding bits", () => Api.PostRun(ana with { Secret = ana.Secret[..^1] + "B" }, new byte[10]), HttpStatusCode.Unauthorized),
+            ("secret with a stray character", () => Api.PostRun(ana with { Secret = ana.Secret[..^1] + "*" }, new byte[10]), HttpStatusCode.Unauthorized),
             ("short secret", () => Api.PostRun(ana with { Secret = "abc" }, new byte[10]), HttpStatusCode.Unauthorized),
             ("unknown player", () => Api.PostRun(ana with { Id = 999 }, new byte[10]), HttpStatusCode.Unauthorized),
             ("huge id", () => Raw(HttpMethod.Post, "/api/v1/runs", Bytes(10), "Bearer 99999999999999999999." + ana.Secret), HttpStatusCode.Unauthorized),
@@ -118,8 +120,10 @@ public sealed class AbuseTests
         };
         foreach (var (what, request, status) in cases)
         {
+            // a connection of its own for each case: a refused upload may leave its connection closing
+            using var fresh = server.Client();
             HttpResponseMessage r;
-            try { r = await http.SendAsync(request()); }
+            try { r = await fresh.SendAsync(request()); }
             catch (HttpRequestException e) { throw new InvalidOperationException(what + ": " + e.Message + "\n" + server.Output, e); }
             using (r) await AssertRefusedAsync(r, status, what, server);
         }

@@ -3,18 +3,19 @@ using System.IO.Compression;
 
 namespace HordeRunner.Desktop;
 
-/// <summary>Writes 8-bit RGB PNG files; screenshots need nothing more.</summary>
+/// <summary>Writes 8-bit RGB PNG files (screenshots need nothing more), or RGBA ones for icons.</summary>
 public static class PngWriter
 {
     static readonly uint[] CrcTable = BuildCrcTable();
 
-    /// <summary>Saves tightly packed RGBA pixels (top row first) as an RGB PNG at exactly that path.</summary>
-    public static void WriteRgba(string path, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>Saves tightly packed RGBA pixels (top row first) as an RGB PNG at exactly that path, or RGBA with <paramref name="keepAlpha"/>.</summary>
+    public static void WriteRgba(string path, int width, int height, ReadOnlySpan<byte> rgba, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "image has no pixels");
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than width × height", nameof(rgba));
 
-        var raw = new byte[(width * 3 + 1) * height];
+        int channels = keepAlpha ? 4 : 3;
+        var raw = new byte[(width * channels + 1) * height];
         int o = 0;
         for (int y = 0; y < height; y++)
         {
@@ -25,6 +26,7 @@ public static class PngWriter
                 raw[o++] = row[x * 4];
                 raw[o++] = row[x * 4 + 1];
                 raw[o++] = row[x * 4 + 2];
+                if (keepAlpha) raw[o++] = row[x * 4 + 3];
             }
         }
         using var packed = new MemoryStream();
@@ -38,7 +40,7 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8;  // bits per channel
-        header[9] = 2;  // RGB
+        header[9] = (byte)(keepAlpha ? 6 : 2);  // RGBA or RGB
         header[10] = header[11] = header[12] = 0;
         Chunk(file, "IHDR", header);
         Chunk(file, "IDAT", packed.GetBuffer().AsSpan(0, (int)packed.Length));

@@ -37,7 +37,12 @@ public sealed class GameLog : IDisposable
         if (file != null && !fileFailed)
         {
             try { file.WriteLine(line); }
-            catch (IOException) { fileFailed = true; }
+            catch (IOException ex)
+            {
+                // a full disk: the lines go on to the console and the kept list, the file stops here
+                fileFailed = true;
+                if (EchoToConsole) Console.WriteLine($"log: the log file stopped taking lines: {ex.Message}");
+            }
         }
     }
 
@@ -48,7 +53,9 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
-        file?.Dispose();
+        // closing flushes what is left; on a full disk that fails too, and shutting down must not
+        try { file?.Dispose(); }
+        catch (IOException) { }
         file = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HordeRunner.Engine;
@@ -23,6 +24,7 @@ internal static class HookTable
         return hooks;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimNote.ScriptsKept)]
     static MethodInfo? FindOverride(Type type, string name)
     {
         foreach (var m in type.GetMethods(Flags))

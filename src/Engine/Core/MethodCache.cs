@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -11,6 +12,7 @@ internal static class MethodCache
 
     public static Action<object>? Find(Type type, string name) => cache.GetOrAdd((type, name), Build);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = TrimNote.ScriptsKept)]
     static Action<object>? Build((Type type, string name) key)
     {
         for (var t = key.type; t != null && t != typeof(object); t = t.BaseType)

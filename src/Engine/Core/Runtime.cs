@@ -150,6 +150,26 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public Action<float, InputFrame>? FrameStarting { get; set; }
 
+    /// <summary>Where this runtime's frames come from when not from the devices (a replay); null: the devices.</summary>
+    public IFrameSource? FrameSource { get; set; }
+
+    /// <summary>
+    /// A runtime that borrows this one's window (a replay being watched): the host steps and draws it
+    /// instead until it asks to quit, then drops it and carries on with this one.
+    /// </summary>
+    public Runtime? Guest { get; set; }
+
+    /// <summary>One host frame: from the frame source when there is one, else straight from the devices.</summary>
+    public void HostFrame(float realDeltaTime, InputFrame devices)
+    {
+        if (FrameSource is { } source)
+        {
+            current = this;
+            source.Frame(this, realDeltaTime, devices);
+        }
+        else Step(realDeltaTime, devices);
+    }
+
     /// <summary>Rounds the host's real frame times to whole quanta (the desktop sets it, so recordings stay small); null keeps them exact.</summary>
     public FrameTimeQuantizer? FrameTimes { get; set; }
 
@@ -671,6 +691,8 @@ public sealed class Runtime : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Guest?.Dispose();
+        Guest = null;
         current = this;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -14,6 +14,7 @@ public sealed class InputSystem
     readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> virtualButtons = new(StringComparer.Ordinal);
+    readonly HashSet<KeyCode> virtualKeys = new();
     bool mouseBefore;
     Vector2 mouseBeforePos;
     double touchChangedAt = double.NegativeInfinity; // no touch yet: the first one follows nothing
@@ -47,6 +48,8 @@ public sealed class InputSystem
         foreach (var k in keysNow) keysBefore.Add(k);
         keysNow.Clear();
         Map.ResolveKeys(f, keysNow);
+        // keys a bot holds in software count as the game's own keys, past the player's bindings
+        foreach (var k in virtualKeys) keysNow.Add(k);
     }
 
     /// <summary>After the UI pass: works out every named input for this frame.</summary>
@@ -169,6 +172,13 @@ public sealed class InputSystem
     /// <summary>On-screen controls write here; the value joins the device input of the same name.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = MathX.Clamp(value, -1f, 1f);
     public void SetVirtualButton(string name, bool held) => virtualButtons[name] = held;
+
+    /// <summary>A key held by software (a bot), joining the device's keys from the next frame on.</summary>
+    public void SetVirtualKey(KeyCode key, bool held)
+    {
+        if (held) virtualKeys.Add(key);
+        else virtualKeys.Remove(key);
+    }
 
     /// <summary>The mouse stands in for one touch while its left button is down (and on the frame it goes up).</summary>
     public int touchCount => (frame.Mouse[0] || mouseBefore) && !PointerCapturedByUi ? 1 : 0;

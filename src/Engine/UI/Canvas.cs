@@ -18,6 +18,13 @@ public sealed class Canvas : Component
 
     public float scaleFactor { get; internal set; } = 1f;
 
+    /// <summary>
+    /// The player's text and HUD size this canvas was laid out for, 1 to 2: it is drawn that much
+    /// larger, so its builder must have left room (a canvas at 2 holds half the units each way).
+    /// </summary>
+    public float textScale { get => zoom; set => zoom = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f; }
+    float zoom = 1f;
+
     internal float ComputeScale(int screenW, int screenH)
     {
         float lw = MathF.Log2(screenW / referenceResolution.X);

@@ -29,10 +29,6 @@ public sealed class UiSystem
     /// <summary>A modal canvas was up at the last layout: game keys should leave the screen behind it alone.</summary>
     public bool HasModal { get; private set; }
     public AudioClip? ClickSound { get; set; }
-
-    /// <summary>The player's text and HUD size, 1 to 2: every canvas is drawn that much larger.</summary>
-    public float TextScale { get => textScale; set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f; }
-    float textScale = 1f;
     public float ClickVolume { get; set; } = 0.5f;
 
     internal void Add(Canvas c) => canvases.Add(c);
@@ -45,6 +41,9 @@ public sealed class UiSystem
     }
 
     internal void BeginOverlay() => labels.Clear();
+
+    /// <summary>Drops this frame's overlay labels: a host that draws a frame without stepping (a paused replay) writes its own.</summary>
+    public void ClearOverlay() => labels.Clear();
     internal void AddLabel(in GuiLabel l) => labels.Add(l);
 
     internal void PlayClick()
@@ -71,7 +70,7 @@ public sealed class UiSystem
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in sorted)
         {
-            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight)) * textScale;
+            float scale = canvas.ComputeScale(Math.Max(1, rt.ScreenWidth), Math.Max(1, rt.ScreenHeight)) * canvas.textScale;
             canvas.scaleFactor = scale;
             // under a modal canvas everything is still drawn, but only the modal one answers
             interactive = topModal == null || canvas == topModal;

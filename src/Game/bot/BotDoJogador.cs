@@ -24,6 +24,9 @@ public sealed class BotDoJogador : Script
     public float tempoDeReacao = 0.18f;
     /// <summary>Health at or below which it uses a medkit, if it carries one.</summary>
     public int vidaParaMedkit = 40;
+    /// <summary>Seconds of low health before it reaches for the medkit: a person needs a moment to see the bar.</summary>
+    public float demoraParaMedkit = 0.7f;
+    float vidaBaixaDesde = -1;
     /// <summary>Half the width of the road the runner's centre can reach (set by the scene).</summary>
     public float meiaLarguraAlcancavel = 2.3f;
     /// <summary>Extra room it leaves beside an obstacle, beyond touching.</summary>
@@ -38,6 +41,9 @@ public sealed class BotDoJogador : Script
     readonly List<ControlaInimigo> zumbis = new();
     readonly List<Transform> itens = new();
     Transform? cano;
+    EstadoDaArma? arma;
+    float tirosNoPente;
+    bool recarregar;
     float proximaOlhada;
     float alvoX;
     bool atirar;
@@ -68,7 +74,14 @@ public sealed class BotDoJogador : Script
         // a thumb tapping for the one-shot weapons, held down for the automatic ones
         bool dedo = atirar && (automatica || quadro % 6 < 3);
         Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
-        Runtime.Current.Input.SetVirtualButton("Fire2", p.cederControle && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0);
+        bool baixa = p.cederControle && !p.Morto && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0;
+        if (!baixa) vidaBaixaDesde = -1;
+        else if (vidaBaixaDesde < 0) vidaBaixaDesde = Time.time;
+        Runtime.Current.Input.SetVirtualButton("Fire2", baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
+        // R for one frame in a lull, never while a zombie is in reach
+        bool r = recarregar && p.cederControle && !atirar && quadro % 2 == 0;
+        Runtime.Current.Input.SetVirtualKey(KeyCode.R, r);
+        if (r) recarregar = false;
     }
 
     protected override void OnDisable()
@@ -76,6 +89,7 @@ public sealed class BotDoJogador : Script
         Runtime.Current.Input.SetVirtualAxis("Horizontal", 0);
         Runtime.Current.Input.SetVirtualButton("Fire1", false);
         Runtime.Current.Input.SetVirtualButton("Fire2", false);
+        Runtime.Current.Input.SetVirtualKey(KeyCode.R, false);
     }
 
     bool Encontrar()
@@ -99,8 +113,11 @@ public sealed class BotDoJogador : Script
             foreach (var item in t.novosItens) itens.Add(item.transform);
         }
         automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
-        cano = (p.GetComponent<ControlaArma>()?.CanoDaArma ?? p.GetComponent<ControlaShotgun>()?.CanoDaArma
-            ?? p.GetComponent<ControlaAk>()?.CanoDaArma ?? p.GetComponent<ControlaSubMachineGun>()?.CanoDaArma)?.transform;
+        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
+        if (p.GetComponent<ControlaShotgun>() != null) alcanceDoTiro = MathF.Min(alcanceDoTiro, BalaShotgun.TempoDeVida * 50 - 1);
+        arma = new EstadoDaArma(p.gameObject);
+        cano = arma.Cano?.transform;
+
         jogador = p;
         alvoX = p.transform.position.X;
         return true;
@@ -148,6 +165,9 @@ public sealed class BotDoJogador : Script
 
         // shoot when a zombie stands roughly in the line of fire
         atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X - desvioDoCano) < 0.45f;
+        // a person tops up in a lull once about a third of the magazine is left
+        if (arma != null) tirosNoPente = MathF.Max(tirosNoPente, arma.Tiros);
+        recarregar = alvo == null && arma is { Recarregando: false } a && a.Tiros > 0 && a.Tiros <= MathF.Max(1, MathF.Floor(tirosNoPente / 3));
     }
 
     float? ProximoItem(Vector3 pos)

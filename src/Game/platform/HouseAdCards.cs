@@ -31,6 +31,9 @@ internal static class HouseAdCards
         var w = size.Width * UnidadesPorPonto;
         var h = size.Height * UnidadesPorPonto;
         var faixa = Panel(canvas, "AnuncioBanner", anchor, offset, new Vector2(w, h), Cartao, 16);
+        // nothing happens on a banner, so it lets the player's presses through to the run (and a replay,
+        // which has no banner, sees the same presses do the same)
+        faixa.raycastTarget = false;
         faixa.borderWidth = 3;
         faixa.borderColor = Destaque;
         var f = faixa.transform;

@@ -102,7 +102,14 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
             done(false);
             return;
         }
-        if (playerName != null) Player = LocalPlayerName(playerName());
+        if (playerName != null)
+        {
+            // a name changed in the settings since: the boards' "your best" is the new name's
+            string before = Player;
+            Player = LocalPlayerName(playerName());
+            if (!string.Equals(before, Player, StringComparison.Ordinal))
+                foreach (var b in boards) worker.Request(b.Id, Player, Lido);
+        }
         // kept from here on: the thread writes it, waiting out a locked file for as long as it takes
         var post = new LeaderboardWorker.Post(++sequencia, leaderboardId, Player, score, DateTime.UtcNow);
         aCaminho.Add(post);
@@ -118,6 +125,12 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
         {
             Debug.Log("leaderboards: there is no leaderboard '" + LogText.Safe(leaderboardId) + "' to show");
             return;
+        }
+        // built for another text size: build it again for this one
+        if (Screen.EscalaMontada != UiKit.Escala && !Screen.Aberto)
+        {
+            Runtime.Current.Destroy(Screen.gameObject);
+            Screen = LeaderboardScreen.Build(owner, configuration.EntriesShown);
         }
         naTela = board;
         Mostrar(board);

@@ -193,7 +193,7 @@ public static class SettingsFile
             foreach (var action in Bindings.All)
             {
                 var arr = new JsonArray();
-                foreach (var c in s.bindings.Get(action, device)) arr.Add(c.StoredName);
+                foreach (var c in s.bindings.Get(action, device)) arr.Add(JsonValue.Create(c.StoredName)); // a plain string node: safe in a native build
                 d[ActionKey(action)] = arr;
             }
         }

@@ -15,6 +15,7 @@ public sealed class SettingsStore
 
     readonly Runtime rt;
     JsonObject original;
+    (bool, int, int, int, bool)? aplicada; // the window wishes last put on the display
 
     SettingsStore(Runtime runtime)
     {
@@ -33,6 +34,9 @@ public sealed class SettingsStore
     public string FilePath { get; }
     public GameSettings Settings { get; }
 
+    /// <summary>The character of the last run started this session, if any.</summary>
+    public int? LastPlayed { get; set; }
+
     /// <summary>Grows each time the settings are applied, so screens that show them can refresh.</summary>
     public int Revision { get; private set; }
 
@@ -40,28 +44,33 @@ public sealed class SettingsStore
     public void Apply()
     {
         var s = Settings;
-        // the player may have moved, resized or fullscreened the window since: keep that, do not undo it
-        if (rt.Display.Reported) RememberWindow();
         var mixer = rt.Audio.Mixer;
         mixer.Master = s.masterVolume;
         mixer.Music = s.musicVolume;
         mixer.Effects = s.effectsVolume;
 
+        // only what the settings changed goes to the window: the player may have dragged it to
+        // another size or pressed F11 since, and a volume change must not undo that
         var d = rt.Display;
-        d.Fullscreen = s.fullscreen;
-        d.WindowWidth = s.windowWidth;
-        d.WindowHeight = s.windowHeight;
-        d.FrameCap = s.frameCap;
-        d.VSync = s.vsync;
+        var ventana = (s.fullscreen, s.windowWidth, s.windowHeight, s.frameCap, s.vsync);
+        if (aplicada is not { } a || a.Item1 != ventana.fullscreen) d.Fullscreen = s.fullscreen;
+        if (aplicada is not { } b || b.Item2 != ventana.windowWidth || b.Item3 != ventana.windowHeight)
+        {
+            d.WindowWidth = s.windowWidth;
+            d.WindowHeight = s.windowHeight;
+        }
+        if (aplicada is not { } c || c.Item4 != ventana.frameCap) d.FrameCap = s.frameCap;
+        if (aplicada is not { } e || e.Item5 != ventana.vsync) d.VSync = s.vsync;
+        aplicada = ventana;
         if (d.WindowX == null && s.windowX != null) d.RememberPosition(s.windowX, s.windowY);
 
-        GameInputMap.Install(rt, s.bindings);
+        // a run played back keeps the bindings it was recorded with
+        if (RunPlan.For(rt).Replaying == null) GameInputMap.Install(rt, s.bindings);
 
         Acessibilidade.movimentoReduzido = s.reducedMotion;
         Acessibilidade.pistasDaltonicas = s.colourBlindCues;
         Acessibilidade.legendas = s.captions;
         Acessibilidade.escalaDoTexto = s.textScale / 100f;
-        rt.Ui.TextScale = Acessibilidade.escalaDoTexto;
         Revision++;
     }
 
@@ -72,10 +81,11 @@ public sealed class SettingsStore
         Save();
     }
 
-    /// <summary>Takes the window as the host last reported it, for the next launch.</summary>
+    /// <summary>Takes the window as the host last reported it (for the screen and the next launch); nothing before a report.</summary>
     public void RememberWindow()
     {
         var d = rt.Display;
+        if (!d.Reported) return;
         Settings.fullscreen = d.Fullscreen;
         Settings.windowWidth = Math.Clamp(d.WindowWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSide);
         Settings.windowHeight = Math.Clamp(d.WindowHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSide);
@@ -84,10 +94,13 @@ public sealed class SettingsStore
             Settings.windowX = d.WindowX;
             Settings.windowY = d.WindowY;
         }
+        aplicada = (Settings.fullscreen, Settings.windowWidth, Settings.windowHeight, Settings.frameCap, Settings.vsync);
     }
 
     public bool Save()
     {
+        // checking or watching a recorded run changes nothing on disk
+        if (RunPlan.For(rt).Replaying != null) return false;
         try
         {
             SettingsFile.Write(FilePath, Settings, original);

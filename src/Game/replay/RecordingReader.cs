@@ -17,7 +17,7 @@ public static class RecordingReader
 
     public static RunRecording Read(ReadOnlySpan<byte> file)
     {
-        try { return ReadChecked(file); }
+        try { return ReadChecked(file, summaryOnly: false)!; }
         catch (RecordingRejectedException) { throw; }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
         {
@@ -45,7 +45,23 @@ public static class RecordingReader
 
     static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");
 
-    static RunRecording ReadChecked(ReadOnlySpan<byte> file)
+    /// <summary>The header, result and end alone, checksum checked, the body left packed: for listing kept runs.</summary>
+    public static RecordingSummary ReadSummary(ReadOnlySpan<byte> file)
+    {
+        try
+        {
+            RecordingSummary? summary = null;
+            ReadChecked(file, summaryOnly: true, s => summary = s);
+            return summary!;
+        }
+        catch (RecordingRejectedException) { throw; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
+        {
+            throw RecordingRejectedException.Malformed(ex.Message);
+        }
+    }
+
+    static RunRecording? ReadChecked(ReadOnlySpan<byte> file, bool summaryOnly, Action<RecordingSummary>? summarised = null)
     {
         if (file.Length > RecordingFormat.MaxFileBytes) throw TooLarge(file.Length);
         if (file.Length < 4 || !file[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
@@ -70,6 +86,11 @@ public static class RecordingReader
         var result = new RunResult(src.I32("the result"), src.I32("the result"), src.I32("the result"), src.I32("the result"));
         byte end = src.Byte("the result");
         if (end is < (byte)RunEnd.GameOver or > (byte)RunEnd.Quit) throw RecordingRejectedException.Malformed("unknown end of run");
+        if (summaryOnly)
+        {
+            summarised!(new RecordingSummary(header, result, (RunEnd)end));
+            return null;
+        }
 
         // the body is never larger than the header says: decompression writes into exactly that much
         var body = new byte[bodyLength];
@@ -121,6 +142,7 @@ public static class RecordingReader
             day = d;
         }
         byte flags = s.Byte("the flags");
+        int botFrame = s.Count("the bot's frame", RecordingFormat.MaxFrames) - 1;
         float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
         if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
         int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
@@ -140,6 +162,7 @@ public static class RecordingReader
             Medkits = medkits,
             Daily = day,
             IsBot = (flags & 1) != 0,
+            BotFrame = botFrame,
             FixedDeltaTime = fixedDt,
             MaximumDeltaTime = maxDt,
             ScreenWidth = w,
@@ -174,6 +197,15 @@ public static class RecordingReader
             int b = s.Byte("a pad alias"), k = s.Byte("a pad alias");
             if (b >= 32 || k >= 64) throw RecordingRejectedException.Malformed("a pad alias is out of range");
             map.PadKeyAliases[(GamepadButton)b] = (KeyCode)k;
+        }
+        int routes = s.Count("the key routes", 16);
+        for (int i = 0; i < routes; i++)
+        {
+            int k = s.Byte("a key route");
+            if (k >= 64) throw RecordingRejectedException.Malformed("a key route is out of range");
+            var physical = new List<KeyCode>();
+            ReadList(ref s, physical, 64);
+            map.KeyRoutes[(KeyCode)k] = physical;
         }
         return map;
     }

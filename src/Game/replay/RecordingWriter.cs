@@ -23,8 +23,8 @@ internal static class RecordingWriter
         body.Bytes(track.Written);
 
         var packed = new byte[BrotliEncoder.GetMaxCompressedLength(body.Length)];
-        // quality 9 and a 4 MiB window: a ten-minute run packs in a few milliseconds, at the end of the run
-        if (!BrotliEncoder.TryCompress(body.Written, packed, out int packedLength, 9, 22))
+        // quality 5 and a 4 MiB window: within 3% of the best packing, and quick enough for the frame the run ends on
+        if (!BrotliEncoder.TryCompress(body.Written, packed, out int packedLength, 5, 22))
             throw new InvalidOperationException("the recording did not compress");
 
         var header = new ByteSink(512);
@@ -53,6 +53,7 @@ internal static class RecordingWriter
         s.VarU((uint)h.Medkits);
         s.I32(h.Daily is { } d ? d.Year * 10000 + d.Month * 100 + d.Day : 0);
         s.Byte(h.IsBot ? (byte)1 : (byte)0);
+        s.VarU((uint)(h.BotFrame + 1));
         s.F32(h.FixedDeltaTime);
         s.F32(h.MaximumDeltaTime);
         s.VarU((uint)h.ScreenWidth);
@@ -86,6 +87,14 @@ internal static class RecordingWriter
         {
             s.Byte((byte)button);
             s.Byte((byte)key);
+        }
+        // keys the player moved (reload on F): without them the recorded F would not reload on playback
+        var routes = map.KeyRoutes.OrderBy(p => p.Key).ToList();
+        s.VarU((uint)routes.Count);
+        foreach (var (key, physical) in routes)
+        {
+            s.Byte((byte)key);
+            List(s, physical);
         }
     }
 

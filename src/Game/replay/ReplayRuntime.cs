@@ -27,6 +27,13 @@ public static class ReplayRuntime
         return rt;
     }
 
+    /// <summary>A bot that joined a recorded run after its first frame joins the replay at the same frame, as the bot's own runner adds it.</summary>
+    public static void AddBot(Runtime rt)
+    {
+        rt.MakeCurrent();
+        new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
+    }
+
     /// <summary>Turns an existing runtime (the window's) to the recorded run; its scene builds on the next frame.</summary>
     public static void Prepare(Runtime rt, RunRecording rec)
     {

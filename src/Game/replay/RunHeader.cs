@@ -18,6 +18,8 @@ public sealed class RunHeader
     public DateOnly? Daily { get; init; }
     /// <summary>Played by the bot: kept apart and never ranked.</summary>
     public bool IsBot { get; init; }
+    /// <summary>The frame before which the bot joined the run (0: it came with the scene); -1 for none.</summary>
+    public int BotFrame { get; init; } = -1;
 
     // settings that change how the same frames play out
     public float FixedDeltaTime { get; init; } = 0.02f;

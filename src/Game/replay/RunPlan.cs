@@ -28,6 +28,9 @@ public sealed class RunPlan
     /// <summary>Set while a recording is being replayed: the run takes its seed from it and records nothing.</summary>
     public RunRecording? Replaying { get; set; }
 
+    /// <summary>A replayed bot run whose bot came with the scene: the run scene's builder adds one.</summary>
+    public bool BotInScene => Replaying?.Header.BotFrame == 0;
+
     /// <summary>Called on the frame loop when a recorded run ends, with the file's bytes.</summary>
     public Action<RunRecording, byte[]>? Recorded { get; set; }
 

@@ -24,6 +24,9 @@ public sealed class RunRecorder : Script
     bool recording, finished;
     double startTime;
     int frame = -1;
+    int botFrame = -1;
+    // a bot is looked for only in the run's first frames (where the scene or a harness puts one): a search every frame would cost
+    const int BotLookFrames = 4;
 
     /// <summary>The finished recording, once the run has ended.</summary>
     public RunRecording? Recording { get; private set; }
@@ -56,6 +59,7 @@ public sealed class RunRecorder : Script
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
+        if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
         rt.FrameStarting += OnFrame;
     }
 
@@ -80,6 +84,7 @@ public sealed class RunRecorder : Script
             medkits = gm?.numeroDeMedKitsSelecionados ?? 0;
         }
         frame++;
+        if (botFrame < 0 && frame > 0 && frame <= BotLookFrames && rt.FindObjectOfType<BotDoJogador>() != null) botFrame = frame;
         encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus);
     }
 
@@ -119,7 +124,8 @@ public sealed class RunRecorder : Script
             Character = character,
             Medkits = medkits,
             Daily = plan.CurrentDaily,
-            IsBot = plan.Bot,
+            IsBot = plan.Bot || botFrame >= 0,
+            BotFrame = botFrame,
             FixedDeltaTime = rt.Time.FixedDeltaTime,
             MaximumDeltaTime = rt.Time.MaximumDeltaTime,
             ScreenWidth = screenAtStart.w,
@@ -129,6 +135,7 @@ public sealed class RunRecorder : Script
             FrameCount = encoder.Frames,
         };
         var result = probe.Result();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             File = RecordingWriter.Write(header, result, end, frames.Written, samples.Written, ghost);
@@ -139,7 +146,7 @@ public sealed class RunRecorder : Script
             Debug.Log($"error: replays: the run could not be recorded: {ex.Message}");
             return;
         }
-        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end})");
         plan.Recorded?.Invoke(Recording, File);
+        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end}; packed and kept in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms)");
     }
 }

@@ -72,6 +72,7 @@ public static class RunVerifier
             double start = rt.Time.GameTime;
             while (cursor.Next())
             {
+                if (cursor.Index - 1 == h.BotFrame && h.BotFrame > 0) ReplayRuntime.AddBot(rt);
                 cursor.Frame.Play(rt);
                 replayed++;
                 samples = samples[SampleStream.Read(samples, ref expected)..];

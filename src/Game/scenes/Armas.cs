@@ -19,13 +19,13 @@ internal static class Armas
     static readonly Material brilhoAmarelo = new("TracadoAmarelo", Color.White, new Color(0.95f, 0.62f, 0.12f));
     static readonly Material brilhoLaranja = new("TracadoLaranja", Color.White, new Color(1.0f, 0.38f, 0.06f));
 
-    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.045f, 0.9f), brilhoAmarelo, 0.12f,
+    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.08f, 1.6f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.04f, 0.7f), brilhoAmarelo, 0.12f,
+    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.07f, 1.3f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.05f, 1.4f), brilhoLaranja, 0.12f,
+    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.09f, 2.2f), brilhoLaranja, 0.12f,
         go => go.AddComponent<BalaAk>().Velocidade);
-    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.035f, 0.35f), brilhoAmarelo, 0.08f,
+    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.06f, 0.6f), brilhoAmarelo, 0.08f,
         go => go.AddComponent<BalaShotgun>().Velocidade);
 
     /// <summary>Scene-level objects the weapons need, made once by the run scene's builder: only the projectiles' layer rules.</summary>
@@ -99,6 +99,8 @@ internal static class Armas
         });
 
     /// <summary>A thin streak trailing behind a brighter head at the projectile's position.</summary>
+    // The chase camera sees a tracer nearly end-on as it flies away: it needs some 8 cm of
+    // thickness to stay several pixels wide at 720p ten metres out, and length to show its streak.
     static Lazy<Mesh> Tracado(string nome, float espessura, float comprimento) => new(() =>
     {
         var m = new MeshBuilder();

@@ -46,11 +46,17 @@ internal static class CenaCorrida
         camera.AddComponent<CameraFollow>();
 
         var hud = HudDaCorrida.Construir(out var refs);
+        var sinais = hud.GetComponent<SinaisDaCorrida>()!;
+        // a hit jolts the camera (switched off with the screen's motion effects)
+        var tremor = camera.AddComponent<TremorDaCamera>();
+        tremor.sinais = sinais;
+        tremor.duracao = 0.3f;
+        tremor.amplitude = 0.09f;
         Zumbis.PrepararCena();
         Armas.PrepararCena();
 
         var jogadores = new GameObject[GerenteDoJogo.Personagens];
-        for (int i = 0; i < jogadores.Length; i++) jogadores[i] = CriarJogador(i, hud, refs);
+        for (int i = 0; i < jogadores.Length; i++) jogadores[i] = CriarJogador(i, hud, refs, sinais);
         new GameObject("PlayerSpawner").AddComponent<PlayerSpawner>().players = jogadores;
 
         var inicio = new GameObject("CameraStart") { layer = Camadas.Gatilhos };
@@ -68,10 +74,13 @@ internal static class CenaCorrida
         Visual(abertura.transform, 2);
         Muros(abertura.transform);
 
-        if (BotDoJogador.NaCena)
+        if (BotDoJogador.NaCena || RunPlan.Current.BotInScene)
         {
             var bot = new GameObject("Bot").AddComponent<BotDoJogador>();
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
+            // a bot run is for show: it never counts, and it ends on input or soon after a death
+            bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
+            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>().quadrosDepois = 4;
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels
@@ -82,11 +91,15 @@ internal static class CenaCorrida
         fpsObj.SetActive(false);
         new GameObject("AlternarFps").AddComponent<AlternarFps>().overlay = fpsObj;
 
+        // the best run of the same character, translucent, beside the player
+        var fantasma = new GameObject("Fantasma").AddComponent<Fantasma>();
+        fantasma.material = new Material("Fantasma", new Color(0.75f, 0.9f, 1f, 0.35f), new Color(0.05f, 0.08f, 0.12f));
+
         // last, so it seeds the run's random source after every other object has awoken
         new GameObject("Gravador").AddComponent<RunRecorder>();
     }
 
-    static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs)
+    static GameObject CriarJogador(int indice, ControlaInterface hud, HudDaCorrida.Referencias refs, SinaisDaCorrida sinais)
     {
         var go = new GameObject("Jogador" + indice) { tag = "Player", layer = Camadas.Corredor };
         go.transform.position = InicioDoJogador;
@@ -109,6 +122,18 @@ internal static class CenaCorrida
         go.AddComponent<Animator>().controller = CharacterAnimations.Runner();
 
         Armas.Equipar(go, indice, hud);
+        // the muzzle flash and the pick-up sparkle ride with the runner, made once
+        if (new EstadoDaArma(go).Cano is { } cano)
+        {
+            var clarao = cano.AddComponent<ClaraoDoCano>();
+            clarao.sinais = sinais;
+            clarao.duracao = 0.06f;
+            clarao.tamanho = 0.8f;
+        }
+        var brilho = new GameObject("BrilhoDaColeta");
+        brilho.transform.SetParent(go.transform, false);
+        var b = brilho.AddComponent<BrilhoDaColeta>();
+        b.sinais = sinais;
 
         var p = go.AddComponent<PlayerController>();
         p.tempoDeInvencibilidade = 1.5f;

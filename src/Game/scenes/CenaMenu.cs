@@ -14,6 +14,8 @@ internal static class CenaMenu
         CeuDaCidade.Montar(inicioDaNevoa: 6, fimDaNevoa: 60, alturaDoSol: 40, rumoDoSol: -40);
 
         var gerente = GerenteDoJogo.Criar();
+        // after half a minute without input the bot plays a run for show; any input comes back
+        new GameObject("AtracaoDoMenu").AddComponent<AtracaoDoMenu>().espera = 30;
         Anuncios.Criar();
         Placares.Criar();
 
@@ -43,13 +45,13 @@ internal static class CenaMenu
             personagens[i] = go;
         }
 
-        var canvas = Canvas("MenuUI");
+        var canvas = Canvas("MenuUI", escalavel: true);
         var t = canvas.transform;
         var menu = canvas.AddComponent<Menu>();
         menu.personagens = personagens;
 
         Label(t, "Titulo", "HORDE RUNNER", TopLeft, new Vector2(56, 40), new Vector2(900, 120), 104, TextAnchor.MiddleLeft, Destaque);
-        Label(t, "Subtitulo", "Run. Shoot. Don't stop.", TopLeft, new Vector2(62, 150), new Vector2(900, 50), 40, TextAnchor.MiddleLeft, TextoSuave);
+        Label(t, "Subtitulo", "Run. Shoot. Don't stop.", TopLeft, new Vector2(62, 162), new Vector2(900, 50), 40, TextAnchor.MiddleLeft, TextoSuave);
 
         // wallet, top right
         var carteira = Panel(t, "Carteira", TopRight, new Vector2(-40, 40), new Vector2(520, 90), Painel, 24);
@@ -82,8 +84,8 @@ internal static class CenaMenu
         nomeDoPersonagem.menu = menu;
         nomeDoPersonagem.nomes = ["SURVIVOR", "OFFICER", "FIREFIGHTER", "SOLDIER"];
         nomeDoPersonagem.armas = ["Pistol", "Sub-machine gun", "Shotgun", "Assault rifle"];
-        nomeDoPersonagem.nome = Label(t, "NomePersonagem", "", BottomRight, new Vector2(-56, -440), new Vector2(560, 70), 60, TextAnchor.MiddleRight, Texto);
-        nomeDoPersonagem.arma = Label(t, "ArmaPersonagem", "", BottomRight, new Vector2(-56, -392), new Vector2(560, 48), 36, TextAnchor.MiddleRight, Destaque);
+        nomeDoPersonagem.nome = Label(t, "NomePersonagem", "", BottomRight, new Vector2(-56, -448), new Vector2(560, 70), 60, TextAnchor.MiddleRight, Texto);
+        nomeDoPersonagem.arma = Label(t, "ArmaPersonagem", "", BottomRight, new Vector2(-56, -400), new Vector2(560, 48), 36, TextAnchor.MiddleRight, Destaque);
 
         // tabs and play
         string[] abas = ["Missions", "Shop", "Scores", "Ranking"];
@@ -91,11 +93,19 @@ internal static class CenaMenu
         for (int i = 0; i < 4; i++)
             Button(t, "Aba" + abas[i], abas[i], BottomLeft, new Vector2(56 + i * 230, -56), new Vector2(210, 86), PainelClaro, acoes[i], 38);
         Button(t, "BotaoJogar", "PLAY", BottomRight, new Vector2(-56, -56), new Vector2(420, 150), Bom, menu.ComecarCorrida, 80);
+        var replays = canvas.AddComponent<BotoesDeReplay>();
+        replays.menu = menu;
+        Button(t, "BotaoCorridaDiaria", "Daily run", TopRight, new Vector2(-40, 262), new Vector2(420, 80), Destaque, replays.JogarCorridaDiaria, 40);
+        replays.melhorDoDia = Label(t, "MelhorDoDia", "", TopRight, new Vector2(-40, 346), new Vector2(420, 44), 28, TextAnchor.MiddleRight, TextoSuave);
+        Button(t, "BotaoMelhorCorrida", "Watch your best run", TopRight, new Vector2(-40, 400), new Vector2(420, 70), PainelClaro, replays.AssistirMelhorCorrida, 32);
         var sair = Button(t, "BotaoSair", "Quit", TopRight, new Vector2(-40, 150), new Vector2(200, 80), PainelClaro, menu.SairDoJogo, 36);
         menu.BotaoSair = sair.gameObject;
         var ajustes = TelaDeAjustes.Criar();
+        var escalaDaCena = Escala;
+        ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-40, 240), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        if (Compacto) MenuCompacto.Aplicar(t);
     }
 
     static GameObject PainelMissoes(Transform t, Menu menu)
@@ -116,7 +126,7 @@ internal static class CenaMenu
             var linha = Panel(c, "LinhaMissao" + i, TopLeft, new Vector2(24, 110 + i * 200), new Vector2(712, 180), PainelClaro, 20);
             var l = linha.transform;
             menu.descricao[i] = Label(l, "Descricao", "", TopLeft, new Vector2(24, 14), new Vector2(660, 60), 42, TextAnchor.MiddleLeft);
-            menu.progressoAtual[i] = Label(l, "Progresso", "", BottomLeft, new Vector2(24, -16), new Vector2(300, 56), 40, TextAnchor.MiddleLeft, TextoSuave);
+            menu.progressoAtual[i] = Label(l, "Progresso", "", BottomLeft, new Vector2(24, -16), new Vector2(220, 56), 40, TextAnchor.MiddleLeft, TextoSuave);
             menu.recompensa[i] = Label(l, "Recompensa", "", BottomLeft, new Vector2(260, -16), new Vector2(260, 56), 40, TextAnchor.MiddleLeft, Ouro);
             var barra = Node(l, "BarraMissao", BottomLeft, new Vector2(24, -76), new Vector2(460, 14)).AddComponent<Slider>();
             barra.backgroundColor = new Color(0, 0, 0, 0.45f);

@@ -17,7 +17,7 @@ internal static class HudDaCorrida
     public static ControlaInterface Construir(out Referencias refs)
     {
         refs = new Referencias();
-        var canvas = Canvas("HUD", 10);
+        var canvas = Canvas("HUD", 10, escalavel: true);
         var t = canvas.transform;
         var hud = canvas.AddComponent<ControlaInterface>();
 
@@ -37,9 +37,10 @@ internal static class HudDaCorrida
 
         // kills and items, top right
         var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-150, 32), new Vector2(330, 150), Painel, 22);
-        Icon(contadores.transform, "Caveira", IconKind.Skull, TopLeft, new Vector2(24, 18), 48, Texto);
+        var caveira = Icon(contadores.transform, "Caveira", IconKind.Skull, TopLeft, new Vector2(24, 18), 48, Texto);
         hud.TextoDaQuantidadeDeZumbisMortos = Label(contadores.transform, "TextoMortes", "x 0", TopLeft, new Vector2(90, 14), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
-        Icon(contadores.transform, "Moeda", IconKind.Coin, TopLeft, new Vector2(24, 84), 48, Ouro);
+        // drawn like the loot on the street, so the counter plainly counts what the runner picks up
+        var iconeDeItens = HudDoRetorno.IconeDoSaque(contadores.transform, TopLeft, new Vector2(22, 82), 52);
         hud.itens = Label(contadores.transform, "TextoItens", "x 0", TopLeft, new Vector2(90, 80), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
         var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-150, 190), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
         mais.gameObject.SetActive(false);
@@ -73,6 +74,7 @@ internal static class HudDaCorrida
         var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
         Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);
         hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(130, 64), 48, TextAnchor.MiddleRight);
+        HudDoRetorno.Construir(new HudDoRetorno.Pecas(t, slider, caveira, hud.TextoDaQuantidadeDeZumbisMortos, iconeDeItens, hud.itens, tiro, municao));
 
         // distance bonus
         var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 150), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
@@ -100,6 +102,7 @@ internal static class HudDaCorrida
         canvas.AddComponent<Legendas>().texto = legenda;
         ConstruirPausa(t, hud);
         ConstruirGameOver(t, hud);
+        if (Compacto) HudCompacto.Aplicar(t);
         return hud;
     }
 

@@ -18,6 +18,7 @@ internal static class Placares
         var servicos = go.AddComponent<PlayGoogleServices>();
         // a copy that steps aside never activates its client, so building one here costs nothing
         servicos.cliente = new LocalGameServicesClient(go.transform, Quadros, static () => SettingsStore.Current.Settings.displayName);
+        go.AddComponent<PlacarOnline>(); // the world boards, when a leaderboard server is set
         return servicos;
     }
 }

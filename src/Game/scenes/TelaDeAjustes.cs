@@ -20,7 +20,7 @@ internal static class TelaDeAjustes
 
     public static Ajustes Criar(int ordem = 60)
     {
-        var canvas = Canvas("AjustesUI", ordem);
+        var canvas = Canvas("AjustesUI", ordem, escalavel: true);
         canvas.GetComponent<Canvas>()!.modal = true;
         var ajustes = canvas.AddComponent<Ajustes>();
         ajustes.construir = Conteudo;

@@ -19,10 +19,19 @@ internal static class UiKit
     public static readonly Vector2 MiddleLeft = new(0, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1, 0.5f);
     public static readonly Vector2 BottomLeft = new(0, 1), BottomCenter = new(0.5f, 1), BottomRight = new(1, 1);
 
-    public static GameObject Canvas(string name, int order = 0)
+    /// <summary>The player's text and HUD size as this screen is built: 1 to 2.</summary>
+    public static float Escala => Acessibilidade.escalaDoTexto;
+
+    /// <summary>Above 100 % the screens take their compact arrangement, laid out to fit a canvas of half the units.</summary>
+    public static bool Compacto => Escala > 1.01f;
+
+    /// <param name="escalavel">Drawn at the player's text size: the screen's builder lays it out to fit (see <see cref="Compacto"/>).</param>
+    public static GameObject Canvas(string name, int order = 0, bool escalavel = false)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = order;
+        var c = go.AddComponent<Canvas>();
+        c.sortingOrder = order;
+        if (escalavel) c.textScale = Escala;
         return go;
     }
 

@@ -13,6 +13,8 @@ public sealed class Ajustes : Script
 {
     /// <summary>Builds the screen's content under the given root; set by the scene builder.</summary>
     public Action<Ajustes, Transform>? construir;
+    /// <summary>Run when the screen closes: the menu builds itself again for a new text size.</summary>
+    public Action? aoFechar;
     public GameObject? raiz;
     public Text? aviso;
     public GameObject[] paginas = [];
@@ -28,7 +30,7 @@ public sealed class Ajustes : Script
     float escalaMontada;
     string? focoPendente;
     float capturaRestante;
-    bool editandoNome;
+    bool editandoNome, esperarSoltar;
 
     public const float TempoDeCaptura = 6f;
 
@@ -61,6 +63,7 @@ public sealed class Ajustes : Script
         capturando = null;
         if (editandoNome) TerminarNome();
         gameObject.SetActive(false);
+        aoFechar?.Invoke();
     }
 
     public void MostrarAba(int aba)
@@ -84,9 +87,14 @@ public sealed class Ajustes : Script
         if (escalaMontada != Acessibilidade.escalaDoTexto)
         {
             focoPendente = Runtime.Current.Ui.Focused?.gameObject.name;
-            int pagina = paginaAtual;
+            // the same tab, and the same page of it as far as the new layout has one
+            int aba = abaAtual, dentro = paginaAtual - (aba < primeiraPagina.Length ? primeiraPagina[aba] : 0);
             Montar();
-            MostrarPagina(pagina);
+            int fim = aba + 1 < primeiraPagina.Length ? primeiraPagina[aba + 1] : paginas.Length;
+            abaAtual = aba;
+            MostrarPagina(Math.Min(primeiraPagina[aba] + dentro, fim - 1));
+            // a run's HUD keeps the size it was laid out for; the menu lays itself out again on closing
+            if (aviso != null && Runtime.Current.ActiveSceneName == CenaCorrida.Nome) aviso.text = "The run's HUD takes the new size from the next run";
         }
         Refrescar();
     }
@@ -105,6 +113,8 @@ public sealed class Ajustes : Script
         go.AddComponent<RectTransform>().Stretch();
         raiz = go;
         escalaMontada = Acessibilidade.escalaDoTexto;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null) canvas.textScale = escalaMontada;
         construir?.Invoke(this, go.transform);
     }
 
@@ -146,6 +156,8 @@ public sealed class Ajustes : Script
 
     public void Capturar(BindingAction acao, BindingDevice dispositivo)
     {
+        // the release of a click that was itself the answer lands on a slot: it starts nothing new
+        if (esperarSoltar) return;
         editandoNome = false;
         capturando = (acao, dispositivo);
         capturaRestante = TempoDeCaptura;
@@ -194,6 +206,7 @@ public sealed class Ajustes : Script
         }
         if (!Aberto) return;
         var frame = Runtime.Current.Input.Frame;
+        if (esperarSoltar && !frame.Mouse[0] && !frame.Mouse[1] && !frame.Mouse[2]) esperarSoltar = false;
         if (capturando is { } c)
         {
             capturaRestante -= Time.unscaledDeltaTime;
@@ -215,9 +228,9 @@ public sealed class Ajustes : Script
         if (d == BindingDevice.Keyboard)
         {
             foreach (var k in f.Keys) if (!teclasAntes.Contains(k)) { novo = InputBinding.Key(k); break; }
-            // the click that started the capture must be let go first, so it is not taken as the answer
+            // the click that started the capture has been let go (a button acts on release), so a press now is the answer
             for (int i = 0; i < 3 && novo == null; i++)
-                if (f.Mouse[i] && !mouseAntes[i] && !Runtime.Current.Input.PointerCapturedByUi) novo = InputBinding.Mouse((MouseButton)i);
+                if (f.Mouse[i] && !mouseAntes[i]) { novo = InputBinding.Mouse((MouseButton)i); esperarSoltar = true; }
         }
         else if (f.GamepadConnected)
         {

@@ -30,6 +30,12 @@ public sealed class LeaderboardScreen : Script
     public Text[] nomes = [];
     public Text[] valores = [];
     public Text[] datas = [];
+    public AbasDoPlacar? abas;
+
+    const int LinhasCompactas = 5;
+
+    /// <summary>The text size the screen was built for; the client builds it again when the setting moves.</summary>
+    public float EscalaMontada { get; private set; } = 1;
 
     /// <summary>Whether it is on screen.</summary>
     public bool Aberto => gameObject.activeSelf;
@@ -40,7 +46,9 @@ public sealed class LeaderboardScreen : Script
     /// <summary>Builds the hidden screen under <paramref name="owner"/>, so it lives as long as its owner does.</summary>
     public static LeaderboardScreen Build(Transform owner, int rows)
     {
-        var canvas = Canvas("PlacarUI", SortingOrder);
+        // at a large text size the window holds the top five
+        if (Compacto) rows = Math.Min(rows, LinhasCompactas);
+        var canvas = Canvas("PlacarUI", SortingOrder, escalavel: true);
         canvas.GetComponent<Canvas>()!.modal = true; // the menu behind takes no click, focus or key while the board is open
         canvas.transform.SetParent(owner, false);
         canvas.SetActive(false);
@@ -97,6 +105,9 @@ public sealed class LeaderboardScreen : Script
         tela.nomes = nomes;
         tela.valores = valores;
         tela.datas = datas;
+        tela.EscalaMontada = Escala;
+        if (Compacto) Compactar(j, rows);
+        tela.abas = AbasDoPlacar.Criar(j, tela);
         return tela;
     }
 
@@ -104,6 +115,7 @@ public sealed class LeaderboardScreen : Script
     public void Mostrar(LeaderboardDefinition quadro, IReadOnlyList<LeaderboardEntry> entradas, string? nomeDoJogador,
         (LeaderboardEntry entry, int rank)? melhor)
     {
+        if (abas != null && !abas.AoMostrar(quadro, entradas, nomeDoJogador, melhor)) return; // the World tab is on show
         titulo!.text = quadro.Title.ToUpperInvariant();
         cabecalhoValor!.text = quadro.ValueHeading.ToUpperInvariant();
         vazio!.gameObject.SetActive(entradas.Count == 0);
@@ -146,7 +158,34 @@ public sealed class LeaderboardScreen : Script
         }
         // keyboard and pad focus stays on the screen, away from the buttons hidden behind it
         var ui = Runtime.Current.Ui;
-        if (ui.Focused != fechar) ui.Focus(fechar);
+        if (ui.Focused != fechar && abas?.TemFoco(ui.Focused) != true) ui.Focus(fechar);
+    }
+
+    /// <summary>The window at a large text size: 920×520 units, so it fits a 960×540 canvas.</summary>
+    static void Compactar(Transform janela, int rows)
+    {
+        var r = new Rearranjo(janela.parent!);
+        static Vector2 V(float x, float y) => new(x, y);
+        r.P("JanelaPlacar", Center, Vector2.Zero, V(920, 520))
+            .Q("JanelaPlacar/IconePlacar", TopLeft, V(24, 14), 44)
+            .P("JanelaPlacar/TituloPlacar", TopLeft, V(80, 10), V(820, 52), 40)
+            .P("JanelaPlacar/CabecalhoPosicao", TopLeft, V(24, 68), V(60, 30), 22)
+            .P("JanelaPlacar/CabecalhoJogador", TopLeft, V(104, 68), V(360, 30), 22)
+            .P("JanelaPlacar/CabecalhoValor", TopLeft, V(474, 68), V(170, 30), 22)
+            .P("JanelaPlacar/CabecalhoData", TopLeft, V(674, 68), V(200, 30), 22);
+        for (int i = 0; i < rows; i++)
+        {
+            string l = "JanelaPlacar/LinhaPlacar" + i.ToString(CultureInfo.InvariantCulture);
+            r.P(l, TopLeft, V(24, 104 + i * 48), V(872, 42))
+                .P(l + "/Posicao", MiddleLeft, V(0, 0), V(60, 42), 28)
+                .P(l + "/Jogador", MiddleLeft, V(80, 0), V(360, 42), 28)
+                .P(l + "/Valor", MiddleLeft, V(450, 0), V(170, 42), 28)
+                .P(l + "/Data", MiddleLeft, V(650, 0), V(200, 42), 22);
+        }
+        r.P("JanelaPlacar/TextoPlacarVazio", TopCenter, V(0, 152), V(860, 44), 26)
+            .P("JanelaPlacar/TextoJogadorPlacar", BottomLeft, V(24, -80), V(420, 36), 24)
+            .P("JanelaPlacar/TextoSeuMelhor", BottomRight, V(-24, -80), V(420, 36), 24)
+            .P("JanelaPlacar/BotaoFecharPlacar", BottomCenter, V(0, -12), V(240, 60), 32);
     }
 
     static string Valor(long score, string unidade) => score.ToString(CultureInfo.InvariantCulture) + unidade;

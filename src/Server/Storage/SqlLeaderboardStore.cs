@@ -53,16 +53,15 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public Task<PostResult> AddRunAsync(NewRun run, int maxPendingPerPlayer, CancellationToken ct)
         => WriteAsync(async (c, tx) =>
         {
-            await using (var dup = Command(c, tx, "SELECT id FROM runs WHERE recording_sha = @sha", ("@sha", run.RecordingHash)))
+            await using (var look = Command(c, tx,
+                "SELECT (SELECT id FROM runs WHERE recording_sha = @sha), " +
+                "(SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying'))",
+                ("@sha", run.RecordingHash), ("@player", run.PlayerId)))
+            await using (var r = await look.ExecuteReaderAsync(ct))
             {
-                if (await dup.ExecuteScalarAsync(ct) is { } existing and not DBNull)
-                    return new PostResult(PostOutcome.Duplicate, Convert.ToInt64(existing, CultureInfo.InvariantCulture));
-            }
-            await using (var pending = Command(c, tx,
-                "SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying')", ("@player", run.PlayerId)))
-            {
-                long waiting = Convert.ToInt64(await pending.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
-                if (waiting >= maxPendingPerPlayer) return new PostResult(PostOutcome.TooManyPending, 0);
+                await r.ReadAsync(ct);
+                if (!r.IsDBNull(0)) return new PostResult(PostOutcome.Duplicate, r.GetInt64(0));
+                if (Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture) >= maxPendingPerPlayer) return new PostResult(PostOutcome.TooManyPending, 0);
             }
             // another instance may insert the same file between the look-up and here: the unique index decides
             await using var insert = Command(c, tx,
@@ -185,57 +184,73 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         "SELECT e.player_id, p.name, e.value, e.run_id FROM board_entries e JOIN players p ON p.id = e.player_id " +
         "WHERE e.board = @board AND e.day = @day ";
 
+    /// <summary>
+    /// Two round trips at most, each one command of several statements: the total, the top rows and the
+    /// player's own row; then, knowing that row, its rank and the neighbours on each side.
+    /// </summary>
     public async Task<BoardPage> ReadBoardAsync(BoardQuery q, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         long total;
-        await using (var cmd = Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day",
-            ("@board", q.Board), ("@day", q.Day)))
+        var top = new List<BoardRow>();
+        BoardRow? own = null;
+        string first = "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day; " +
+            RowSelect + "ORDER BY e.value DESC, e.run_id ASC LIMIT @n" +
+            (q.PlayerId != null ? "; " + RowSelect + "AND e.player_id = @player" : "");
+        await using (var cmd = Command(c, null, first, ("@board", q.Board), ("@day", q.Day), ("@n", (long)q.Top), ("@player", q.PlayerId ?? 0L)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
         {
-            total = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+            await r.ReadAsync(ct);
+            total = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+            await r.NextResultAsync(ct);
+            await ReadRowsAsync(r, top, ct);
+            for (int i = 0; i < top.Count; i++) top[i] = top[i] with { Rank = i + 1 };
+            if (q.PlayerId != null && await r.NextResultAsync(ct))
+            {
+                var mine = new List<BoardRow>();
+                await ReadRowsAsync(r, mine, ct);
+                if (mine.Count > 0) own = mine[0];
+            }
         }
-        var top = await RowsAsync(c, RowSelect + "ORDER BY e.value DESC, e.run_id ASC LIMIT @n", q, ct, ("@n", (long)q.Top));
-        for (int i = 0; i < top.Count; i++) top[i] = top[i] with { Rank = i + 1 };
-        if (q.PlayerId is not { } player) return new BoardPage(total, top, null, [], []);
+        if (own == null) return new BoardPage(total, top, null, [], []);
 
-        var mine = await RowsAsync(c, RowSelect + "AND e.player_id = @player", q, ct, ("@player", player));
-        if (mine.Count == 0) return new BoardPage(total, top, null, [], []);
-        var own = mine[0];
+        var above = new List<BoardRow>();
+        var below = new List<BoardRow>();
         long ahead;
-        await using (var cmd = Command(c, null,
+        // the rank: whole buckets above the player's, then the few rows of its own bucket that are ahead;
+        // each side of neighbours is one index range read from the player's own row outwards
+        string second =
             "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day AND bucket > @bucket) + " +
             "(SELECT COUNT(*) FROM board_entries WHERE board = @board AND day = @day AND value >= @value AND value < @next " +
-            "AND (value > @value OR run_id < @run))",
-            ("@board", q.Board), ("@day", q.Day), ("@bucket", ScoreBucket.Of(own.Value)), ("@value", own.Value),
-            ("@next", ScoreBucket.NextLow(own.Value)), ("@run", own.RunId)))
+            "AND (value > @value OR run_id < @run))" +
+            (q.Around > 0
+                ? "; " + RowSelect + "AND e.value >= @value AND (e.value > @value OR e.run_id < @run) ORDER BY e.value ASC, e.run_id DESC LIMIT @around" +
+                  "; " + RowSelect + "AND e.value <= @value AND (e.value < @value OR e.run_id > @run) ORDER BY e.value DESC, e.run_id ASC LIMIT @around"
+                : "");
+        await using (var cmd = Command(c, null, second, ("@board", q.Board), ("@day", q.Day), ("@bucket", ScoreBucket.Of(own.Value)),
+            ("@value", own.Value), ("@next", ScoreBucket.NextLow(own.Value)), ("@run", own.RunId), ("@around", (long)q.Around)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
         {
-            ahead = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+            await r.ReadAsync(ct);
+            ahead = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+            if (q.Around > 0)
+            {
+                await r.NextResultAsync(ct);
+                await ReadRowsAsync(r, above, ct);
+                await r.NextResultAsync(ct);
+                await ReadRowsAsync(r, below, ct);
+            }
         }
         own = own with { Rank = ahead + 1 };
-        if (q.Around <= 0) return new BoardPage(total, top, own, [], []);
-
-        // each side is one index range read from the player's own row outwards
-        var above = await RowsAsync(c, RowSelect + "AND e.value >= @value AND (e.value > @value OR e.run_id < @run) " +
-            "ORDER BY e.value ASC, e.run_id DESC LIMIT @n", q, ct, ("@value", own.Value), ("@run", own.RunId), ("@n", (long)q.Around));
         above.Reverse();
         for (int i = 0; i < above.Count; i++) above[i] = above[i] with { Rank = own.Rank - above.Count + i };
-        var below = await RowsAsync(c, RowSelect + "AND e.value <= @value AND (e.value < @value OR e.run_id > @run) " +
-            "ORDER BY e.value DESC, e.run_id ASC LIMIT @n", q, ct, ("@value", own.Value), ("@run", own.RunId), ("@n", (long)q.Around));
         for (int i = 0; i < below.Count; i++) below[i] = below[i] with { Rank = own.Rank + 1 + i };
         return new BoardPage(total, top, own, above, below);
     }
 
-    static async Task<List<BoardRow>> RowsAsync(DbConnection c, string sql, BoardQuery q, CancellationToken ct, params (string, object?)[] more)
+    static async Task ReadRowsAsync(DbDataReader r, List<BoardRow> into, CancellationToken ct)
     {
-        var all = new (string, object?)[more.Length + 2];
-        all[0] = ("@board", q.Board);
-        all[1] = ("@day", q.Day);
-        more.CopyTo(all, 2);
-        await using var cmd = Command(c, null, sql, all);
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        var rows = new List<BoardRow>();
-        while (await r.ReadAsync(ct)) rows.Add(new BoardRow(0, r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3)));
-        return rows;
+        while (await r.ReadAsync(ct)) into.Add(new BoardRow(0, r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3)));
     }
 
     // ------------------------------------------------------------------ helpers

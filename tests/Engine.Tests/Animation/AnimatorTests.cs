@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class AnimatorTests
+public sealed class AnimatorTests
 {
     sealed class Receiver : Script
     {

@@ -1,6 +1,6 @@
 namespace HordeRunner.Engine.Tests;
 
-public class DelayedCallTests
+public sealed class DelayedCallTests
 {
     abstract class CallerBase : Script
     {

@@ -2,7 +2,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class DestroyAndLookupTests
+public sealed class DestroyAndLookupTests
 {
     [Fact]
     public void Destroy_is_deferred_to_the_frame_end_a_second_call_is_harmless_and_children_go_too()

@@ -2,7 +2,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class ErrorHandlingTests
+public sealed class ErrorHandlingTests
 {
     [Theory]
     [InlineData("Awake")]

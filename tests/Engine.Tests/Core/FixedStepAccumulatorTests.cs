@@ -1,6 +1,6 @@
 namespace HordeRunner.Engine.Tests;
 
-public class FixedStepAccumulatorTests
+public sealed class FixedStepAccumulatorTests
 {
     [Theory]
     // frame times (s), steps cap -> steps per frame, remainder after the last frame

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Engine.Tests;
 
-public class FixedStepChangeTests
+public sealed class FixedStepChangeTests
 {
     sealed class CountSteps : Script
     {

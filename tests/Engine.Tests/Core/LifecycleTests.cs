@@ -2,7 +2,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class LifecycleTests
+public sealed class LifecycleTests
 {
     // frameTime, frames before and after `between`, the scene, what happens between the frames,
     // and the whole trace; creationOnly leaves the per-frame hooks out of the trace.

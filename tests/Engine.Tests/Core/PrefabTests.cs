@@ -3,7 +3,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class PrefabTests
+public sealed class PrefabTests
 {
     static readonly Prefab Zombie = new("zombie", () =>
     {

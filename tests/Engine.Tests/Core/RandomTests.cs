@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class RandomTests
+public sealed class RandomTests
 {
     // Seeds whose first draw has its top 24 bits all set or all clear: the extreme draws, reached for real.
     const int TopSeed = 2168589, BottomSeed = 7343654;

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace HordeRunner.Engine.Tests;
 
-public class RoutineTests
+public sealed class RoutineTests
 {
     sealed class Waiter : Script
     {

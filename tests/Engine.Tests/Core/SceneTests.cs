@@ -2,7 +2,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class SceneTests
+public sealed class SceneTests
 {
     static void BuildMenu()
     {

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace HordeRunner.Engine.Tests;
 
-public class TimeTests
+public sealed class TimeTests
 {
     sealed class Clocks : Script
     {

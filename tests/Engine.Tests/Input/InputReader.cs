@@ -1,7 +1,7 @@
 namespace HordeRunner.Engine.Tests;
 
 /// <summary>Writes what a named input said each frame: D(own) H(eld) U(p), or '-' for nothing.</summary>
-sealed class InputReader : Script
+public sealed class InputReader : Script
 {
     public string input = "Fire1";
     public readonly List<string> frames = new();

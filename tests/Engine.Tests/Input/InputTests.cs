@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class InputTests
+public sealed class InputTests
 {
     [Theory]
     [InlineData("key", "0110100", "- DH H U DH U -")]

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class TransformTests
+public sealed class TransformTests
 {
     const float Eps = 1e-4f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HordeRunner.Engine.Tests;
 
 /// <summary>Builds physics test objects: a probe, a box collider and, if asked, a rigid body.</summary>
-static class Bodies
+public static class Bodies
 {
     public static Probe Box(string name, Vector3 position, Vector3 size, bool trigger, BodyKind body)
     {

@@ -3,7 +3,7 @@ using static HordeRunner.Engine.Tests.Bodies;
 
 namespace HordeRunner.Engine.Tests;
 
-public class PushOutTests
+public sealed class PushOutTests
 {
     [Theory]
     [InlineData(BodyKind.None, false, true)]

@@ -3,7 +3,7 @@ using static HordeRunner.Engine.Tests.Bodies;
 
 namespace HordeRunner.Engine.Tests;
 
-public class TriggerTests
+public sealed class TriggerTests
 {
     [Theory]
     // a pair is reported only where at least one collider is a trigger and at least one side has a body

@@ -1,7 +1,7 @@
 namespace HordeRunner.Engine.Tests;
 
 /// <summary>A script that writes every hook it gets into the trace and runs what a test hands it.</summary>
-sealed class Probe : Script
+public sealed class Probe : Script
 {
     public string setting = "";
     public Action<Probe>? onAwake, onEnable, onStart, onFixed, onUpdate, onLate;

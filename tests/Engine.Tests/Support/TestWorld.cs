@@ -1,7 +1,7 @@
 namespace HordeRunner.Engine.Tests;
 
 /// <summary>A headless host on a fresh data folder, with a clean trace.</summary>
-sealed class TestWorld : IDisposable
+public sealed class TestWorld : IDisposable
 {
     public TestWorld(float frameTime = 0.02f, int seed = 1, int width = 1280, int height = 720)
     {

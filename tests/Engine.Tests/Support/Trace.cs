@@ -1,7 +1,7 @@
 namespace HordeRunner.Engine.Tests;
 
 /// <summary>What the probes saw, in order, for the test running on this thread.</summary>
-static class Trace
+public static class Trace
 {
     [ThreadStatic] static List<string>? lines;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class LayoutTests
+public sealed class LayoutTests
 {
     [Theory]
     // screen, anchorMin, anchorMax, pivot, position, size (canvas units) -> screen rect x, y, w, h in pixels

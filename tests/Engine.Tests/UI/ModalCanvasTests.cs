@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HordeRunner.Engine.Tests;
 
-public class ModalCanvasTests
+public sealed class ModalCanvasTests
 {
     [Fact]
     public void Under_a_modal_canvas_only_its_buttons_take_clicks_and_focus()

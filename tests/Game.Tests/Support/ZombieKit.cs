@@ -7,7 +7,7 @@ namespace HordeRunner.Game.Tests;
 /// Sets up zombie scenes in the real run: an empty street, a runner held in place, zombies put where
 /// a test wants them, and stand-in projectiles that the zombie knows only by their tag.
 /// </summary>
-internal static class ZombieKit
+public static class ZombieKit
 {
     /// <summary>A run on an empty street, past the camera start, with one frame = one physics step.</summary>
     public static GameHarness EmptyStreet(int seed)

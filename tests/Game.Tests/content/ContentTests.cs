@@ -41,7 +41,7 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Rigs))]
-    public void EveryRigHasTheSharedSkeletonWithLimbsHangingFromTheirJoints(bool zombie, int index)
+    public void Every_rig_has_the_shared_skeleton_with_limbs_hanging_from_their_joints(bool zombie, int index)
     {
         var model = Rig(zombie, index);
 
@@ -69,7 +69,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void RunnersAndZombiesDoNotShareALook()
+    public void Runners_and_zombies_do_not_share_a_look()
     {
         var looks = new HashSet<Mesh>();
         for (int i = 0; i < CharacterRig.CharacterCount; i++) Assert.True(looks.Add(TorsoMesh(CharacterRig.Build(i))));
@@ -84,7 +84,7 @@ public sealed class ContentTests : IDisposable
     // ---------------------------------------------------------------- runner animation
 
     [Fact]
-    public void TheRunFiresAStepAtEachFootfallKeepsTheFeetOnTheStreetAndTheGunForward()
+    public void The_run_fires_a_step_at_each_footfall_keeps_the_feet_on_the_street_and_the_gun_forward()
     {
         var (runner, animator, listener) = Actor(CharacterAnimations.Runner(), () => CharacterRig.Build(0));
         var gun = runner.transform.FindDeep("Gun")!;
@@ -105,7 +105,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void HitAndReloadPlayOnceAndReturnToTheRunWhileReloadingLegsKeepCounting()
+    public void Hit_and_reload_play_once_and_return_to_the_run_while_reloading_legs_keep_counting()
     {
         var (_, animator, listener) = Actor(CharacterAnimations.Runner(), () => CharacterRig.Build(1));
         host.StepSeconds(0.5f);
@@ -128,7 +128,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void MorteLaysTheRunnerDownForGoodWhateverComesAfter()
+    public void Morte_lays_the_runner_down_for_good_whatever_comes_after()
     {
         var (runner, animator, _) = Actor(CharacterAnimations.Runner(), () => CharacterRig.Build(3));
         host.StepSeconds(0.3f);
@@ -162,7 +162,7 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ZombieMoves))]
-    public void TheZombieBoolsPickOneStateByPriority(string[] on, string expected)
+    public void The_zombie_bools_pick_one_state_by_priority(string[] on, string expected)
     {
         var (_, animator, _) = Actor(CharacterAnimations.Zombie(), () => CharacterRig.BuildZombie(0));
         host.StepSeconds(0.3f);
@@ -195,7 +195,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void AZombieStaysDeadUntilItIsAliveAgain()
+    public void A_zombie_stays_dead_until_it_is_alive_again()
     {
         var (zombie, animator, listener) = Actor(CharacterAnimations.Zombie(), () => CharacterRig.BuildZombie(2));
         animator.SetBool("Correndo", true);
@@ -242,7 +242,7 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BendingMeshes))]
-    public void StreetMeshesAreCutShortAlongTheRunAndStayInTheirSegment(string part, float longest)
+    public void Street_meshes_are_cut_short_along_the_run_and_stay_in_their_segment(string part, float longest)
     {
         foreach (var seed in new[] { 0, 1, 7 })
         {
@@ -263,7 +263,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void ASegmentStaysWithinItsVertexBudgetForEverySeed()
+    public void A_segment_stays_within_its_vertex_budget_for_every_seed()
     {
         const int budget = 25_000;
         for (int seed = 0; seed < 20; seed++)
@@ -281,7 +281,7 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void ObstacleMeshesFillTheirColliderBoxes(string name)
+    public void Obstacle_meshes_fill_their_collider_boxes(string name)
     {
         var (mesh, size) = name switch
         {
@@ -301,7 +301,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void LootIsCentredOnItsPivotSoItSpinsInPlace()
+    public void Loot_is_centred_on_its_pivot_so_it_spins_in_place()
     {
         var b = StreetFactory.Loot().Bounds;
         Assert.InRange(b.Size.X, 0.5f, 0.7f);
@@ -312,7 +312,7 @@ public sealed class ContentTests : IDisposable
     // ---------------------------------------------------------------- blood
 
     [Fact]
-    public void ABloodBurstScattersDropsThatStayAboveTheStreetThenRemovesItself()
+    public void A_blood_burst_scatters_drops_that_stay_above_the_street_then_removes_itself()
     {
         host.Runtime.Scenes.Register("Vazia", () => { });
         host.LoadScene("Vazia");

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class SoundBankTests
+public sealed class SoundBankTests
 {
     static readonly Dictionary<string, Func<AudioClip>> Clips = new()
     {

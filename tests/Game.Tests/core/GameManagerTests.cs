@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class GameManagerTests
+public sealed class GameManagerTests
 {
     static PlayerData Record(string kind0, string kind1, int[]? custos = null) => new()
     {

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class MissionTests
+public sealed class MissionTests
 {
     public static TheoryData<TipoDeMissao, int[], int[], string> Kinds => new()
     {

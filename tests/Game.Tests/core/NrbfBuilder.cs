@@ -6,7 +6,7 @@ namespace HordeRunner.Game.Tests;
 /// Builds NRBF streams the game's writer never makes: other library names, other member orders,
 /// wrong member types, lying array lengths.
 /// </summary>
-internal static class NrbfBuilder
+public static class NrbfBuilder
 {
     public const string OldLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
@@ -178,7 +178,7 @@ internal static class NrbfBuilder
         return stream.ToArray();
     }
 
-    private static void Header(BinaryWriter w, int rootId)
+    static void Header(BinaryWriter w, int rootId)
     {
         w.Write((byte)0);
         w.Write(rootId);

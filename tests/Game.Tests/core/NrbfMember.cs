@@ -6,4 +6,4 @@ namespace HordeRunner.Game.Tests;
 /// null an object member holding null. <paramref name="ClaimedLength"/> makes an array claim more elements
 /// than it carries.
 /// </summary>
-internal sealed record NrbfMember(string Name, object? Value, int? ClaimedLength = null);
+public sealed record NrbfMember(string Name, object? Value, int? ClaimedLength = null);

@@ -1,6 +1,6 @@
 namespace HordeRunner.Game.Tests;
 
-public class PlayerDataCodecTests
+public sealed class PlayerDataCodecTests
 {
     internal static PlayerData Sample(string? kind0 = "missaoCorridaUnica", string? kind1 = "missaoMataZumbis", int characters = 4)
     {
@@ -25,7 +25,7 @@ public class PlayerDataCodecTests
         };
     }
 
-    private static PlayerData RoundTrip(PlayerData data) =>
+    static PlayerData RoundTrip(PlayerData data) =>
         PlayerDataReader.Read(new MemoryStream(PlayerDataWriter.ToBytes(data)));
 
     [Theory]
@@ -55,7 +55,7 @@ public class PlayerDataCodecTests
     }
 
     [Fact]
-    public void LoadedArraysAreTheRecordsOwn()
+    public void Loaded_arrays_are_the_records_own()
     {
         PlayerData loaded = RoundTrip(Sample());
         loaded.maximo![0] = 1;
@@ -76,7 +76,7 @@ public class PlayerDataCodecTests
 
     [Theory]
     [MemberData(nameof(IncompleteRecords))]
-    public void WriterRefusesARecordThatWouldNotLoadBack(string field, Action<PlayerData> spoil)
+    public void Writer_refuses_a_record_that_would_not_load_back(string field, Action<PlayerData> spoil)
     {
         PlayerData data = Sample();
         spoil(data);

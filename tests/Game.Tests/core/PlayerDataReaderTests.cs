@@ -1,13 +1,13 @@
 namespace HordeRunner.Game.Tests;
 
-public class PlayerDataReaderTests
+public sealed class PlayerDataReaderTests
 {
-    private static PlayerData Read(byte[] bytes) => PlayerDataReader.Read(new MemoryStream(bytes));
+    static PlayerData Read(byte[] bytes) => PlayerDataReader.Read(new MemoryStream(bytes));
 
     [Theory]
     [InlineData(NrbfBuilder.OldLibrary)]
     [InlineData("Some.Other.Scripts, Version=3.2.1.0, Culture=neutral, PublicKeyToken=0123456789abcdef")]
-    public void AStreamFromAnotherLibraryWithItsOwnMemberOrderReads(string library)
+    public void A_stream_from_another_library_with_its_own_member_order_reads(string library)
     {
         List<NrbfMember> members = NrbfBuilder.PlayerDataMembers();
         members.Reverse();
@@ -29,7 +29,7 @@ public class PlayerDataReaderTests
     }
 
     [Fact]
-    public void KindTextsThatNameNoKindAndMoreCharactersThanConfiguredStillRead()
+    public void Kind_texts_that_name_no_kind_and_more_characters_than_configured_still_read()
     {
         int[] manyCharacters = Enumerable.Range(0, 40).ToArray();
         byte[] bytes = NrbfBuilder.Class("PlayerData", NrbfBuilder.PlayerDataMembers()
@@ -43,7 +43,7 @@ public class PlayerDataReaderTests
     }
 
     [Fact]
-    public void AHugeNullRunIsRefusedBeforeAnyArrayIsMade()
+    public void A_huge_null_run_is_refused_before_any_array_is_made()
     {
         // Five bytes claim two billion kinds; materialising them would take 16 GB.
         byte[] bytes = NrbfBuilder.Class("PlayerData", NrbfBuilder.PlayerDataMembers()

@@ -2,21 +2,21 @@ using System.Text;
 
 namespace HordeRunner.Game.Tests;
 
-public class PlayerDataWriterLayoutTests
+public sealed class PlayerDataWriterLayoutTests
 {
-    private static byte[] Int(int v) => BitConverter.GetBytes(v); // little-endian on every platform we ship
+    static byte[] Int(int v) => BitConverter.GetBytes(v); // little-endian on every platform we ship
 
-    private static byte[] Lps(string s)
+    static byte[] Lps(string s)
     {
         byte[] utf8 = Encoding.UTF8.GetBytes(s);
         Assert.True(utf8.Length < 128, "fixture strings use a one-byte length prefix");
         return [(byte)utf8.Length, .. utf8];
     }
 
-    private static byte[] Cat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+    static byte[] Cat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
 
     [Fact]
-    public void BytesFollowTheRecordLayout()
+    public void Bytes_follow_the_record_layout()
     {
         var data = new PlayerData
         {

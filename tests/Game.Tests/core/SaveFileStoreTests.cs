@@ -2,15 +2,15 @@ namespace HordeRunner.Game.Tests;
 
 public sealed class SaveFileStoreTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("horde-save-").FullName;
-    private readonly List<string> log = [];
+    readonly string folder = Directory.CreateTempSubdirectory("horde-save-").FullName;
+    readonly List<string> log = [];
 
-    private string SavePath => folder + "/playerInfo.dat";
+    string SavePath => folder + "/playerInfo.dat";
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void AMissingFileIsNoSaveAndTouchesNothing()
+    public void A_missing_file_is_no_save_and_touches_nothing()
     {
         Assert.False(SaveFileStore.TryRead(SavePath, log.Add, out PlayerData? data));
 
@@ -20,7 +20,7 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteReplacesTheOldSaveAndLeavesOnlyTheSave()
+    public void A_write_replaces_the_old_save_and_leaves_only_the_save()
     {
         SaveFileStore.Write(SavePath, PlayerDataCodecTests.Sample());
         PlayerData second = PlayerDataCodecTests.Sample("missaoColetaItens", "missaoColetaItens", characters: 2);
@@ -38,32 +38,15 @@ public sealed class SaveFileStoreTests : IDisposable
     // Each way a write can fail once the temporary file is under way.
     // (a symlink to /dev/full at the temporary name is no longer a way to fail: the write replaces
     // whatever holds that name rather than writing through it; see SaveFileKindTests)
-    public static TheoryData<string> WriteFailures => new() { "temporary name taken by a folder" };
-
-    [Theory]
-    [MemberData(nameof(WriteFailures))]
-    public void AFailedWriteKeepsTheOldSaveAndSaysSo(string failure)
+    [Fact]
+    public void A_failed_write_keeps_the_old_save_and_says_so_when_the_temporary_name_is_taken_by_a_folder()
     {
         string temp = SavePath + SaveFileStore.TempSuffix;
-        if (failure == "disk full" && !File.Exists("/dev/full"))
-        {
-            return; // no such device here
-        }
         SaveFileStore.Write(SavePath, PlayerDataCodecTests.Sample());
         byte[] old = File.ReadAllBytes(SavePath);
         PlayerData changed = PlayerDataCodecTests.Sample();
         changed.itens = 1;
-        void Break()
-        {
-            if (failure == "disk full")
-            {
-                File.CreateSymbolicLink(temp, "/dev/full"); // every write to it fails with "no space left"
-            }
-            else
-            {
-                Directory.CreateDirectory(temp);
-            }
-        }
+        void Break() => Directory.CreateDirectory(temp);
 
         Break();
         var e = Assert.Throws<IOException>(() => SaveFileStore.Write(SavePath, changed));
@@ -77,11 +60,11 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.False(File.Exists(temp), "no temporary file is left behind");
     }
 
-    private static byte[] Valid() => PlayerDataWriter.ToBytes(PlayerDataCodecTests.Sample());
+    static byte[] Valid() => PlayerDataWriter.ToBytes(PlayerDataCodecTests.Sample());
 
-    private static byte[] Cut(int keep) => Valid()[..keep];
+    static byte[] Cut(int keep) => Valid()[..keep];
 
-    private static readonly Dictionary<string, (Func<byte[]> Bytes, string Reason)> BadFiles = new()
+    static readonly Dictionary<string, (Func<byte[]> Bytes, string Reason)> BadFiles = new()
     {
         ["garbage"] = (() => "{\"itens\": 120}"u8.ToArray(), "not an NRBF stream"),
         ["empty file"] = (() => [], "it is empty or not a regular file"),
@@ -109,7 +92,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFileNames))]
-    public void AnUnreadableSaveIsMovedAsideLoggedAndNeverOverwritten(string name)
+    public void An_unreadable_save_is_moved_aside_logged_and_never_overwritten(string name)
     {
         (Func<byte[]> makeBytes, string reason) = BadFiles[name];
         byte[] bad = makeBytes();
@@ -130,7 +113,7 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoUnreadableSavesInOneSecondAreBothKept()
+    public void Two_unreadable_saves_in_one_second_are_both_kept()
     {
         File.WriteAllBytes(SavePath, [1, 2, 3]);
         Assert.False(SaveFileStore.TryRead(SavePath, log.Add, out _));

@@ -37,13 +37,19 @@ public class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<Record
             "truncated" => good[..(good.Length / 2)],
             "cut to the header" => good[..12],
             "one byte flipped in the body" => Flip(good, good.Length - 40),
-            "body resealed after damage" => Resealed(good, b => b[b.Length - 40] ^= 0x5A),
+            "body resealed after damage" => Resealed(good, b => b.AsSpan(MiddleOfBody(b), 24).Fill(0xA5)),
             "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 2)),
             "frame count past the limit" => WithHeaderCount(good, fromEnd: 3, RecordingFormat.MaxFrames + 1),
             "body size past the limit" => WithHeaderCount(good, fromEnd: 2, RecordingFormat.MaxBodyBytes + 1),
             "larger than a recording may be" => new byte[RecordingFormat.MaxFileBytes + 1],
             _ => throw new ArgumentException(name),
         };
+    }
+
+    static int MiddleOfBody(byte[] file)
+    {
+        int bodyStart = 8 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
+        return (bodyStart + file.Length - 21) / 2 - 12;
     }
 
     static byte[] Flip(byte[] file, int at)

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ControlHintTests
+public sealed class ControlHintTests
 {
     [Fact]
     public void The_controls_hint_shows_at_the_start_of_a_run_and_fades_away()

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class DeathDuringStopTests
+public sealed class DeathDuringStopTests
 {
     [Fact]
     public void A_runner_killed_during_a_hit_stop_stays_down()

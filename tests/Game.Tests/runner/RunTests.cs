@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class RunTests
+public sealed class RunTests
 {
     static GameHarness Run(int seed = 21, Action<GameManager>? setup = null)
     {

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class TrackTests
+public sealed class TrackTests
 {
     [Fact]
     public void A_segment_entered_by_the_runner_jumps_two_lengths_and_thickens_the_fog_step_by_step()

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ZombieHandTests
+public sealed class ZombieHandTests
 {
     [Fact]
     public void A_zombie_hand_takes_30_to_49_health_and_spills_blood_that_cleans_itself_up()

@@ -3,7 +3,7 @@ using static HordeRunner.Game.Tests.AdKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class AdBannerAndInterstitialTests
+public sealed class AdBannerAndInterstitialTests
 {
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 

@@ -3,7 +3,7 @@ using static HordeRunner.Game.Tests.AdKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class AdRewardedVideoTests
+public sealed class AdRewardedVideoTests
 {
     [Fact]
     public void The_menus_video_plays_five_real_seconds_and_gives_exactly_one_medkit_and_nothing_else()

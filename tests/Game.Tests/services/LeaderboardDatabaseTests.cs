@@ -4,7 +4,7 @@ using static HordeRunner.Game.Tests.LeaderboardKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class LeaderboardDatabaseTests
+public sealed class LeaderboardDatabaseTests
 {
     public static TheoryData<string> DamagedFiles => ["text", "noise", "bad pages", "foreign table"];
 

@@ -3,7 +3,7 @@ using static HordeRunner.Game.Tests.LeaderboardKit;
 
 namespace HordeRunner.Game.Tests;
 
-public class LeaderboardTests
+public sealed class LeaderboardTests
 {
     [Fact]
     public void A_run_that_beats_one_best_posts_its_own_three_values_and_they_outlive_a_restart()

@@ -89,3 +89,22 @@ public class BindingsTests
         Assert.Equal("Y", GameInputMap.Create(Bindings.Defaults()).PadDisplayName(GameInputMap.ReloadKey));
     }
 }
+
+public class RebindingRecordingTests
+{
+    [Fact]
+    public void A_run_with_reload_moved_off_R_verifies_because_the_recording_keeps_the_move()
+    {
+        // the bot presses R now and then: with reload on F it does nothing live, and must do nothing on playback
+        var run = BotRun.Play(seed: 7, maxFrames: 60 * 25, beforeRun: g =>
+        {
+            var store = SettingsStore.For(g.Runtime);
+            store.Settings.bindings.Rebind(BindingAction.Reload, InputBinding.Key(KeyCode.F));
+            store.Apply();
+        });
+        Assert.Equal([KeyCode.F], run.Recording.Header.Bindings.KeyRoutes[GameInputMap.ReloadKey]);
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
+    }
+}

@@ -61,6 +61,16 @@ public class SettingsScreenTests
         Assert.Contains("also bound to Medkit", aviso, StringComparison.Ordinal);
         Assert.Equal(UiKit.Perigo, g.Runtime.FindByName("TeclaReload")!.GetComponent<Image>()!.color);
 
+        // a mouse button is taken too, even pressed over the screen itself, and its release starts nothing
+        g.Host.Click("TeclaFire");
+        g.Host.Input.Mouse[2] = true; g.Host.Step();
+        g.Host.Input.Mouse[2] = false; g.Host.Step();
+        Assert.Equal("Middle click", g.Runtime.Input.Map.DisplayName("Fire1"));
+        g.Host.Click("TeclaMedkit");
+        g.Host.Click("TeclaMedkit");              // a left click on the slot is the answer; its release is not a new capture
+        Assert.Equal("Left click", g.Runtime.Input.Map.DisplayName("Fire2"));
+        Assert.Null(tela.capturando);
+
         g.Host.Click("BotaoRestaurarControles");
         Assert.Equal("R", g.Runtime.Input.Map.DisplayName(GameInputMap.ReloadKey));
         Assert.Equal(UiKit.PainelClaro, g.Runtime.FindByName("TeclaReload")!.GetComponent<Image>()!.color);
@@ -109,5 +119,41 @@ public class SettingsScreenTests
         using var g = new GameHarness();
         LeaderboardKit.FinishRun(g, distance: 50, items: 1, kills: 1);
         Assert.Equal(GameSettings.DefaultDisplayName, LeaderboardKit.LocalClient.Player);
+    }
+
+    [Fact]
+    public void A_window_the_player_resized_or_fullscreened_is_not_undone_by_another_setting_changing()
+    {
+        using var g = new GameHarness();
+        var d = g.Runtime.Display;
+        d.Report(10, 20, 1500, 800, isFullscreen: false);   // dragged bigger since the launch
+        int revision = d.Revision;
+        var store = Store(g);
+        store.Settings.masterVolume = 0.5f;
+        store.Changed();
+        Assert.Equal((revision, 1500, 800), (d.Revision, d.WindowWidth, d.WindowHeight));
+
+        // opening the screen shows the window as it is; a size chosen there then goes to the window
+        g.Host.Click("BotaoAjustes");
+        Assert.Equal((1500, 800), (store.Settings.windowWidth, store.Settings.windowHeight));
+        g.Host.Click("AjusteJanela");
+        Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
+        Assert.True(d.Revision > revision);
+    }
+
+    [Fact]
+    public void The_frame_time_overlay_follows_its_setting_and_F3_keeps_the_choice()
+    {
+        using var g = new GameHarness();
+        Open(g, "BotaoAjustes", 0);
+        g.Host.Click("AjusteTempoDeQuadro");
+        g.Host.Click("BotaoVoltarAjustes");
+        g.StartRun();
+        g.Host.Step();
+        var overlay = g.Runtime.Objects.First(o => o.name == "fps" && !o.IsGone);
+        Assert.True(overlay.activeSelf);
+        g.Host.TapKey(KeyCode.F3);
+        Assert.False(overlay.activeSelf);
+        Assert.False(SettingsFile.Read(Store(g).FilePath, _ => { }).Settings.frameTimeOverlay);
     }
 }

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class MenuTests
+public sealed class MenuTests
 {
     static string TextOf(GameHarness g, string name) => g.Runtime.Objects.First(o => o.name == name).GetComponent<Text>()!.text;
     static bool Active(GameHarness g, string name) => g.Runtime.Objects.First(o => o.name == name).activeSelf;

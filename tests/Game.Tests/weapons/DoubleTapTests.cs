@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class DoubleTapTests
+public sealed class DoubleTapTests
 {
     /// <summary>Asks the question inside the frame, where the touch's phase is this frame's.</summary>
     sealed class Probe : Script

@@ -4,7 +4,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>The projectiles as the real weapons fire them: where they appear, how fast they fly, how long they live, what ends them.</summary>
-public class ProjectileTests
+public sealed class ProjectileTests
 {
     static Transform[] Live(GameHarness g, string tag) => g.Runtime.FindAllWithTag(tag).Select(o => o.transform).ToArray();
 

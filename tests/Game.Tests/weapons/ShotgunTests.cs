@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ShotgunTests
+public sealed class ShotgunTests
 {
     [Theory]
     [InlineData(3)]

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ZombieHitTests
+public sealed class ZombieHitTests
 {
     static int Blood(GameHarness g) => g.Runtime.Objects.Count(o => o.name == "Sangue" && !o.IsDestroyed);
 

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ZombieMovementTests
+public sealed class ZombieMovementTests
 {
     const float Step = 0.02f;
 

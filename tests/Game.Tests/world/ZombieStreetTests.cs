@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ZombieStreetTests
+public sealed class ZombieStreetTests
 {
     [Fact]
     public void Every_segment_holds_five_to_seven_zombies_that_know_the_runner_the_hud_and_the_body()

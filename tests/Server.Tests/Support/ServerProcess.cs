@@ -31,9 +31,12 @@ public sealed partial class ServerProcess : IAsyncDisposable
     public HttpClient Client() => new() { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
 
     /// <summary>Starts a server; <paramref name="postgres"/> picks PostgreSQL over a fresh SQLite folder.</summary>
-    public static async Task<ServerProcess> StartAsync(string? postgres = null, params string[] settings)
+    public static Task<ServerProcess> StartAsync(string? postgres = null, params string[] settings) => StartAsync(postgres, 0, null, settings);
+
+    /// <summary>The same on a given port (0: any free one) and, when given, an existing data folder.</summary>
+    public static async Task<ServerProcess> StartAsync(string? postgres, int port, TempFolder? dataDir, params string[] settings)
     {
-        var folder = postgres == null ? new TempFolder() : null;
+        var folder = postgres == null ? dataDir ?? new TempFolder() : null;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
         {
@@ -44,7 +47,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         };
         psi.ArgumentList.Add(Dll);
         psi.ArgumentList.Add("--urls");
-        psi.ArgumentList.Add("http://127.0.0.1:0");
+        psi.ArgumentList.Add("http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (folder != null) psi.ArgumentList.Add("--Server:DataDir=" + folder.Path);
         foreach (var s in settings) psi.ArgumentList.Add(s);
         psi.Environment.Remove("ASPNETCORE_ENVIRONMENT");
@@ -52,7 +55,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         if (postgres != null) psi.Environment[ServerApp.PostgresVariable] = postgres; // never on a command line others can read
 
         var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the server");
-        var server = new ServerProcess(p, folder);
+        var server = new ServerProcess(p, dataDir == null ? folder : null);
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         p.OutputDataReceived += (_, e) =>
         {
@@ -88,3 +91,4 @@ public sealed partial class ServerProcess : IAsyncDisposable
         folder?.Dispose();
     }
 }
+

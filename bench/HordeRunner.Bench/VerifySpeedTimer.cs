@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using HordeRunner.Engine;
+using HordeRunner.Game;
+
+namespace HordeRunner.Bench;
+
+/// <summary>
+/// "verify-speed [minutes]": records a run of that many game minutes (10 by default) the way the
+/// desktop would (jittery 60 fps frame times in whole 0.1 ms steps, keys pressed and let go), then
+/// verifies it headless on this one thread, several times after a warm-up: game minutes verified
+/// per wall second, and the recording's bytes per minute of play.
+/// </summary>
+public static class VerifySpeedTimer
+{
+    public static void Run(string[] args)
+    {
+        int minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 10;
+        // "bot": the game's own bot plays instead of the keys (it fights harder; its inputs are not devices, so the file is smaller)
+        bool bot = args.Contains("bot");
+        BotDoJogador.NaCena = bot;
+        var (file, rec) = Record(minutes);
+        BotDoJogador.NaCena = false;
+        Console.WriteLine(bot ? "played by the game's bot" : "played with the keys");
+        double gameMinutes = rec.GameSeconds / 60;
+        Console.WriteLine($"recording: {minutes} min asked, {gameMinutes:0.00} min of play, {rec.Header.FrameCount} frames, {rec.Result}, {rec.End}");
+        Console.WriteLine($"  file               {file.Length} B ({file.Length / gameMinutes:0} B per minute of play, {(double)file.Length / rec.Header.FrameCount:0.00} B per frame)");
+
+        // warm-up: the JIT and its tiering
+        var warm = RunVerifier.Verify(file);
+        if (!warm.IsVerified) throw new InvalidOperationException($"the benchmark's own recording did not verify: {warm} {warm.Reason}");
+        Thread.Sleep(500);
+        RunVerifier.Verify(file);
+
+        var times = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var sw = Stopwatch.StartNew();
+            var outcome = RunVerifier.Verify(file);
+            sw.Stop();
+            if (!outcome.IsVerified) throw new InvalidOperationException($"verification {i} failed: {outcome}");
+            times.Add(sw.Elapsed.TotalSeconds);
+        }
+        times.Sort();
+        double median = times[1];
+        Console.WriteLine($"verification, one thread, median of 3: {median:0.000} s (runs {string.Join(" / ", times.Select(t => t.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"  speed              {gameMinutes / median:0.0} game minutes per wall second ({rec.GameSeconds / median:0} game seconds per wall second)");
+        Console.WriteLine($"  per frame          {median / rec.Header.FrameCount * 1e6:0.0} us");
+    }
+
+    /// <summary>A long run played with the keys: weaving, firing in bursts, a medkit when low, a pause now and then.</summary>
+    static (byte[] file, RunRecording rec) Record(int minutes)
+    {
+        using var host = new HeadlessHost(seed: 2026);
+        host.Runtime.Audio.Backend = new NoSound();
+        host.Runtime.FrameTimes = new FrameTimeQuantizer();
+        GameApp.Boot(host.Runtime);
+        host.Step();
+        byte[]? file = null;
+        RunRecording? rec = null;
+        RunPlan.For(host.Runtime).Recorded += (r, f) => { rec = r; file = f; };
+        var gm = GameManager.gameManager!;
+        // enough medkits to last: every one of them is in the recording's header, nothing is changed behind its back
+        gm.qtdeMedKits = 2000;
+        gm.numeroDeMedKitsSelecionados = 2000;
+        host.Click("BotaoJogar");
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200);
+        var p = host.Find<PlayerController>();
+        var hud = host.Find<ControlaInterface>();
+        var jitter = new Random(11);
+        double played = 0;
+        for (int frame = 0; played < minutes * 60 && !hud.gameOver; frame++)
+        {
+            host.Input.Keys.Clear();
+            if (BotDoJogador.NaCena) goto step;
+            int phase = frame / 50 % 6;
+            if (phase == 1) host.HoldKey(KeyCode.A);
+            if (phase == 4) host.HoldKey(KeyCode.D);
+            if (frame % 90 < 60) host.HoldKey(KeyCode.Space);
+            if (frame % 700 == 699) host.HoldKey(KeyCode.R);
+            if (p.Vida < 65 && frame % 4 == 0) host.HoldKey(KeyCode.E);
+            if (frame % 9000 == 4000 || frame % 9000 == 4120) host.HoldKey(KeyCode.P);
+        step:
+            host.FrameTime = (float)(1 / 60.0 + (jitter.NextDouble() + jitter.NextDouble() - 1) * 0.0012);
+            host.Step();
+            if (!hud.jogoPausado) played += host.FrameTime;
+        }
+        host.Input.Keys.Clear();
+        host.Find<Menu>().VoltarParaOMenu();
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200);
+        host.Step(2);
+        foreach (var line in host.Log.Where(l => l.StartsWith("replays: run recorded", StringComparison.Ordinal))) Console.WriteLine("  " + line);
+        return (file!, rec!);
+    }
+
+    sealed class NoSound : IAudioBackend
+    {
+        public void PlayOneShot(AudioClip clip, float volume) { }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The menu's attract mode: after a stretch without any input the bot plays a run in the window,
+/// for show, with the last character played; any input then brings the menu back (see
+/// <see cref="DemonstracaoDoBot"/>, which keeps the run from counting).
+/// </summary>
+public sealed class AtracaoDoMenu : Script
+{
+    /// <summary>Real seconds without input before the bot starts a run.</summary>
+    public float espera = 30;
+
+    float parado;
+    Vector2 ratoAntes = new(-1, -1);
+
+    /// <summary>Seconds of stillness counted so far, for tests.</summary>
+    public float Parado => parado;
+
+    protected override void Update()
+    {
+        var f = Runtime.Current.Input.Frame;
+        bool entrada = f.Keys.Count > 0 || f.Mouse[0] || f.Mouse[1] || f.Mouse[2]
+            || (f.GamepadConnected && f.GamepadButtons.Count > 0)
+            || (ratoAntes.X >= 0 && Vector2.Distance(f.MousePosition, ratoAntes) > 2);
+        ratoAntes = f.MousePosition;
+        parado = entrada ? 0 : parado + Time.unscaledDeltaTime;
+        if (parado < espera || GameManager.gameManager == null) return;
+        parado = 0;
+        DemonstracaoDoBot.Pendente = new EstadoGuardado(GameManager.gameManager);
+        BotDoJogador.NaCena = true;
+        DemonstracaoDoBot.Atracao = true;
+        Runtime.Current.LoadScene(CenaCorrida.Nome);
+    }
+}

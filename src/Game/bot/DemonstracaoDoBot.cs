@@ -1,0 +1,84 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// Runs the run scene as a demonstration: the bot plays, and the run never counts. The game
+/// manager's state is taken at the start and put back at the end, and the run ends before the
+/// game-over panel would raise the bests or post to the boards. In the menu's attract mode any
+/// input, or the bot's death, goes back to the menu; started with --bot, a death starts another run.
+/// </summary>
+public sealed class DemonstracaoDoBot : Script
+{
+    /// <summary>True while the menu's attract mode is showing a bot run: input ends it.</summary>
+    public static bool Atracao;
+
+    /// <summary>Seconds the runner lies dead before the demonstration moves on (the game over comes at 4).</summary>
+    public float esperaAposMorte = 2.5f;
+
+    EstadoGuardado? guardado;
+    PlayerController? jogador;
+    float morteEm = -1;
+    Vector2 ratoInicial;
+    bool terminou;
+
+    /// <summary>The state as the menu left it, taken by the attract mode before the run scene loads.</summary>
+    internal static EstadoGuardado? Pendente;
+
+    // Awake, not Start: the runner's own start resets the missions for its run, and the bot's runner
+    // must take the newcomer's one medkit before it starts
+    protected override void Awake()
+    {
+        var gm = GameManager.gameManager;
+        guardado = Pendente ?? (gm != null ? new EstadoGuardado(gm) : null);
+        Pendente = null;
+        if (gm != null) gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
+    }
+
+    protected override void Start()
+    {
+        ratoInicial = Input.mousePosition;
+        // the HUD read the medkit choice before this run's was set
+        if (GameManager.gameManager is { } gm) FindObjectOfType<ControlaInterface>()?.AtualizarQtdeMedKits(gm.numeroDeMedKitsSelecionados);
+    }
+
+    protected override void Update()
+    {
+        if (terminou) return;
+        jogador ??= FindObjectOfType<PlayerController>();
+        if (Atracao && AlgumaEntrada()) { Terminar(CenaMenu.Nome); return; }
+        if (jogador != null && jogador.Morto)
+        {
+            if (morteEm < 0) morteEm = Time.time;
+            else if (Time.time - morteEm >= esperaAposMorte) Terminar(Atracao ? CenaMenu.Nome : CenaCorrida.Nome);
+        }
+    }
+
+    // closing the window mid-show: put the state back for whoever saves on the way out
+    protected override void OnApplicationQuit()
+    {
+        if (!terminou && GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
+    }
+
+    bool AlgumaEntrada()
+    {
+        var f = Runtime.Current.Input.Frame;
+        if (f.Keys.Count > 0 || f.Mouse[0] || f.Mouse[1] || f.Mouse[2]) return true;
+        if (Vector2.Distance(f.MousePosition, ratoInicial) > 8 && ratoInicial.X >= 0) return true;
+        if (f.GamepadConnected && f.GamepadButtons.Count > 0) return true;
+        return false;
+    }
+
+    void Terminar(string cena)
+    {
+        terminou = true;
+        if (GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
+        if (cena == CenaMenu.Nome)
+        {
+            Atracao = false;
+            BotDoJogador.NaCena = false;
+        }
+        Runtime.Current.LoadScene(cena);
+    }
+}

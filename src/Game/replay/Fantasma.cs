@@ -1,0 +1,67 @@
+using System.Numerics;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The ghost: the player's best run with the same character, as a translucent runner at the places
+/// that run reached at the same run time, so the player sees at a glance whether they are ahead.
+/// It has no colliders, plays no sound and draws no random numbers: the run cannot feel it.
+/// </summary>
+public sealed class Fantasma : Script
+{
+    /// <summary>The player's setting: show the ghost. Read when a run starts.</summary>
+    public static bool ativo = true;
+
+    // scene settings
+    public Material? material;
+
+    GhostTrack? trilha;
+    GameObject? corpo;
+    double inicio;
+
+    public GhostTrack? Trilha => trilha;
+    public bool Visivel => corpo != null && corpo.activeSelf;
+
+    protected override void Awake() => inicio = Runtime.Current.Time.GameTime;
+
+    protected override void Start()
+    {
+        var gm = GameManager.gameManager;
+        var rt = Runtime.Current;
+        if (!ativo || gm == null || RunPlan.For(rt).Replaying != null) return;
+        var melhor = new ReplayLibrary(rt.PersistentDataPath).Best(gm.indexPersonagem);
+        if (melhor == null) return;
+        try { trilha = RecordingReader.ReadFile(melhor.Path).Ghost; }
+        catch (RecordingRejectedException ex)
+        {
+            Debug.Log($"replays: no ghost this run: {Path.GetFileName(melhor.Path)}: {ex.Reason}");
+            return;
+        }
+        if (trilha.Count == 0) return;
+
+        corpo = CharacterRig.Build(gm.indexPersonagem);
+        corpo.name = "CorpoDoFantasma";
+        corpo.transform.SetParent(transform, false);
+        if (material != null)
+            foreach (var r in corpo.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.material = material;
+        gameObject.AddComponent<Animator>().controller = CharacterAnimations.Runner();
+        Posicionar();
+    }
+
+    protected override void LateUpdate() => Posicionar();
+
+    void Posicionar()
+    {
+        if (trilha == null || corpo == null) return;
+        float t = (float)(Runtime.Current.Time.GameTime - inicio);
+        // the best run ended here: its ghost is gone
+        bool acabou = trilha.Ended(t);
+        if (corpo.activeSelf == acabou) corpo.SetActive(!acabou);
+        var p = trilha.At(t);
+        transform.position = new Vector3(p.X, 0, p.Y);
+    }
+
+    /// <summary>The run clip's footfalls: the ghost's are silent and count nothing.</summary>
+    void Step() { }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using HordeRunner.Engine;
+using static HordeRunner.Game.UiKit;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// The run HUD's arrangement for a large text size: laid out to fit a canvas of 960×540 units
+/// (200 % at any 16:9 window), its groups held to the corners and edges.
+/// </summary>
+internal static class HudCompacto
+{
+    static Vector2 V(float x, float y) => new(x, y);
+
+    public static void Aplicar(Transform canvas)
+    {
+        var r = new Rearranjo(canvas);
+        r.P("PainelVida", TopLeft, V(16, 14), V(300, 56))
+            .Q("PainelVida/Coracao", MiddleLeft, V(10, 0), 36)
+            .P("PainelVida/SliderVida", MiddleLeft, V(54, 0), V(230, 20));
+        r.P("PainelDistancia", TopCenter, V(0, 14), V(180, 60))
+            .P("PainelDistancia/TextoDistancia", Center, Vector2.Zero, V(180, 60), 44);
+        r.P("PainelContadores", TopRight, V(-92, 14), V(180, 96))
+            .Q("PainelContadores/Caveira", TopLeft, V(12, 10), 34)
+            .P("PainelContadores/TextoMortes", TopLeft, V(54, 6), V(118, 42), 32)
+            .Q("PainelContadores/Moeda", TopLeft, V(12, 54), 34)
+            .P("PainelContadores/TextoItens", TopLeft, V(54, 50), V(118, 42), 32);
+        r.P("TextoAumentaItens", TopRight, V(-92, 116), V(120, 40), 34);
+        r.Q("BotaoPausa", TopRight, V(-16, 14), 64)
+            .Q("BotaoPausa/IconePausa", Center, Vector2.Zero, 36)
+            .Q("BotaoPausa/IconePlay", Center, Vector2.Zero, 36);
+
+        r.Q("Joystick", BottomLeft, V(30, -30), 190);
+        if (r.Achar("Joystick")?.GetComponent<VirtualJoystick>() is { } joy) joy.radius = 70;
+        r.Q("BotaoMedkit", BottomRight, V(-140, -24), 92)
+            .Q("BotaoMedkit/IconeMedkit", Center, V(-10, -10), 40)
+            .P("BotaoMedkit/TextoMedkits", BottomRight, V(4, 4), V(40, 32), 28);
+        r.Q("BotaoTiro", BottomRight, V(-24, -24), 104).Q("BotaoTiro/IconeTiro", Center, Vector2.Zero, 50);
+        r.P("PainelMunicao", BottomRight, V(-24, -140), V(140, 50))
+            .Q("PainelMunicao/IconeMunicao", MiddleLeft, V(10, 0), 30)
+            .P("PainelMunicao/TextoQtdTiros", MiddleRight, V(-12, 0), V(80, 44), 32);
+
+        r.P("PainelBonus", TopCenter, V(0, 120), V(520, 96))
+            .P("PainelBonus/TituloBonus", TopCenter, V(0, 6), V(500, 44), 34)
+            .P("PainelBonus/TextoBonus", BottomCenter, V(0, -8), V(500, 36), 26);
+        // the controls hint goes up under the bonus, where the whole width is free
+        r.P("PainelDica", TopCenter, V(0, 226), V(900, 44)).P("PainelDica/TextoDica", Center, Vector2.Zero, V(880, 40), 22);
+        r.P("TextoLegenda", BottomCenter, V(0, -140), V(440, 44), 30);
+
+        r.P("PainelPausa/CartaoPausa", Center, Vector2.Zero, V(460, 420))
+            .P("PainelPausa/CartaoPausa/TituloPausa", TopCenter, V(0, 16), V(420, 64), 56)
+            .P("PainelPausa/CartaoPausa/BotaoContinuar", TopCenter, V(0, 96), V(360, 84), 36)
+            .P("PainelPausa/CartaoPausa/BotaoAjustesDaPausa", TopCenter, V(0, 196), V(360, 84), 36)
+            .P("PainelPausa/CartaoPausa/BotaoSairDaCorrida", TopCenter, V(0, 296), V(360, 84), 36);
+
+        const string c = "PainelDeGameOver/CartaoGameOver";
+        r.P(c, Center, Vector2.Zero, V(920, 520)).P(c + "/TituloGameOver", TopCenter, V(0, 10), V(860, 68), 60);
+        string[] nomes = ["Distance", "Kills", "Items", "Score"];
+        for (int i = 0; i < nomes.Length; i++)
+        {
+            float x = -315 + i * 210;
+            r.P(c + "/Rotulo" + nomes[i], TopCenter, V(x, 84), V(200, 32), 24)
+                .P(c + "/Valor" + nomes[i], TopCenter, V(x, 116), V(200, 48), 38);
+        }
+        r.P(c + "/PainelMelhores", TopCenter, V(0, 174), V(860, 160));
+        string[] recordes = ["Distancia", "Mortes", "Pontuacao"];
+        for (int i = 0; i < recordes.Length; i++)
+            r.P(c + "/PainelMelhores/TextoNew" + recordes[i], TopLeft, V(20, 10 + i * 48), V(110, 44), 30)
+                .P(c + "/PainelMelhores/TextoMelhor" + recordes[i], TopLeft, V(134, 10 + i * 48), V(706, 44), 30);
+        r.P(c + "/GetRewardPanel", TopCenter, V(0, 346), V(600, 60), 32)
+            .P(c + "/RewardPanel", TopCenter, V(0, 346), V(600, 60))
+            .P(c + "/RewardPanel/TextoPremio", Center, Vector2.Zero, V(600, 60), 32)
+            .P(c + "/BotaoVoltar", BottomCenter, V(0, -14), V(400, 76), 40);
+    }
+}

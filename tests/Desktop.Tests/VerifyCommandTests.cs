@@ -1,0 +1,62 @@
+using HordeRunner.Engine;
+using HordeRunner.Game;
+
+namespace HordeRunner.Desktop.Tests;
+
+/// <summary>`HordeRunner --verify FILE...`: headless, one verdict per file, 0 only when every file verified.</summary>
+public sealed class VerifyCommandTests
+{
+    /// <summary>A short run of the real game, recorded in this process on a headless host.</summary>
+    static byte[] RecordARun()
+    {
+        byte[]? file = null;
+        using var host = new HeadlessHost(seed: 90);
+        GameApp.Boot(host.Runtime);
+        RunPlan.For(host.Runtime).Recorded += (_, f) => file = f;
+        host.Step();
+        host.LoadScene("Game");
+        host.Input.Keys.Add(KeyCode.Space);
+        host.StepSeconds(12);
+        host.Runtime.Quit();
+        return file ?? throw new InvalidOperationException("no recording");
+    }
+
+    [Fact]
+    public void Verify_prints_each_verdict_and_exits_0_only_when_all_verified()
+    {
+        using var dir = new TempFolder();
+        var good = RecordARun();
+        File.WriteAllBytes(dir["good.hrrec"], good);
+        var bad = (byte[])good.Clone();
+        bad[^30] ^= 0x40;
+        File.WriteAllBytes(dir["bad.hrrec"], bad);
+
+        var all = GameProcess.Run(["--verify", dir["good.hrrec"], dir["bad.hrrec"], dir["missing.hrrec"]], underXvfb: false,
+            psi => { if (OperatingSystem.IsLinux()) psi.Environment["LD_DEBUG"] = "libs"; });
+        Assert.Equal(1, all.ExitCode);
+        var recorded = RecordingReader.Read(good).Result;
+        Assert.Contains($"good.hrrec: verified", all.Stdout);
+        Assert.Contains($"  recorded:   {recorded}", all.Stdout);
+        Assert.Contains($"  recomputed: {recorded}", all.Stdout);
+        Assert.Contains("bad.hrrec: not a readable recording (damaged recording: its checksum does not match", all.Stdout);
+        Assert.Contains("missing.hrrec: not a readable recording (cannot read the file", all.Stdout);
+        Assert.Contains("1 of 3 verified", all.Stdout);
+        // headless: the window library is never loaded
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Contains("find library", all.Stderr); // the loader did report its libraries
+            Assert.DoesNotContain("raylib", all.Stderr, StringComparison.OrdinalIgnoreCase);
+        }
+
+        var one = GameProcess.Run(["--verify", dir["good.hrrec"]], underXvfb: false);
+        Assert.Equal(0, one.ExitCode);
+    }
+
+    [Fact]
+    public void Verify_with_no_file_is_a_wrong_command_line()
+    {
+        var r = GameProcess.Run(["--verify"], underXvfb: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--verify needs one or more recordings", r.Stderr);
+    }
+}

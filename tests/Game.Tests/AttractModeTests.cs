@@ -1,0 +1,57 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game.Tests;
+
+/// <summary>The menu's attract mode: the bot plays after half a minute of stillness, and its run never counts.</summary>
+public class AttractModeTests
+{
+    [Theory]
+    [InlineData(false)] // a key brings the menu back
+    [InlineData(true)]  // the bot dies and the menu comes back by itself
+    public void After_thirty_still_seconds_the_bot_plays_and_the_run_changes_nothing_kept(bool dies)
+    {
+        using var g = new GameHarness(95);
+        g.Host.StepSeconds(1);
+        var gm = g.Manager;
+        var save = File.ReadAllBytes(g.SavePath);
+        var (items, best, medkits) = (gm.itens, gm.maiorDistancia, gm.qtdeMedKits);
+        var missions = Enumerable.Range(0, 2).Select(i => (gm.GetMissao(i).Progresso, gm.GetMissao(i).Maximo)).ToArray();
+
+        g.Host.StepSeconds(25);
+        Assert.Equal("Menu", g.Scene);
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
+        g.Host.StepSeconds(25);
+        var p = g.Player;
+        Assert.True(p.Distancia > 20, "the bot runs");
+        if (dies)
+        {
+            p.TomarDano(1000);
+            g.Host.RunUntil(() => g.Scene == "Menu", 60 * 4, "the menu to come back after the bot's death");
+        }
+        else
+        {
+            g.Host.TapKey(KeyCode.Space);
+            g.Host.RunUntil(() => g.Scene == "Menu", 30, "a key to bring the menu back");
+        }
+        g.Host.RunUntil(() => g.Host.TryFind<Menu>()?.descricao.Length > 0, 200);
+        g.Host.Step(3);
+
+        Assert.False(BotDoJogador.NaCena);
+        Assert.Equal((items, best, medkits), (gm.itens, gm.maiorDistancia, gm.qtdeMedKits));
+        Assert.Equal(missions, Enumerable.Range(0, 2).Select(i => (gm.GetMissao(i).Progresso, gm.GetMissao(i).Maximo)).ToArray());
+        Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+        Assert.Empty(g.Runtime.FindObjectsOfType<BotDoJogador>());
+    }
+
+    [Fact]
+    public void Input_in_the_menu_keeps_the_attract_mode_away()
+    {
+        using var g = new GameHarness(96);
+        for (int i = 0; i < 4; i++)
+        {
+            g.Host.StepSeconds(20);
+            g.Host.TapKey(KeyCode.LeftArrow);
+        }
+        Assert.Equal("Menu", g.Scene);
+    }
+}

@@ -1,0 +1,133 @@
+namespace HordeRunner.Game.Tests;
+
+/// <summary>A run is a pure function of its recording: replayed, it comes out the same, whatever the frame times.</summary>
+public class DeterminismTests
+{
+    [Fact]
+    public void A_hundred_seeded_bot_runs_each_verify_to_the_result_they_recorded()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var results = new RunResult[100];
+        Parallel.For(0, 100, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
+        {
+            int seed = 1000 + i;
+            var run = BotRun.Play(seed, character: i % 4, maxFrames: 60 * 20, medkits: i % 3);
+            results[i] = run.Recording.Result;
+            if (run.Recording.Result != run.Live) failures.Add($"seed {seed}: recorded {run.Recording.Result}, live {run.Live}");
+            var outcome = RunVerifier.Verify(run.File);
+            if (!outcome.IsVerified || outcome.Recomputed != run.Live) failures.Add($"seed {seed}: {outcome} {outcome.Reason}");
+        });
+        Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures));
+        Assert.True(results.Distinct().Count() >= 5, $"the seeds should give different runs: {string.Join(", ", results.Distinct())}");
+    }
+
+    [Fact]
+    public void The_same_seed_and_inputs_record_the_same_file_byte_for_byte()
+    {
+        var a = BotRun.Play(seed: 77, character: 3, maxFrames: 60 * 12);
+        var b = BotRun.Play(seed: 77, character: 3, maxFrames: 60 * 12);
+        Assert.Equal(a.File, b.File);
+    }
+
+    public static TheoryData<string> Patterns => ["alternating 30 and 144 fps", "jittery 60 fps", "stalls and empty frames", "fast 240 fps"];
+
+    static Func<int, float> Pattern(string name)
+    {
+        var jitter = new Random(5);
+        return name switch
+        {
+            "alternating 30 and 144 fps" => n => n % 2 == 0 ? 1f / 30f : 1f / 144f,
+            "jittery 60 fps" => _ => (float)(1 / 60.0 + (jitter.NextDouble() - 0.5) * 0.006),
+            "stalls and empty frames" => n => n % 97 == 0 ? 0.45f : n % 13 == 0 ? 0f : 1f / 50f,
+            _ => _ => 1f / 240f,
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void A_run_at_uneven_frame_times_verifies(string pattern)
+    {
+        var run = BotRun.Play(seed: 31, character: 1, maxFrames: 60 * 20, frameTime: Pattern(pattern));
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
+    }
+
+    [Fact]
+    public void A_replay_that_parts_from_its_recording_names_the_frame()
+    {
+        // the same frames on another seed: the street differs, and the checks catch it early
+        var run = BotRun.Play(seed: 41, maxFrames: 60 * 20);
+        var other = BotRun.Play(seed: 42, maxFrames: 60 * 20);
+        var swapped = (byte[])run.File.Clone();
+        int seedAt = 8 + 1 + swapped[8]; // after the build id
+        other.File.AsSpan(seedAt, 4).CopyTo(swapped.AsSpan(seedAt, 4));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(swapped.AsSpan(swapped.Length - 4), Crc32.Of(swapped.AsSpan(0, swapped.Length - 4)));
+        var outcome = RunVerifier.Verify(swapped);
+        Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
+        Assert.InRange(outcome.Frame!.Value, 0, run.Recording.Header.FrameCount - 1);
+    }
+}
+
+public class PlayerInputReplayTests
+{
+    static System.Numerics.Vector2 Centre(Engine.HeadlessHost g, string name)
+    {
+        g.Runtime.Ui.Layout();
+        return g.FindObject(name).GetComponent<Engine.RectTransform>()!.screenRect.center;
+    }
+
+    [Fact]
+    public void Pauses_focus_loss_the_on_screen_controls_and_a_key_held_into_the_run_all_replay()
+    {
+        var run = BotRun.Play(seed: 55, character: 1, maxFrames: 60 * 30,
+            beforeRun: g => g.HoldKey(Engine.KeyCode.Space),
+            each: (g, n) =>
+            {
+                var input = g.Input;
+                // drag the stick left then right with the mouse, then hold the on-screen fire button
+                if (n is >= 200 and < 260)
+                {
+                    var c = Centre(g, "Joystick");
+                    input.Mouse[0] = true;
+                    input.MousePosition = n < 230 ? c : c + new System.Numerics.Vector2(-(n - 229) * 6, 0);
+                }
+                else if (n is >= 300 and < 360) { input.Mouse[0] = true; input.MousePosition = Centre(g, "BotaoTiro"); }
+                else if (n is >= 400 and < 402) { input.Mouse[0] = n == 400; input.MousePosition = Centre(g, "BotaoPausa"); }
+                else input.Mouse[0] = false;
+                // paused by the pause button above, resumed with P; then the window loses focus and comes back
+                if (n == 460) input.Keys.Add(Engine.KeyCode.P);
+                if (n == 600) g.Runtime.SetFocus(false);
+                if (n == 640) g.Runtime.SetFocus(true);
+                if (n == 700) input.Keys.Add(Engine.KeyCode.Escape);
+            });
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
+        Assert.True(run.Recording.Header.Start.KeysHeld.Contains(Engine.KeyCode.Space), "the key held into the run is part of its start");
+    }
+}
+
+public class BannerReplayTests
+{
+    [Fact]
+    public void Presses_on_the_run_banner_reach_the_run_and_replay_without_it()
+    {
+        bool pressedOnBanner = false;
+        var run = BotRun.Play(seed: 56, maxFrames: 60 * 20, each: (g, n) =>
+        {
+            var banner = g.Runtime.FindByName("AnuncioBanner");
+            bool press = banner != null && n % 20 < 10;
+            if (banner != null)
+            {
+                g.Runtime.Ui.Layout();
+                g.Input.MousePosition = banner.GetComponent<Engine.RectTransform>()!.screenRect.center;
+                pressedOnBanner |= press;
+            }
+            g.Input.Mouse[0] = press;
+        });
+        Assert.True(pressedOnBanner, "the banner should show during the run");
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+}

@@ -1,0 +1,60 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game.Tests;
+
+/// <summary>Watching a recording: at the wall clock's pace times the speed, paused on Space, the run as it was.</summary>
+public class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+{
+    [Fact]
+    public void A_watched_replay_follows_the_speed_keys_and_pause_and_ends_as_the_run_did()
+    {
+        using var g = new GameHarness(3);
+        Assert.True(ReplayPlayback.Watch(g.Runtime, runs.First.Recording, "first"));
+        var guest = g.Runtime.Guest!;
+        var player = (ReplayPlayer)guest.FrameSource!;
+        var devices = new InputFrame();
+        void Host(int frames) { for (int i = 0; i < frames; i++) guest.HostFrame(1f / 60f, devices); }
+
+        Host(60);
+        int atOne = player.FramesPlayed;
+        Assert.InRange(atOne, 58, 62);
+        devices.Keys.Add(KeyCode.Alpha4); Host(1); devices.Keys.Clear();
+        Host(59);
+        Assert.InRange(player.FramesPlayed - atOne, 4 * 58, 4 * 60 + 2);
+
+        devices.Keys.Add(KeyCode.Space); Host(1); devices.Keys.Clear();
+        int paused = player.FramesPlayed;
+        Host(30);
+        Assert.True(player.Paused);
+        Assert.Equal(paused, player.FramesPlayed);
+        Assert.Contains(guest.Ui.Labels, l => l.text.Contains("paused", StringComparison.Ordinal));
+
+        devices.Keys.Add(KeyCode.P); Host(1); devices.Keys.Clear();
+        for (int i = 0; i < 10_000 && !guest.QuitRequested; i++) Host(1);
+        Assert.True(player.Finished);
+        Assert.True(guest.QuitRequested, "the replay closes itself after its last frame");
+        var hud = guest.FindObjectOfType<ControlaInterface>()!;
+        Assert.Equal(runs.First.Live.Distance, hud.distancia);
+        // the player's own game was never touched
+        Assert.Equal("Menu", g.Scene);
+        Assert.NotSame(GameManager.gameManager, null);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_watched_gives_one_message_in_the_menu()
+    {
+        using var g = new GameHarness(4);
+        string path = Path.Combine(g.Host.DataPath, "not-a-run.hrrec");
+        File.WriteAllText(path, "hello");
+        Assert.False(ReplayPlayback.Watch(g.Runtime, path));
+        Assert.Null(g.Runtime.Guest);
+        g.Host.Step(2);
+        Assert.Equal("Menu", g.Scene);
+        var text = ReplayNotice.Current(g.Runtime);
+        Assert.NotNull(text);
+        Assert.Contains("not-a-run.hrrec", text, StringComparison.Ordinal);
+        Assert.Contains(g.Runtime.Ui.Labels, l => l.text == text);
+        g.StepSeconds(ReplayNotice.Seconds + 0.5f);
+        Assert.Null(ReplayNotice.Current(g.Runtime));
+    }
+}

@@ -1,0 +1,69 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game.Tests;
+
+/// <summary>
+/// Reads a laid-out screen the way a player sees it: every widget drawn under a root, on screen,
+/// and no two of them on top of each other unless one holds the other (a label on its panel).
+/// Full-screen backdrops (the dimming behind a card) hold everything in front of them.
+/// </summary>
+static class UiOverlap
+{
+    public static List<string> Problems(Runtime rt, GameObject root)
+    {
+        rt.Ui.Layout();
+        var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
+        var drawn = new List<(Graphic g, Rect r)>();
+        foreach (var c in rt.Ui.DrawList)
+        {
+            if (c is not Graphic g || !Under(g.transform, root.transform)) continue;
+            if (g is Text t && string.IsNullOrWhiteSpace(t.text)) continue;
+            if (g.color.a <= 0.01f && g is not Slider) continue;
+            var r = g.rectTransform.screenRect;
+            if (r.width <= 0 || r.height <= 0) continue;
+            if (r.width >= screen.width * 0.95f && r.height >= screen.height * 0.95f) continue; // a backdrop
+            drawn.Add((g, r));
+        }
+        var problems = new List<string>();
+        const float slack = 0.75f;
+        foreach (var (g, r) in drawn)
+            if (r.x < -slack || r.y < -slack || r.xMax > screen.width + slack || r.yMax > screen.height + slack)
+                problems.Add($"{Path(g)} {Show(r)} is off the {screen.width}x{screen.height} screen");
+        // a line of text is about half its size wide per letter in the game's sans font, a space less
+        foreach (var (g, r) in drawn)
+            if (g is Text t && Ems(t.text) * t.fontSize * t.canvasScale > r.width + 2)
+                problems.Add($"{Path(g)} \"{t.text}\" is wider than its box {Show(r)}");
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+            {
+                var (a, ra) = drawn[i];
+                var (b, rb) = drawn[j];
+                if (Under(a.transform, b.transform) || Under(b.transform, a.transform)) continue;
+                float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
+                if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
+            }
+        return problems;
+    }
+
+    static float Ems(string s)
+    {
+        float w = 0;
+        foreach (var c in s) w += c == ' ' ? 0.3f : 0.5f;
+        return w;
+    }
+
+    static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent) if (p == root) return true;
+        return false;
+    }
+
+    static string Path(Component c)
+    {
+        var names = new List<string>();
+        for (var p = c.transform; p != null; p = p.parent) names.Insert(0, p.gameObject.name);
+        return string.Join("/", names.Skip(1));
+    }
+
+    static string Show(Rect r) => $"({r.x:0},{r.y:0} {r.width:0}x{r.height:0})";
+}

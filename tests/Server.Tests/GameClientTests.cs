@@ -1,0 +1,122 @@
+using System.Collections.Concurrent;
+using HordeRunner.Engine;
+using HordeRunner.Game;
+
+namespace HordeRunner.Server.Tests;
+
+/// <summary>The game's online side against the real server: its offline queue, its identity file, the world tab.</summary>
+public sealed class GameClientTests
+{
+    static readonly OnlineTiming Quick = new() { FirstBackoff = TimeSpan.FromMilliseconds(100), MaxBackoff = TimeSpan.FromMilliseconds(300), PollPending = TimeSpan.FromMilliseconds(100) };
+
+    static void WaitFor(Func<bool> done, string what, Func<string> show, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) Assert.Fail($"waited {seconds} s for {what}:\n{show()}");
+            Thread.Sleep(20);
+        }
+    }
+
+    [Fact]
+    public async Task Posts_made_offline_survive_a_restart_and_go_out_when_the_server_returns()
+    {
+        using var data = new TempFolder();
+        int port = FreePort.Next();
+        var server = new Uri("http://127.0.0.1:" + port);
+        var log = new ConcurrentQueue<string>();
+        string Log() => string.Join('\n', log);
+        var honest = TestRecordings.Honest;
+
+        // no server yet: the posts wait in the queue file, and the game closes
+        using (var offline = OnlineLeaderboards.Start(data.Path, server, "Ana", log.Enqueue, Quick))
+        {
+            offline.Enviar(honest[0]);
+            offline.Enviar(TestRecordings.Forged(honest[1]));
+            WaitFor(() => offline.Resumo.Waiting == 2 && !offline.Alcancavel, "two posts waiting for an unreachable server", Log);
+            Assert.Equal("Your posts: 2 waiting for the server", offline.Resumo.Linha(offline.Alcancavel));
+        }
+        Assert.True(File.Exists(Path.Combine(data.Path, "leaderboard-posts.db")));
+        Assert.False(File.Exists(Path.Combine(data.Path, OnlineIdentityFile.FileName)));
+
+        // the server comes up where the game expects it; the next start sends both, oldest first
+        using var serverData = new TempFolder();
+        await using var running = await ServerProcess.StartAsync(null, port, serverData, "--Server:VerifyPollMilliseconds=50");
+        using (var online = OnlineLeaderboards.Start(data.Path, server, "Ana", log.Enqueue, Quick))
+        {
+            WaitFor(() => online.Resumo is { Waiting: 0, Pending: 0, Verified: 1, Rejected: 1 }, "one verified and one rejected post", () => Log() + "\n" + running.Output);
+            Assert.StartsWith("Your posts: 1 verified, 1 rejected (last: mismatch", online.Resumo.Linha(true));
+
+            OnlineBoard? board = null;
+            online.PedirQuadro("score", 10, b => board = b);
+            WaitFor(() => { online.Bombear(); return board != null; }, "the world board", Log);
+            Assert.Null(board!.Problem);
+            var only = Assert.Single(board.Top);
+            Assert.Equal(("Ana", (long)RecordingReader.Read(honest[0]).Result.Score), (only.Name, only.Value));
+            Assert.Equal(only.RunId, board.Own!.Value.RunId);
+        }
+
+        // the identity sits beside the save, for this user only, and its secret was never logged
+        var identity = OnlineIdentityFile.Load(data.Path, log.Enqueue)!;
+        Assert.Equal(server.ToString(), identity.Server);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data.Path, OnlineIdentityFile.FileName)));
+        Assert.DoesNotContain(log, l => l.Contains(identity.Secret, StringComparison.Ordinal));
+        Assert.DoesNotContain(identity.Secret, running.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(identity.Secret, identity.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_run_played_in_the_game_reaches_the_world_tab()
+    {
+        await using var server = await ServerProcess.StartAsync(null, "--Server:VerifyPollMilliseconds=50");
+        using var data = new TempFolder();
+        OnlineServerAddress.Remember(data.Path, server.BaseAddress);
+        using var host = new HeadlessHost(77, data.Path);
+        GameApp.Boot(host.Runtime);
+        host.Step();
+        var online = OnlineLeaderboards.Current;
+        Assert.NotNull(online);
+
+        // a short run, back to the menu: the recorder closes the run and the game queues it
+        host.Click("BotaoJogar");
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
+        for (int f = 0; f < 60 * 6; f++)
+        {
+            host.Input.Keys.Clear();
+            if (f % 3 != 0) host.HoldKey(KeyCode.Space);
+            host.Step();
+        }
+        host.Input.Keys.Clear();
+        host.Find<Menu>().VoltarParaOMenu();
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200, "the menu");
+        // the game goes on stepping frames while the worker posts and the server verifies
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (online!.Resumo.Verified == 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "the run was not verified:\n" + string.Join('\n', host.Log) + "\n" + server.Output);
+            host.Step();
+            Thread.Sleep(5);
+        }
+
+        host.Click("AbaRanking");
+        host.Step();
+        host.Click("BotaoRankingPontuacao");
+        host.Step();
+        var tela = host.Find<LeaderboardScreen>();
+        Assert.True(tela.Aberto);
+        Assert.True(host.FindObject("AbaMundo").activeSelf, "the World tab shows when a server is set");
+        host.Click("AbaMundo");
+        Assert.Equal(AbasDoPlacar.TextoCarregando, tela.vazio!.text);
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo != null; }, 5000, "the world board");
+        Assert.Equal(0, tela.LinhaDoJogador); // the player's own row, first of one
+        Assert.Equal(GameSettings.DefaultDisplayName, tela.nomes[0].text); // the settings' display name
+        Assert.StartsWith("Your posts: 1 verified", host.FindObject("TextoEstadoDosEnvios").GetComponent<Text>()!.text);
+
+        host.Click("AbaLocal");
+        Assert.False(tela.abas!.NoMundo);
+        host.Dispose();
+        Assert.Null(OnlineLeaderboards.Current);
+    }
+}
