@@ -17,9 +17,7 @@ public static class VerifySpeedTimer
         int minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 10;
         // "bot": the game's own bot plays instead of the keys (it fights harder; its inputs are not devices, so the file is smaller)
         bool bot = args.Contains("bot");
-        BotDoJogador.NaCena = bot;
-        var (file, rec) = Record(minutes);
-        BotDoJogador.NaCena = false;
+        var (file, rec) = Record(minutes, bot);
         Console.WriteLine(bot ? "played by the game's bot" : "played with the keys");
         double gameMinutes = rec.GameSeconds / 60;
         Console.WriteLine($"recording: {minutes} min asked, {gameMinutes:0.00} min of play, {rec.Header.FrameCount} frames, {rec.Result}, {rec.End}");
@@ -50,7 +48,7 @@ public static class VerifySpeedTimer
     }
 
     /// <summary>A long run played with the keys: weaving, firing in bursts, a medkit when low, a pause now and then.</summary>
-    static (byte[] file, RunRecording rec) Record(int minutes)
+    static (byte[] file, RunRecording rec) Record(int minutes, bool bot)
     {
         using var host = new HeadlessHost(seed: 2026);
         host.Runtime.Audio.Backend = new NoSound();
@@ -68,12 +66,14 @@ public static class VerifySpeedTimer
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200);
         var p = host.Find<PlayerController>();
         var hud = host.Find<ControlaInterface>();
+        // the bot joins as the bot's own runner adds it, after the scene's first frame (so it keeps the stock's medkits)
+        if (bot) new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
         var jitter = new Random(11);
         double played = 0;
         for (int frame = 0; played < minutes * 60 && !hud.gameOver; frame++)
         {
             host.Input.Keys.Clear();
-            if (BotDoJogador.NaCena) goto step;
+            if (bot) goto step;
             int phase = frame / 50 % 6;
             if (phase == 1) host.HoldKey(KeyCode.A);
             if (phase == 4) host.HoldKey(KeyCode.D);

@@ -17,6 +17,10 @@ internal static class BenchRecordings
             RunPlan.For(host.Runtime).Recorded = (_, bytes) => file = bytes;
             GameApp.Boot(host.Runtime);
             host.Step();
+            // medkits keep the bot going, so the run is long enough for the replay to outweigh its set-up
+            var gm = GameManager.gameManager!;
+            gm.qtdeMedKits = 5;
+            gm.numeroDeMedKitsSelecionados = 5;
             host.Click("BotaoJogar");
             host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
             for (int f = 0; f < maxFrames && !host.Find<ControlaInterface>().gameOver; f++)

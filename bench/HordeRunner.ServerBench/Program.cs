@@ -126,7 +126,7 @@ try
             }
             firstId = (long)(await new NpgsqlCommand("SELECT MIN(id) FROM players WHERE name = 'Runner 0'", c).ExecuteScalarAsync())!;
             var buckets = new Dictionary<long, long>();
-            await using (var w = await c.BeginBinaryImportAsync("COPY board_entries (board, day, player_id, value, run_id) FROM STDIN (FORMAT BINARY)"))
+            await using (var w = await c.BeginBinaryImportAsync("COPY board_entries (board, day, player_id, name, value, run_id) FROM STDIN (FORMAT BINARY)"))
             {
                 for (int i = 0; i < rows; i++)
                 {
@@ -138,6 +138,7 @@ try
                     await w.WriteAsync("score");
                     await w.WriteAsync("");
                     await w.WriteAsync(firstId + i);
+                    await w.WriteAsync("Runner " + i.ToString(ci));
                     await w.WriteAsync(value);
                     await w.WriteAsync(10_000_000L + i);
                 }
@@ -155,13 +156,27 @@ try
                 }
                 await w.CompleteAsync();
             }
-            foreach (var sql in new[] { "VACUUM ANALYZE players", "VACUUM ANALYZE board_entries", "VACUUM ANALYZE board_buckets" })
+            await using (var w = await c.BeginBinaryImportAsync("COPY board_octaves (board, day, octave, n) FROM STDIN (FORMAT BINARY)"))
+            {
+                foreach (var g in buckets.GroupBy(kv => ScoreBucket.OctaveOf(kv.Key)))
+                {
+                    await w.StartRowAsync();
+                    await w.WriteAsync("score");
+                    await w.WriteAsync("");
+                    await w.WriteAsync(g.Key);
+                    await w.WriteAsync(g.Sum(kv => kv.Value));
+                }
+                await w.CompleteAsync();
+            }
+            Console.WriteLine($"histogram: {buckets.Count} buckets");
+            foreach (var sql in new[] { "VACUUM ANALYZE players", "VACUUM ANALYZE board_entries", "VACUUM ANALYZE board_buckets", "VACUUM ANALYZE board_octaves" })
                 await new NpgsqlCommand(sql, c).ExecuteNonQueryAsync();
         }
         Console.WriteLine(string.Create(ci, $"loaded {rows} ranked rows in {load.Elapsed.TotalSeconds:F1} s"));
 
-        async Task Reads(string what, Func<Random, string> path)
+        async Task Reads(string what, Func<Random, string> path, HttpClient? on = null)
         {
+            var client = on ?? http;
             var lat = new Latencies();
             var clock = Stopwatch.StartNew();
             int count = 0;
@@ -171,7 +186,7 @@ try
                 while (clock.Elapsed.TotalSeconds < seconds && Interlocked.Increment(ref count) <= 2_000_000)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    using var resp = await http.GetAsync(path(r));
+                    using var resp = await client.GetAsync(path(r));
                     await resp.Content.ReadAsByteArrayAsync();
                     if (!resp.IsSuccessStatusCode) throw new InvalidOperationException(what + ": " + resp.StatusCode);
                     lat.Add((long)Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
@@ -182,6 +197,25 @@ try
         await Reads("warm-up", _ => "/api/v1/boards/score?top=100");
         await Reads("top-100 reads", _ => "/api/v1/boards/score?top=100");
         await Reads("around-me reads (rank and 5 each side)", r => "/api/v1/boards/score?top=1&around=5&player=" + (firstId + r.Next(rows)).ToString(ci));
+
+        // ---------------------------------------------------------------- reads while a second instance verifies the backlog
+        // the posts above are still pending; an instance with its pool on takes them, and is read from meanwhile
+        var verifying = ServerApp.Build([.. serverArgs.Select(a => a == "--Server:VerifyEnabled=false" ? "--Server:VerifyEnabled=true" : a)]);
+        await verifying.StartAsync();
+        using var http2 = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 }) { BaseAddress = new Uri(verifying.Urls.First()) };
+        long Done()
+        {
+            using var c = new NpgsqlConnection(pg);
+            c.Open();
+            return (long)new NpgsqlCommand("SELECT COUNT(*) FROM runs WHERE state NOT IN ('pending', 'verifying')", c).ExecuteScalar()!;
+        }
+        var flood = Stopwatch.StartNew();
+        await Reads($"top-100 reads while {VerificationWorker.PoolSize(new ServerOptions())} workers verify", _ => "/api/v1/boards/score?top=100", http2);
+        await Reads("around-me reads while they verify", r => "/api/v1/boards/score?top=1&around=5&player=" + (firstId + r.Next(rows)).ToString(ci), http2);
+        long verified = Done();
+        Console.WriteLine(string.Create(ci, $"meanwhile the pool verified {verified} runs in {flood.Elapsed.TotalSeconds:F1} s = {verified / flood.Elapsed.TotalSeconds:F1} runs/s"));
+        await verifying.StopAsync();
+        await verifying.DisposeAsync();
     }
 }
 finally

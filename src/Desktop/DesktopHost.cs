@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
         var level = RaylibLog.Quiet();
         Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
         RaylibLog.Restore(level);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";

@@ -6,8 +6,23 @@ namespace HordeRunner.Desktop;
 /// Asks whether a window could open before Raylib tries: Raylib 5.5 goes on after its platform
 /// layer fails to start and crashes the process. Its Linux build speaks X11 only.
 /// </summary>
+/// <remarks>
+/// The probe's connection is held until the window is up (<see cref="Release"/>): an X server that
+/// resets when its last client leaves (a bare Xvfb) would otherwise be mid-reset just as Raylib
+/// connects, and that crashed the process now and then before its first log line.
+/// </remarks>
 public static partial class DisplayProbe
 {
+    static IntPtr held;
+
+    /// <summary>Lets go of the probe's connection, once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        _ = XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
     /// <summary>True when a window can be tried; otherwise a reason fit for the player.</summary>
     public static bool CanOpenWindow(out string? reason)
     {
@@ -27,7 +42,8 @@ public static partial class DisplayProbe
                 reason = $"no display: the X server at DISPLAY={name} cannot be reached";
                 return false;
             }
-            XCloseDisplay(display);
+            Release();
+            held = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -19,6 +19,7 @@ internal sealed class GuestRuntimes
             guest.Audio.Backend = new SilentAudioBackend();
             guest.Dispose();
             host.MakeCurrent();
+            host.SetFocus(focused); // the window may have lost or won the focus while the replay had it
             guest = null;
         }
         if (guest == null)

@@ -15,7 +15,7 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; when set, everything is kept there instead of SQLite.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>Recordings verified at once by this instance; 0 picks half the cores, at least one.</summary>
+    /// <summary>Recordings verified at once by this instance; 0 picks a quarter of the cores, at least one, leaving the rest to requests.</summary>
     public int VerifyWorkers { get; set; }
 
     /// <summary>How long an idle worker waits before it looks for work another instance may have queued.</summary>
@@ -29,6 +29,12 @@ public sealed class ServerOptions
 
     /// <summary>A recording larger than this is refused before it is read; a ten-minute run is well under 64 KiB.</summary>
     public int MaxRecordingBytes { get; set; } = 256 * 1024;
+
+    /// <summary>
+    /// Frames a recording may hold: what one verification may cost. A million is over an hour at 240
+    /// frames a second and four and a half at 60; an idle file compresses so well that size alone would not bound it.
+    /// </summary>
+    public int MaxFramesPerRun { get; set; } = 1_000_000;
 
     /// <summary>Runs of one player waiting for verification; past this, posts are refused until some are done.</summary>
     public int MaxPendingPerPlayer { get; set; } = 20;
@@ -46,18 +52,3 @@ public sealed class ServerOptions
     public RateLimitOptions Limits { get; set; } = new();
 }
 
-/// <summary>Requests allowed per window; each is kept per client address, except the per-player post limit.</summary>
-public sealed class RateLimitOptions
-{
-    public int WindowSeconds { get; set; } = 60;
-
-    /// <summary>Every request from one address.</summary>
-    public int RequestsPerAddress { get; set; } = 600;
-
-    /// <summary>Registrations from one address (per window).</summary>
-    public int RegistrationsPerAddress { get; set; } = 10;
-
-    /// <summary>Run posts from one address, and from one player wherever it posts from.</summary>
-    public int PostsPerAddress { get; set; } = 120;
-    public int PostsPerPlayer { get; set; } = 30;
-}

@@ -3,7 +3,7 @@ using Area = HordeRunner.Desktop.WindowPlacement.Area;
 
 namespace HordeRunner.Desktop.Tests;
 
-public class DisplaySettingsTests
+public sealed class DisplaySettingsTests
 {
     static readonly Area Main = new(0, 0, 1920, 1080), Right = new(1920, 0, 2560, 1440);
 
@@ -64,7 +64,7 @@ public class DisplaySettingsTests
 }
 
 [Collection(WindowCollection.Name)]
-public class WindowSettingsSmokeTests
+public sealed class WindowSettingsSmokeTests
 {
     [XvfbFact]
     public void The_window_opens_at_the_size_the_settings_remember_and_the_command_line_still_wins()

@@ -59,4 +59,24 @@ public sealed class VerifyCommandTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--verify needs one or more recordings", r.Stderr);
     }
+
+    [XvfbFact]
+    public void Replay_plays_a_recording_in_the_window_and_a_bad_file_leaves_the_menu_with_a_message()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir["good.hrrec"], RecordARun());
+        File.WriteAllText(dir["bad.hrrec"], "not a run");
+
+        var good = GameProcess.Run(["--replay", dir["good.hrrec"], "--frames", "90", "--data-dir", dir["data"]], underXvfb: true);
+        Assert.True(good.ExitCode == 0, $"exit {good.ExitCode}\n{good.Stdout}\n{good.Stderr}");
+        Assert.Contains("replays: watching good.hrrec", good.Stdout);
+        Assert.Contains("desktop: scene 'Game'", good.Stdout);
+        // watching records nothing: the player's own replays are untouched
+        Assert.False(Directory.Exists(Path.Combine(dir["data"], "replays")) && Directory.GetFiles(Path.Combine(dir["data"], "replays")).Length > 0);
+
+        var bad = GameProcess.Run(["--replay", dir["bad.hrrec"], "--frames", "30", "--data-dir", dir["data2"]], underXvfb: true);
+        Assert.True(bad.ExitCode == 0, $"exit {bad.ExitCode}\n{bad.Stdout}\n{bad.Stderr}");
+        Assert.Contains("replays: Cannot play bad.hrrec: not a recording.", bad.Stdout);
+        Assert.Contains("desktop: scene 'Menu'", bad.Stdout);
+    }
 }

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>The menu's attract mode: the bot plays after half a minute of stillness, and its run never counts.</summary>
-public class AttractModeTests
+public sealed class AttractModeTests
 {
     [Theory]
     [InlineData(false)] // a key brings the menu back

@@ -5,7 +5,7 @@ namespace HordeRunner.Game.Tests;
 /// the street's tuning, with room either side: a run that ends inside the quiet opening, a street no
 /// one survives past two segments, or a gun that never kills would each mean the tuning broke.
 /// </summary>
-public class PlaythroughBotTests
+public sealed class PlaythroughBotTests
 {
     [Theory]
     [InlineData(0)] // pistol: one shot a press

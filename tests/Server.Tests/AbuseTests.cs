@@ -66,7 +66,7 @@ public sealed class AbuseTests
     [Fact]
     public async Task Malformed_requests_get_a_4xx_and_change_nothing()
     {
-        await using var server = await ServerProcess.StartAsync(null, "--Server:MaxRecordingBytes=1024");
+        await using var server = await ServerProcess.StartAsync(null, "--Server:MaxRecordingBytes=16384", "--Server:MaxFramesPerRun=100");
         using var http = server.Client();
         var ana = await http.RegisterAsync("Ana");
         var wrong = ana with { Secret = ana.Secret[..^2] + (ana.Secret.EndsWith("AA", StringComparison.Ordinal) ? "AE" : "AA") };
@@ -97,7 +97,8 @@ public sealed class AbuseTests
             ("huge id", () => Raw(HttpMethod.Post, "/api/v1/runs", Bytes(10), "Bearer 99999999999999999999." + ana.Secret), HttpStatusCode.Unauthorized),
             ("json body", () => Raw(HttpMethod.Post, "/api/v1/runs", new StringContent("{}", Encoding.UTF8, "application/json"), good), HttpStatusCode.UnsupportedMediaType),
             ("empty recording", () => Api.PostRun(ana, []), HttpStatusCode.BadRequest),
-            ("oversized by length", () => Api.PostRun(ana, new byte[1025]), HttpStatusCode.RequestEntityTooLarge),
+            ("oversized by length", () => Api.PostRun(ana, new byte[16385]), HttpStatusCode.RequestEntityTooLarge),
+            ("a run longer than the server verifies", () => Api.PostRun(ana, TestRecordings.Honest[0]), HttpStatusCode.BadRequest),
             ("oversized, chunked", () => Raw(HttpMethod.Post, "/api/v1/runs", Chunked(200_000), good), HttpStatusCode.RequestEntityTooLarge),
             ("register: not json", () => Raw(HttpMethod.Post, "/api/v1/players", new StringContent("name=Ana", Encoding.UTF8, "application/x-www-form-urlencoded")), HttpStatusCode.UnsupportedMediaType),
             ("register: broken json", () => Raw(HttpMethod.Post, "/api/v1/players", new StringContent("{\"name\": [", Encoding.UTF8, "application/json")), HttpStatusCode.BadRequest),

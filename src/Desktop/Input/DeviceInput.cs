@@ -85,8 +85,7 @@ public sealed unsafe class DeviceInput
         // Alt+Enter toggles fullscreen; the Enter must not also reach a menu, now or while held
         if (holdingConsumedReturn)
         {
-            if (frame.Keys.Contains(KeyCode.Return)) frame.Keys.Remove(KeyCode.Return);
-            else holdingConsumedReturn = false;
+            if (!frame.Keys.Remove(KeyCode.Return)) holdingConsumedReturn = false;
         }
 
         // a replayed click lands where it was made, not where the pointer has gone since

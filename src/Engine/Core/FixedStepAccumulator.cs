@@ -8,8 +8,8 @@ public sealed class FixedStepAccumulator
 {
     public FixedStepAccumulator(double step = 0.02, int maxStepsPerFrame = 10, double remainder = 0)
     {
-        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
-        if (maxStepsPerFrame < 1) throw new ArgumentOutOfRangeException(nameof(maxStepsPerFrame));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxStepsPerFrame, 1);
         Step = step;
         MaxStepsPerFrame = maxStepsPerFrame;
         Remainder = Math.Clamp(remainder, 0, step);

@@ -30,6 +30,7 @@ public static class FolderSync
 
 #pragma warning disable SYSLIB1054 // plain signatures; the marshalling needs no generated code
     [DllImport("libc", SetLastError = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "libc takes its paths as UTF-8, which is how this one is marshalled")]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", SetLastError = true)]

@@ -56,41 +56,49 @@ public sealed class DailyBoardStore
             cmd.Parameters.AddWithValue("$replay", replayFile);
             cmd.Parameters.AddWithValue("$at", recordedUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             return cmd.ExecuteNonQuery() > 0;
-        }, false);
+        }, false, readOnly: false);
     }
 
     /// <summary>The day's best, or null when the day has none (or the board cannot be read).</summary>
     public DailyBest? Best(DateOnly day)
     {
+        // read-only and brief: a reader never takes a lock the scores' own store could be waiting for
+        if (!File.Exists(path)) return null;
         return Use<DailyBest?>(c =>
         {
+            using (var has = c.CreateCommand())
+            {
+                has.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'daily_best'";
+                if (Convert.ToInt64(has.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return null;
+            }
             using var cmd = c.CreateCommand();
             cmd.CommandText = "SELECT score, distance, kills, items, character, replay FROM daily_best WHERE day = $day";
             cmd.Parameters.AddWithValue("$day", Day(day));
             using var r = cmd.ExecuteReader();
             if (!r.Read()) return null;
             return new DailyBest(day, new RunResult(r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(0)), r.GetInt32(4), r.GetString(5));
-        }, null);
+        }, null, readOnly: true);
     }
 
     static string Day(DateOnly d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    T Use<T>(Func<SqliteConnection, T> work, T failed)
+    T Use<T>(Func<SqliteConnection, T> work, T failed, bool readOnly)
     {
         try
         {
             string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!readOnly && !string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
+                Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
-                DefaultTimeout = 5,
+                DefaultTimeout = readOnly ? 1 : 5,
             }.ToString());
             c.Open();
-            using (var schema = c.CreateCommand())
+            if (!readOnly)
             {
+                using var schema = c.CreateCommand();
                 schema.CommandText = Schema;
                 schema.ExecuteNonQuery();
             }

@@ -1,8 +1,5 @@
 namespace HordeRunner.Game;
 
-/// <summary>One row of a world board.</summary>
-public readonly record struct OnlineBoardRow(long Rank, long PlayerId, string Name, long Value, long RunId);
-
 /// <summary>
 /// A world board as the server sent it; <see cref="Problem"/> is set instead when it could not be read
 /// (server down, refused), in words fit for the screen.

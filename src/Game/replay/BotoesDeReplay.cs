@@ -9,9 +9,23 @@ public sealed class BotoesDeReplay : Script
     public Menu? menu;
     public Text? melhorDoDia;
 
+    Task<DailyBest?>? consulta;
+
     protected override void Start()
     {
-        var best = new DailyBoardStore(DailyBoardStore.DefaultPath(Application.persistentDataPath), Debug.Log).Best(DailyStreet.Today);
+        // read off the frame loop: another program may hold the database, and the menu must not wait for it
+        var rt = Runtime.Current;
+        var store = new DailyBoardStore(DailyBoardStore.DefaultPath(rt.PersistentDataPath), rt.Log.Write);
+        var day = DailyStreet.Today;
+        var before = RunPlan.For(rt).DailyBoardWrite ?? Task.CompletedTask;
+        consulta = before.ContinueWith(_ => store.Best(day), TaskScheduler.Default);
+    }
+
+    protected override void Update()
+    {
+        if (consulta is not { IsCompleted: true } c) return;
+        consulta = null;
+        var best = c.IsCompletedSuccessfully ? c.Result : null;
         if (melhorDoDia != null)
             melhorDoDia.text = best == null ? "Today's street: not run yet" : "Today's best: " + best.Result.Score.ToString(CultureInfo.InvariantCulture);
     }
@@ -29,10 +43,10 @@ public sealed class BotoesDeReplay : Script
     public void AssistirMelhorCorrida()
     {
         var rt = Runtime.Current;
-        var best = new ReplayLibrary(rt.PersistentDataPath).Best();
+        var best = new ReplayLibrary(rt.PersistentDataPath).Best(thisBuild: true);
         if (best == null)
         {
-            ReplayNotice.Show(rt, "No run recorded yet: play one, then watch it here.");
+            ReplayNotice.Show(rt, "No run recorded by this version yet: play one, then watch it here.");
             return;
         }
         ReplayPlayback.Watch(rt, best.Path);

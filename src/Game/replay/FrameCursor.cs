@@ -37,6 +37,7 @@ public sealed class FrameCursor
         var src = new ByteSource(data.AsSpan(at, end - at));
         var f = Frame;
         var input = f.Input;
+        f.Bindings = null;
         byte mask = src.Byte("a frame");
         if ((mask & FrameEncoder.TimeChanged) != 0)
         {
@@ -98,6 +99,7 @@ public sealed class FrameCursor
                 f.ScreenWidth = (int)Math.Min(src.VarU("the window size"), 16384u);
                 f.ScreenHeight = (int)Math.Min(src.VarU("the window size"), 16384u);
             }
+            if ((w & 4) != 0) f.Bindings = BindingsCodec.Read(ref src);
         }
         at += src.Position;
         Index++;

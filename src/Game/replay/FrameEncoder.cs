@@ -24,17 +24,20 @@ internal sealed class FrameEncoder
     readonly float[] lastAxes = new float[6];
     int lastW, lastH;
     bool lastFocus = true;
+    InputMap? lastMap;
 
-    public FrameEncoder(ByteSink sink, int screenWidth, int screenHeight)
+    public FrameEncoder(ByteSink sink, int screenWidth, int screenHeight, InputMap bindings)
     {
         this.sink = sink;
+        lastMap = bindings;
         lastW = screenWidth;
         lastH = screenHeight;
     }
 
     public int Frames { get; private set; }
 
-    public void Write(float dt, InputFrame f, int w, int h, bool focus)
+    /// <param name="bindings">The runtime's binding map: a new one (the player rebound a key mid-run) is kept with the frame.</param>
+    public void Write(float dt, InputFrame f, int w, int h, bool focus, InputMap bindings)
     {
         Frames++;
         byte mask = 0;
@@ -55,7 +58,8 @@ internal sealed class FrameEncoder
         for (int i = 0; i < 6; i++)
             if (BitConverter.SingleToUInt32Bits(f.GamepadAxes[i]) != BitConverter.SingleToUInt32Bits(lastAxes[i])) axes |= (byte)(1 << i);
         if (axes != 0) mask |= AxesChanged;
-        if (w != lastW || h != lastH || focus != lastFocus) mask |= WindowChanged;
+        bool rebound = !ReferenceEquals(bindings, lastMap);
+        if (w != lastW || h != lastH || focus != lastFocus || rebound) mask |= WindowChanged;
 
         sink.Byte(mask);
         if ((mask & TimeChanged) != 0) WriteTime(dt);
@@ -78,9 +82,10 @@ internal sealed class FrameEncoder
         if ((mask & WindowChanged) != 0)
         {
             bool sized = w != lastW || h != lastH;
-            sink.Byte((byte)((focus ? 1 : 0) | (sized ? 2 : 0)));
+            sink.Byte((byte)((focus ? 1 : 0) | (sized ? 2 : 0) | (rebound ? 4 : 0)));
             if (sized) { sink.VarU((uint)Math.Max(0, w)); sink.VarU((uint)Math.Max(0, h)); }
-            lastW = w; lastH = h; lastFocus = focus;
+            if (rebound) BindingsCodec.Write(sink, bindings);
+            lastW = w; lastH = h; lastFocus = focus; lastMap = bindings;
         }
     }
 

@@ -21,7 +21,7 @@ internal static class InputMapCopy
             c.PressThreshold = a.PressThreshold;
         }
         foreach (var (b, k) in source.PadKeyAliases) map.PadKeyAliases[b] = k;
-        foreach (var (k, physical) in source.KeyRoutes) map.KeyRoutes[k] = [.. physical];
+        foreach (var (k, from) in source.KeyRoutes) map.KeyRoutes[k] = new List<KeyCode>(from);
         return map;
     }
 }

@@ -30,6 +30,8 @@ public static class RecordingFormat
     public const int MaxBodyBytes = 16 << 20;
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
+    /// <summary>The highest frame rate a recording may have, over its whole length.</summary>
+    public const int MaxFramesPerSecond = 1000;
     public const int MaxBuildIdBytes = 64;
     public const int MaxActions = 32;
     public const int MaxBindingsPerList = 16;

@@ -118,8 +118,12 @@ public static class RecordingReader
     static void Validate(RunRecording rec)
     {
         var cursor = rec.Frames();
-        while (cursor.Next()) { }
+        double seconds = 0;
+        while (cursor.Next()) seconds += Math.Max(0, cursor.Frame.DeltaTime);
         if (cursor.Consumed != rec.FramesEnd) throw RecordingRejectedException.Malformed("stray bytes after the last frame");
+        // frames cost the verifier time whatever they hold: more than a thousand a second is no one's play
+        if (rec.Header.FrameCount > RecordingFormat.MaxFramesPerSecond * (seconds + 1))
+            throw RecordingRejectedException.Malformed($"{rec.Header.FrameCount} frames in {seconds:0.0} s of play");
         var samples = rec.Body.AsSpan(rec.SamplesStart, rec.SamplesEnd - rec.SamplesStart);
         var s = default(RunSample);
         for (int i = 0; i < rec.Header.FrameCount; i++) samples = samples[SampleStream.Read(samples, ref s)..];
@@ -132,6 +136,7 @@ public static class RecordingReader
         int seed = s.I32("the seed");
         int character = s.Count("the character", GerenteDoJogo.Personagens - 1);
         int medkits = s.Count("the medkits", 1_000_000);
+        int stock = s.Count("the medkit stock", int.MaxValue);
         int daily = s.I32("the daily date");
         DateOnly? day = null;
         if (daily != 0)
@@ -146,7 +151,7 @@ public static class RecordingReader
         float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
         if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
         int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
-        var map = ReadBindings(ref s);
+        var map = BindingsCodec.Read(ref s);
         var start = ReadStart(ref s);
         int frames = s.Count("the frame count", RecordingFormat.MaxFrames);
         bodyLength = s.Count("the body's size", RecordingFormat.MaxBodyBytes);
@@ -160,6 +165,7 @@ public static class RecordingReader
             Seed = seed,
             Character = character,
             Medkits = medkits,
+            MedkitStock = stock,
             Daily = day,
             IsBot = (flags & 1) != 0,
             BotFrame = botFrame,
@@ -171,54 +177,6 @@ public static class RecordingReader
             Start = start,
             FrameCount = frames,
         };
-    }
-
-    static InputMap ReadBindings(ref ByteSource s)
-    {
-        var map = new InputMap();
-        int n = s.Count("the bindings", RecordingFormat.MaxActions);
-        for (int i = 0; i < n; i++)
-        {
-            var a = map.Define(s.Text("a binding's name", RecordingFormat.MaxNameBytes));
-            ReadList(ref s, a.PositiveKeys, 64);
-            ReadList(ref s, a.NegativeKeys, 64);
-            ReadList(ref s, a.MouseButtons, 3);
-            ReadList(ref s, a.PositiveButtons, 32);
-            ReadList(ref s, a.NegativeButtons, 32);
-            ReadList(ref s, a.Axes, 6);
-            float dz = s.F32("a binding"), th = s.F32("a binding");
-            if (!float.IsFinite(dz) || !float.IsFinite(th)) throw RecordingRejectedException.Malformed("a binding's thresholds are not numbers");
-            a.DeadZone = dz;
-            a.PressThreshold = th;
-        }
-        int aliases = s.Count("the pad aliases", 32);
-        for (int i = 0; i < aliases; i++)
-        {
-            int b = s.Byte("a pad alias"), k = s.Byte("a pad alias");
-            if (b >= 32 || k >= 64) throw RecordingRejectedException.Malformed("a pad alias is out of range");
-            map.PadKeyAliases[(GamepadButton)b] = (KeyCode)k;
-        }
-        int routes = s.Count("the key routes", 16);
-        for (int i = 0; i < routes; i++)
-        {
-            int k = s.Byte("a key route");
-            if (k >= 64) throw RecordingRejectedException.Malformed("a key route is out of range");
-            var physical = new List<KeyCode>();
-            ReadList(ref s, physical, 64);
-            map.KeyRoutes[(KeyCode)k] = physical;
-        }
-        return map;
-    }
-
-    static void ReadList<T>(ref ByteSource s, List<T> into, int limit) where T : struct, Enum
-    {
-        int n = s.Count("a binding", RecordingFormat.MaxBindingsPerList);
-        for (int i = 0; i < n; i++)
-        {
-            int v = s.Byte("a binding");
-            if (v >= limit) throw RecordingRejectedException.Malformed("a binding is out of range");
-            into.Add((T)Enum.ToObject(typeof(T), v));
-        }
     }
 
     static SceneStartState ReadStart(ref ByteSource s)

@@ -51,6 +51,7 @@ internal static class RecordingWriter
         s.I32(h.Seed);
         s.VarU((uint)h.Character);
         s.VarU((uint)h.Medkits);
+        s.VarU((uint)Math.Max(0, h.MedkitStock));
         s.I32(h.Daily is { } d ? d.Year * 10000 + d.Month * 100 + d.Day : 0);
         s.Byte(h.IsBot ? (byte)1 : (byte)0);
         s.VarU((uint)(h.BotFrame + 1));
@@ -58,50 +59,11 @@ internal static class RecordingWriter
         s.F32(h.MaximumDeltaTime);
         s.VarU((uint)h.ScreenWidth);
         s.VarU((uint)h.ScreenHeight);
-        WriteBindings(s, h.Bindings);
+        BindingsCodec.Write(s, h.Bindings);
         WriteStart(s, h.Start);
         s.VarU((uint)h.FrameCount);
         s.VarU((uint)bodyLength);
         s.VarU((uint)packedLength);
-    }
-
-    static void WriteBindings(ByteSink s, InputMap map)
-    {
-        var actions = map.Actions.OrderBy(a => a.name, StringComparer.Ordinal).ToList();
-        s.VarU((uint)actions.Count);
-        foreach (var a in actions)
-        {
-            s.Text(a.name, RecordingFormat.MaxNameBytes);
-            List(s, a.PositiveKeys);
-            List(s, a.NegativeKeys);
-            List(s, a.MouseButtons);
-            List(s, a.PositiveButtons);
-            List(s, a.NegativeButtons);
-            List(s, a.Axes);
-            s.F32(a.DeadZone);
-            s.F32(a.PressThreshold);
-        }
-        var aliases = map.PadKeyAliases.OrderBy(p => p.Key).ToList();
-        s.VarU((uint)aliases.Count);
-        foreach (var (button, key) in aliases)
-        {
-            s.Byte((byte)button);
-            s.Byte((byte)key);
-        }
-        // keys the player moved (reload on F): without them the recorded F would not reload on playback
-        var routes = map.KeyRoutes.OrderBy(p => p.Key).ToList();
-        s.VarU((uint)routes.Count);
-        foreach (var (key, physical) in routes)
-        {
-            s.Byte((byte)key);
-            List(s, physical);
-        }
-    }
-
-    static void List<T>(ByteSink s, List<T> values) where T : struct, Enum
-    {
-        s.VarU((uint)values.Count);
-        foreach (var v in values) s.Byte(Convert.ToByte(v, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     static void WriteStart(ByteSink s, SceneStartState st)

@@ -35,9 +35,19 @@ public sealed class ReplayLibrary
         RunPlan.For(runtime).Recorded += (rec, file) =>
         {
             string? kept = library.Keep(rec, file);
-            // the daily street's board: the day's best, never the bot's
-            if (rec.Header.Daily is { } day && !rec.Header.IsBot && daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", DateTime.UtcNow))
-                runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
+            // the daily street's board: the day's best, never the bot's; the database is written off the
+            // frame loop (another program may hold it for a while)
+            if (rec.Header.Daily is { } day && !rec.Header.IsBot)
+            {
+                var plan = RunPlan.For(runtime);
+                var before = plan.DailyBoardWrite ?? Task.CompletedTask;
+                var at = DateTime.UtcNow;
+                plan.DailyBoardWrite = before.ContinueWith(_ =>
+                {
+                    if (daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", at))
+                        runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
+                }, TaskScheduler.Default);
+            }
         };
     }
 
@@ -68,13 +78,19 @@ public sealed class ReplayLibrary
     /// <summary>The kept runs of the player (never the bot's), newest first; unreadable files are skipped.</summary>
     public List<KeptRun> List() => ListIn(Folder);
 
-    /// <summary>The best kept run by score, or of one character; null when there is none.</summary>
-    public KeptRun? Best(int? character = null)
+    /// <summary>
+    /// The best kept run by score, or of one character; null when there is none. A run to be
+    /// watched must come from this build (another may play differently); a ghost's track need not.
+    /// </summary>
+    public KeptRun? Best(int? character = null, bool thisBuild = false)
     {
         KeptRun? best = null;
         foreach (var k in List())
-            if ((character == null || k.Summary.Header.Character == character) && (best == null || k.Summary.Result.Score > best.Summary.Result.Score))
-                best = k;
+        {
+            if (character != null && k.Summary.Header.Character != character) continue;
+            if (thisBuild && !string.Equals(k.Summary.Header.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal)) continue;
+            if (best == null || k.Summary.Result.Score > best.Summary.Result.Score) best = k;
+        }
         return best;
     }
 

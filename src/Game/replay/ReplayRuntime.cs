@@ -17,7 +17,8 @@ public static class ReplayRuntime
             Seed = h.Seed,
             DataPath = dataPath,
             Headless = headless,
-            EchoLogToConsole = false,
+            // a replay watched in the window says what it does on the console, as the game does; a check says nothing
+            EchoLogToConsole = !headless,
             WriteLogFile = false,
             ScreenWidth = h.ScreenWidth,
             ScreenHeight = h.ScreenHeight,
@@ -56,6 +57,7 @@ public static class ReplayRuntime
         }
         gm.indexPersonagem = h.Character;
         gm.numeroDeMedKitsSelecionados = h.Medkits;
+        gm.qtdeMedKits = h.MedkitStock;
         rt.LoadScene(CenaCorrida.Nome);
         rt.RestoreSceneStart(h.Start);
     }

@@ -14,6 +14,8 @@ public sealed class RunHeader
     public int Seed { get; init; }
     public int Character { get; init; }
     public int Medkits { get; init; }
+    /// <summary>The medkits left in the player's stock as the run began (what the bot's show reads to pick its medkit).</summary>
+    public int MedkitStock { get; init; }
     /// <summary>The UTC date of the daily street this run played, or null for an ordinary run.</summary>
     public DateOnly? Daily { get; init; }
     /// <summary>Played by the bot: kept apart and never ranked.</summary>

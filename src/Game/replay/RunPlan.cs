@@ -34,6 +34,9 @@ public sealed class RunPlan
     /// <summary>Called on the frame loop when a recorded run ends, with the file's bytes.</summary>
     public Action<RunRecording, byte[]>? Recorded { get; set; }
 
+    /// <summary>The last write to the daily board, which runs off the frame loop; readers wait for it.</summary>
+    public Task? DailyBoardWrite { get; internal set; }
+
     /// <summary>The run now under way: its seed and daily date, as its recorder took them.</summary>
     public int CurrentSeed { get; internal set; }
     public DateOnly? CurrentDaily { get; internal set; }

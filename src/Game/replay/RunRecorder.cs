@@ -11,8 +11,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class RunRecorder : Script
 {
-    readonly ByteSink frames = new(16 << 10), samples = new(8 << 10);
-    readonly List<Vector2> ghost = new(2048);
+    // room for about ten minutes up front, so a run's recording grows (by doubling) only past that
+    readonly ByteSink frames = new(64 << 10), samples = new(48 << 10);
+    readonly List<Vector2> ghost = new(6000);
     FrameEncoder? encoder;
     RunProbe? probe;
     RunSample last;
@@ -20,7 +21,7 @@ public sealed class RunRecorder : Script
     InputMap? bindings;
     Runtime? rt;
     RunPlan? plan;
-    int character, medkits;
+    int character, medkits, stock;
     bool recording, finished;
     double startTime;
     int frame = -1;
@@ -55,11 +56,12 @@ public sealed class RunRecorder : Script
         recording = true;
         start = rt.LastSceneStart ?? new SceneStartState();
         bindings = InputMapCopy.Of(rt.Input.Map);
-        encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight);
+        encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight, rt.Input.Map);
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
         if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
+        stock = GameManager.gameManager?.qtdeMedKits ?? 0;
         rt.FrameStarting += OnFrame;
     }
 
@@ -85,7 +87,7 @@ public sealed class RunRecorder : Script
         }
         frame++;
         if (botFrame < 0 && frame > 0 && frame <= BotLookFrames && rt.FindObjectOfType<BotDoJogador>() != null) botFrame = frame;
-        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus);
+        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus, rt.Input.Map);
     }
 
     void SampleLast()
@@ -123,6 +125,7 @@ public sealed class RunRecorder : Script
             Seed = plan!.CurrentSeed,
             Character = character,
             Medkits = medkits,
+            MedkitStock = stock,
             Daily = plan.CurrentDaily,
             IsBot = plan.Bot || botFrame >= 0,
             BotFrame = botFrame,

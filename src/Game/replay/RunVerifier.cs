@@ -10,12 +10,12 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class RunVerifier
 {
-    public static VerificationOutcome Verify(ReadOnlySpan<byte> file)
+    public static VerificationOutcome Verify(ReadOnlySpan<byte> file, int maxFrames = RecordingFormat.MaxFrames)
     {
         RunRecording rec;
         try { rec = RecordingReader.Read(file); }
         catch (RecordingRejectedException ex) { return new VerificationOutcome { Status = VerificationStatus.Malformed, Reason = ex.Reason }; }
-        return Verify(rec);
+        return Verify(rec, maxFrames);
     }
 
     public static VerificationOutcome Verify(Stream stream)
@@ -37,9 +37,19 @@ public static class RunVerifier
         return Verify(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
-    public static VerificationOutcome Verify(RunRecording recording)
+    /// <param name="maxFrames">The longest recording this caller will spend time on (a server may hold runs to less than the format allows).</param>
+    public static VerificationOutcome Verify(RunRecording recording, int maxFrames = RecordingFormat.MaxFrames)
     {
         ArgumentNullException.ThrowIfNull(recording);
+        if (recording.Header.FrameCount > maxFrames)
+            return new VerificationOutcome
+            {
+                Status = VerificationStatus.Malformed,
+                Reason = $"{recording.Header.FrameCount} frames is more than the {maxFrames} this verifier takes",
+                Header = recording.Header,
+                Recorded = recording.Result,
+                End = recording.End,
+            };
         if (!string.Equals(recording.Header.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal))
             return new VerificationOutcome
             {

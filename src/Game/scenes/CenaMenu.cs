@@ -16,6 +16,9 @@ internal static class CenaMenu
         var gerente = GerenteDoJogo.Criar();
         // after half a minute without input the bot plays a run for show; any input comes back
         new GameObject("AtracaoDoMenu").AddComponent<AtracaoDoMenu>().espera = 30;
+        var musica = new GameObject("Musica").AddComponent<TocadorDeMusica>();
+        musica.musica = Musica.Menu;
+        musica.volume = 0.4f;
         Anuncios.Criar();
         Placares.Criar();
 
@@ -95,16 +98,18 @@ internal static class CenaMenu
         Button(t, "BotaoJogar", "PLAY", BottomRight, new Vector2(-56, -56), new Vector2(420, 150), Bom, menu.ComecarCorrida, 80);
         var replays = canvas.AddComponent<BotoesDeReplay>();
         replays.menu = menu;
-        Button(t, "BotaoCorridaDiaria", "Daily run", TopRight, new Vector2(-40, 262), new Vector2(420, 80), Destaque, replays.JogarCorridaDiaria, 40);
-        replays.melhorDoDia = Label(t, "MelhorDoDia", "", TopRight, new Vector2(-40, 346), new Vector2(420, 44), 28, TextAnchor.MiddleRight, TextoSuave);
-        Button(t, "BotaoMelhorCorrida", "Watch your best run", TopRight, new Vector2(-40, 400), new Vector2(420, 70), PainelClaro, replays.AssistirMelhorCorrida, 32);
+        // the daily street and the best run's replay, in the right column under quit and settings
+        Button(t, "BotaoCorridaDiaria", "Daily run", TopRight, new Vector2(-40, 340), new Vector2(380, 76), Destaque, replays.JogarCorridaDiaria, 38);
+        replays.melhorDoDia = Label(t, "MelhorDoDia", "", TopRight, new Vector2(-40, 420), new Vector2(380, 40), 28, TextAnchor.MiddleRight, TextoSuave);
+        Button(t, "BotaoMelhorCorrida", "Watch your best run", TopRight, new Vector2(-40, 466), new Vector2(380, 64), PainelClaro, replays.AssistirMelhorCorrida, 32);
         var sair = Button(t, "BotaoSair", "Quit", TopRight, new Vector2(-40, 150), new Vector2(200, 80), PainelClaro, menu.SairDoJogo, 36);
         menu.BotaoSair = sair.gameObject;
         var ajustes = TelaDeAjustes.Criar();
         var escalaDaCena = Escala;
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
-        Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-40, 240), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
+        Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        MenuDoNovato.Construir(t, menu);
         if (Compacto) MenuCompacto.Aplicar(t);
     }
 

@@ -23,7 +23,7 @@ internal static class HudCompacto
         r.P("PainelContadores", TopRight, V(-92, 14), V(180, 96))
             .Q("PainelContadores/Caveira", TopLeft, V(12, 10), 34)
             .P("PainelContadores/TextoMortes", TopLeft, V(54, 6), V(118, 42), 32)
-            .Q("PainelContadores/Moeda", TopLeft, V(12, 54), 34)
+            .Figura("PainelContadores/IconeSaque", TopLeft, V(12, 54), 34)
             .P("PainelContadores/TextoItens", TopLeft, V(54, 50), V(118, 42), 32);
         r.P("TextoAumentaItens", TopRight, V(-92, 116), V(120, 40), 34);
         r.Q("BotaoPausa", TopRight, V(-16, 14), 64)

@@ -25,30 +25,30 @@ internal static class MenuCompacto
         r.P("BotaoAjustes", TopRight, V(-20, 86), V(150, 52), 28);
         r.P("BotaoSair", TopRight, V(-180, 86), V(130, 52), 28);
 
-        r.P("PainelMissoes", TopLeft, V(20, 86), V(540, 330))
+        r.P("PainelMissoes", TopLeft, V(20, 86), V(540, 290))
             .P("PainelMissoes/TituloMissoes", TopLeft, V(20, 10), V(260, 44), 36)
             .P("PainelMissoes/RecompensaDisponivel", TopRight, V(-16, 10), V(220, 44), 28);
         for (int i = 0; i < 2; i++)
         {
             string l = "PainelMissoes/LinhaMissao" + i;
-            r.P(l, TopLeft, V(14, 62 + i * 132), V(512, 124))
-                .P(l + "/Descricao", TopLeft, V(14, 8), V(484, 40), 28)
-                .P(l + "/Progresso", BottomLeft, V(14, -10), V(140, 36), 26)
-                .P(l + "/Recompensa", BottomLeft, V(160, -10), V(150, 36), 26)
-                .P(l + "/BarraMissao", BottomLeft, V(14, -50), V(300, 10))
-                .P(l + "/BotaoRecompensa" + i, BottomRight, V(-12, -10), V(150, 50), 28);
+            r.P(l, TopLeft, V(14, 58 + i * 116), V(512, 110))
+                .P(l + "/Descricao", TopLeft, V(14, 6), V(484, 38), 26)
+                .P(l + "/Progresso", BottomLeft, V(14, -6), V(140, 32), 24)
+                .P(l + "/Recompensa", BottomLeft, V(160, -6), V(150, 32), 24)
+                .P(l + "/BarraMissao", BottomLeft, V(14, -44), V(300, 10))
+                .P(l + "/BotaoRecompensa" + i, BottomRight, V(-12, -8), V(150, 46), 26);
         }
 
-        r.P("PainelShop", TopLeft, V(20, 86), V(540, 320))
+        r.P("PainelShop", TopLeft, V(20, 86), V(540, 290))
             .P("PainelShop/TituloLoja", TopLeft, V(20, 10), V(260, 44), 36)
-            .P("PainelShop/RotuloMedkits", TopLeft, V(20, 60), V(500, 36), 28)
-            .Q("PainelShop/BotaoMenosMedkit", TopLeft, V(20, 104), 60, 44)
-            .P("PainelShop/TextoSelecionados", TopLeft, V(90, 104), V(130, 60), 40)
-            .Q("PainelShop/BotaoMaisMedkit", TopLeft, V(230, 104), 60, 44)
-            .P("PainelShop/BotaoComprarMedkit", TopLeft, V(20, 178), V(340, 56), 30)
-            .P("PainelShop/GetRewardPanel", TopLeft, V(20, 246), V(420, 56), 28)
-            .P("PainelShop/RewardPanel", TopLeft, V(20, 246), V(420, 56))
-            .P("PainelShop/RewardPanel/TextoPremio", Center, Vector2.Zero, V(420, 56), 28);
+            .P("PainelShop/RotuloMedkits", TopLeft, V(20, 56), V(500, 34), 28)
+            .Q("PainelShop/BotaoMenosMedkit", TopLeft, V(20, 96), 56, 44)
+            .P("PainelShop/TextoSelecionados", TopLeft, V(86, 96), V(130, 56), 40)
+            .Q("PainelShop/BotaoMaisMedkit", TopLeft, V(226, 96), 56, 44)
+            .P("PainelShop/BotaoComprarMedkit", TopLeft, V(20, 164), V(340, 52), 30)
+            .P("PainelShop/GetRewardPanel", TopLeft, V(20, 226), V(420, 52), 28)
+            .P("PainelShop/RewardPanel", TopLeft, V(20, 226), V(420, 52))
+            .P("PainelShop/RewardPanel/TextoPremio", Center, Vector2.Zero, V(420, 52), 28);
 
         r.P("PainelScore", TopLeft, V(20, 86), V(540, 220))
             .P("PainelScore/TituloRecordes", TopLeft, V(20, 10), V(260, 44), 36)
@@ -61,6 +61,11 @@ internal static class MenuCompacto
             .P("PainelRanking/BotaoRankingPontuacao", TopLeft, V(20, 62), V(400, 56), 30)
             .P("PainelRanking/BotaoRankingMortes", TopLeft, V(20, 126), V(400, 56), 30)
             .P("PainelRanking/BotaoRankingDistancia", TopLeft, V(20, 190), V(400, 56), 30);
+
+        // the daily run and the best run's replay, in a row between the panel and the tabs
+        r.P("BotaoCorridaDiaria", TopLeft, V(20, 384), V(160, 50), 28)
+            .P("BotaoMelhorCorrida", TopLeft, V(190, 384), V(270, 50), 24)
+            .P("MelhorDoDia", TopLeft, V(20, 438), V(440, 26), 20);
 
         string[] abas = ["AbaMissions", "AbaShop", "AbaScores", "AbaRanking"];
         for (int i = 0; i < abas.Length; i++) r.P(abas[i], BottomLeft, V(20 + i * 136, -16), V(128, 56), 26);

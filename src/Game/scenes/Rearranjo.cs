@@ -42,6 +42,31 @@ internal sealed class Rearranjo
     /// <summary>A square icon or button.</summary>
     public Rearranjo Q(string caminho, Vector2 ancora, Vector2 posicao, float lado, float fonte = 0) => P(caminho, ancora, posicao, new Vector2(lado, lado), fonte);
 
+    /// <summary>A picture made of pieces (a node whose children draw it): the node and every piece scaled to a new side.</summary>
+    public Rearranjo Figura(string caminho, Vector2 ancora, Vector2 posicao, float lado)
+    {
+        var go = Achar(caminho);
+        var r = go?.GetComponent<RectTransform>();
+        if (go == null || r == null || r.sizeDelta.X <= 0) return this;
+        float k = lado / r.sizeDelta.X;
+        r.Place(ancora, posicao, new Vector2(lado, lado));
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var filho = go.transform.GetChild(i).gameObject;
+            if (filho.GetComponent<RectTransform>() is { } f)
+            {
+                f.anchoredPosition *= k;
+                f.sizeDelta *= k;
+            }
+            if (filho.GetComponent<Image>() is { } img)
+            {
+                img.borderWidth *= k;
+                img.cornerRadius *= k;
+            }
+        }
+        return this;
+    }
+
     public Rearranjo Esconder(string caminho)
     {
         Achar(caminho)?.SetActive(false);

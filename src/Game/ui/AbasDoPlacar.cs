@@ -13,6 +13,7 @@ public sealed class AbasDoPlacar : Script
 {
     public const string TextoCarregando = "Loading the world board...";
     public const string TextoMundoVazio = "No verified runs yet. Yours could be the first!";
+    public const string TextoSemJogador = "Finish a run to join";
 
     public LeaderboardScreen? tela;
     public Button? abaMundo;
@@ -105,8 +106,11 @@ public sealed class AbasDoPlacar : Script
         var linhas = new List<LeaderboardEntry>(b.Top.Count);
         foreach (var r in b.Top) linhas.Add(new LeaderboardEntry(r.RunId, r.Name, r.Value, default));
         (LeaderboardEntry, int)? seu = b.Own is { } own ? (new LeaderboardEntry(own.RunId, own.Name, own.Value, default), (int)Math.Min(int.MaxValue, own.Rank)) : null;
-        Preencher(q, linhas, OnlineLeaderboards.Current?.NomeDoJogador, seu);
+        string? nome = OnlineLeaderboards.Current?.NomeDoJogador;
+        Preencher(q, linhas, nome, seu);
         tela.vazio!.text = b.Problem != null ? "The world board cannot be read: " + b.Problem : TextoMundoVazio;
+        // before its first post this game has no player on the server yet
+        if (nome == null && tela.jogador != null) tela.jogador.text = TextoSemJogador;
     }
 
     void Preencher(LeaderboardDefinition q, IReadOnlyList<LeaderboardEntry> entradas, string? nome, (LeaderboardEntry entry, int rank)? melhor)

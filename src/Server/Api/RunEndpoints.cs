@@ -39,6 +39,8 @@ public static class RunEndpoints
                 "a recording may be at most " + (o.MaxRecordingBytes / 1024).ToString(CultureInfo.InvariantCulture) + " KiB");
         var check = verifier.Inspect(recording);
         if (!check.IsOk) return ApiError.BadRequest("not a recording: " + check.Problem);
+        if (check.Frames > o.MaxFramesPerRun)
+            return ApiError.BadRequest("the run is longer than this server verifies (" + o.MaxFramesPerRun.ToString(CultureInfo.InvariantCulture) + " frames)");
 
         var result = await store.AddRunAsync(new NewRun(player.Id, recording, SHA256.HashData(recording),
             clock.GetUtcNow().ToUnixTimeMilliseconds()), o.MaxPendingPerPlayer, ct);

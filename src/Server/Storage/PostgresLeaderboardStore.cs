@@ -73,11 +73,13 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "seed BIGINT, character_name TEXT, daily TEXT, bot INTEGER, build_id TEXT)",
         "CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE state IN ('pending', 'verifying')",
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
-        "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id BIGINT NOT NULL, " +
+        "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id BIGINT NOT NULL, name TEXT NOT NULL, " +
         "value BIGINT NOT NULL, run_id BIGINT NOT NULL, PRIMARY KEY (board, day, player_id))",
         "CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, day, value DESC, run_id)",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket BIGINT NOT NULL, " +
         "n BIGINT NOT NULL, PRIMARY KEY (board, day, bucket))",
+        "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave BIGINT NOT NULL, " +
+        "n BIGINT NOT NULL, PRIMARY KEY (board, day, octave))",
     ];
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();

@@ -136,13 +136,15 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     async Task RankAsync(DbConnection c, DbTransaction tx, long player, long run, BoardValue v, CancellationToken ct)
     {
         await using (var insert = Command(c, tx,
-            "INSERT INTO board_entries (board, day, player_id, value, run_id) VALUES (@board, @day, @player, @value, @run) " +
+            // the name is copied beside the value, so a board read needs no join (names never change)
+            "INSERT INTO board_entries (board, day, player_id, name, value, run_id) " +
+            "SELECT @board, @day, @player, name, @value, @run FROM players WHERE id = @player " +
             "ON CONFLICT (board, day, player_id) DO NOTHING",
             ("@board", v.Board), ("@day", v.Day), ("@player", player), ("@value", v.Value), ("@run", run)))
         {
             if (await insert.ExecuteNonQueryAsync(ct) == 1)
             {
-                await BucketAsync(c, tx, v, ScoreBucket.Of(v.Value), +1, ct);
+                await CountAsync(c, tx, v, null, ScoreBucket.Of(v.Value), ct);
                 return;
             }
         }
@@ -161,28 +163,43 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             await update.ExecuteNonQueryAsync(ct);
         }
         long from = ScoreBucket.Of(old), to = ScoreBucket.Of(v.Value);
-        if (from == to) return;
-        await BucketAsync(c, tx, v, from, -1, ct); // from < to: lower bucket first, as every writer does
-        await BucketAsync(c, tx, v, to, +1, ct);
+        if (from != to) await CountAsync(c, tx, v, from, to, ct);
     }
 
     /// <summary>"FOR UPDATE" where the database has row locks.</summary>
     protected virtual string RowLockSuffix => "";
 
-    static async Task BucketAsync(DbConnection c, DbTransaction tx, BoardValue v, long bucket, int delta, CancellationToken ct)
+    /// <summary>
+    /// Moves one entry of the histogram from bucket <paramref name="from"/> (none for a new entry) up to
+    /// <paramref name="to"/>. Every writer touches buckets before octaves, each lower first, so two
+    /// transactions never wait on each other in a circle.
+    /// </summary>
+    static async Task CountAsync(DbConnection c, DbTransaction tx, BoardValue v, long? from, long to, CancellationToken ct)
+    {
+        if (from is { } f) await AddAsync(c, tx, "board_buckets", "bucket", v, f, -1, ct);
+        await AddAsync(c, tx, "board_buckets", "bucket", v, to, +1, ct);
+        long octaveTo = ScoreBucket.OctaveOf(to);
+        if (from is { } f2 && ScoreBucket.OctaveOf(f2) is var octaveFrom)
+        {
+            if (octaveFrom == octaveTo) return;
+            await AddAsync(c, tx, "board_octaves", "octave", v, octaveFrom, -1, ct);
+        }
+        await AddAsync(c, tx, "board_octaves", "octave", v, octaveTo, +1, ct);
+    }
+
+    /// <param name="table">One of the two histogram tables, named here in code, never from input.</param>
+    static async Task AddAsync(DbConnection c, DbTransaction tx, string table, string key, BoardValue v, long at, int delta, CancellationToken ct)
     {
         await using var cmd = Command(c, tx,
-            "INSERT INTO board_buckets (board, day, bucket, n) VALUES (@board, @day, @bucket, @delta) " +
-            "ON CONFLICT (board, day, bucket) DO UPDATE SET n = board_buckets.n + excluded.n",
-            ("@board", v.Board), ("@day", v.Day), ("@bucket", bucket), ("@delta", (long)delta));
+            $"INSERT INTO {table} (board, day, {key}, n) VALUES (@board, @day, @at, @delta) " +
+            $"ON CONFLICT (board, day, {key}) DO UPDATE SET n = {table}.n + excluded.n",
+            ("@board", v.Board), ("@day", v.Day), ("@at", at), ("@delta", (long)delta));
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
     // ------------------------------------------------------------------ boards
 
-    const string RowSelect =
-        "SELECT e.player_id, p.name, e.value, e.run_id FROM board_entries e JOIN players p ON p.id = e.player_id " +
-        "WHERE e.board = @board AND e.day = @day ";
+    const string RowSelect = "SELECT e.player_id, e.name, e.value, e.run_id FROM board_entries e WHERE e.board = @board AND e.day = @day ";
 
     /// <summary>
     /// Two round trips at most, each one command of several statements: the total, the top rows and the
@@ -194,7 +211,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         long total;
         var top = new List<BoardRow>();
         BoardRow? own = null;
-        string first = "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day; " +
+        string first = "SELECT COALESCE(SUM(n), 0) FROM board_octaves WHERE board = @board AND day = @day; " +
             RowSelect + "ORDER BY e.value DESC, e.run_id ASC LIMIT @n" +
             (q.PlayerId != null ? "; " + RowSelect + "AND e.player_id = @player" : "");
         await using (var cmd = Command(c, null, first, ("@board", q.Board), ("@day", q.Day), ("@n", (long)q.Top), ("@player", q.PlayerId ?? 0L)))
@@ -217,17 +234,21 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         var above = new List<BoardRow>();
         var below = new List<BoardRow>();
         long ahead;
-        // the rank: whole buckets above the player's, then the few rows of its own bucket that are ahead;
+        // the rank: whole octaves above the player's, the buckets above its own in its octave, then the few
+        // rows of its own bucket that are ahead;
         // each side of neighbours is one index range read from the player's own row outwards
         string second =
-            "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day AND bucket > @bucket) + " +
+            "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_octaves WHERE board = @board AND day = @day AND octave > @octave) + " +
+            "(SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE board = @board AND day = @day AND bucket > @bucket AND bucket < @octaveEnd) + " +
             "(SELECT COUNT(*) FROM board_entries WHERE board = @board AND day = @day AND value >= @value AND value < @next " +
             "AND (value > @value OR run_id < @run))" +
             (q.Around > 0
                 ? "; " + RowSelect + "AND e.value >= @value AND (e.value > @value OR e.run_id < @run) ORDER BY e.value ASC, e.run_id DESC LIMIT @around" +
                   "; " + RowSelect + "AND e.value <= @value AND (e.value < @value OR e.run_id > @run) ORDER BY e.value DESC, e.run_id ASC LIMIT @around"
                 : "");
-        await using (var cmd = Command(c, null, second, ("@board", q.Board), ("@day", q.Day), ("@bucket", ScoreBucket.Of(own.Value)),
+        long bucket = ScoreBucket.Of(own.Value), octave = ScoreBucket.OctaveOf(bucket);
+        await using (var cmd = Command(c, null, second, ("@board", q.Board), ("@day", q.Day), ("@bucket", bucket),
+            ("@octave", octave), ("@octaveEnd", ScoreBucket.OctaveEnd(octave)),
             ("@value", own.Value), ("@next", ScoreBucket.NextLow(own.Value)), ("@run", own.RunId), ("@around", (long)q.Around)))
         await using (var r = await cmd.ExecuteReaderAsync(ct))
         {

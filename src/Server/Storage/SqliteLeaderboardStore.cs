@@ -78,11 +78,13 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "seed INTEGER, character_name TEXT, daily TEXT, bot INTEGER, build_id TEXT)",
         "CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE state IN ('pending', 'verifying')",
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
-        "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id INTEGER NOT NULL, " +
+        "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id INTEGER NOT NULL, name TEXT NOT NULL, " +
         "value INTEGER NOT NULL, run_id INTEGER NOT NULL, PRIMARY KEY (board, day, player_id))",
         "CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, day, value DESC, run_id)",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket INTEGER NOT NULL, " +
         "n INTEGER NOT NULL, PRIMARY KEY (board, day, bucket))",
+        "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave INTEGER NOT NULL, " +
+        "n INTEGER NOT NULL, PRIMARY KEY (board, day, octave))",
     ];
 
     public override ValueTask DisposeAsync()

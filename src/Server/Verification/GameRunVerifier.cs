@@ -16,8 +16,8 @@ public sealed class GameRunVerifier : IRunVerifier
         // the reader holds every count to the format's limits before it sizes anything
         try
         {
-            RecordingReader.Read(recording);
-            return RecordingCheck.Ok;
+            var rec = RecordingReader.Read(recording);
+            return new RecordingCheck(null, rec.Header.FrameCount);
         }
         catch (RecordingRejectedException e)
         {

@@ -1,8 +1,7 @@
 namespace HordeRunner.Server.Verification;
 
-/// <summary>Result of <see cref="IRunVerifier.Inspect"/>: null <see cref="Problem"/> when the header reads.</summary>
-public readonly record struct RecordingCheck(string? Problem)
+/// <summary>Result of <see cref="IRunVerifier.Inspect"/>: null <see cref="Problem"/> when the header reads; <see cref="Frames"/> as it declares.</summary>
+public readonly record struct RecordingCheck(string? Problem, int Frames = 0)
 {
-    public static readonly RecordingCheck Ok = new(null);
     public bool IsOk => Problem == null;
 }

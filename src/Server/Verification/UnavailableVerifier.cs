@@ -7,7 +7,7 @@ namespace HordeRunner.Server.Verification;
 public sealed class UnavailableVerifier : IRunVerifier
 {
     public RecordingCheck Inspect(ReadOnlySpan<byte> recording)
-        => recording.IsEmpty ? new RecordingCheck("the recording is empty") : RecordingCheck.Ok;
+        => recording.IsEmpty ? new RecordingCheck("the recording is empty") : new RecordingCheck(null);
 
     public VerificationOutcome Verify(byte[] recording)
         => new(VerificationStatus.Unverifiable, "this server cannot re-simulate recordings");

@@ -14,7 +14,7 @@ public sealed class VerificationWorker(
 {
     readonly string instance = Guid.NewGuid().ToString("N")[..12];
 
-    public static int PoolSize(ServerOptions o) => o.VerifyWorkers > 0 ? o.VerifyWorkers : Math.Max(1, Environment.ProcessorCount / 2);
+    public static int PoolSize(ServerOptions o) => o.VerifyWorkers > 0 ? o.VerifyWorkers : Math.Max(1, Environment.ProcessorCount / 4);
 
     protected override Task ExecuteAsync(CancellationToken stop)
     {

@@ -30,7 +30,7 @@ public sealed class GameWindow : IDisposable
             if (Search(display, X11.XDefaultRootWindow(display)) is { } w) return new GameWindow(display, w);
             Thread.Sleep(50);
         }
-        X11.XCloseDisplay(display);
+        _ = X11.XCloseDisplay(display);
         throw new TimeoutException($"no '{DesktopOptions.Title}' window on {Xvfb.Display} within {timeout.TotalSeconds:0} s");
     }
 
@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
                 if (X11.XFetchName(display, w, out var name) != 0 && name != 0)
                 {
                     bool ours = Marshal.PtrToStringUTF8(name) == DesktopOptions.Title;
-                    X11.XFree(name);
+                    _ = X11.XFree(name);
                     if (ours) return w;
                 }
                 if (Search(display, w) is { } found) return found;
@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
-            if (children != 0) X11.XFree(children);
+            if (children != 0) _ = X11.XFree(children);
         }
     }
 
@@ -71,34 +71,34 @@ public sealed class GameWindow : IDisposable
             l1 = 0, // CurrentTime
         };
         if (X11.XSendEvent(display, window, 0, 0, ref e) == 0) throw new InvalidOperationException("XSendEvent failed");
-        X11.XSync(display, 0);
+        _ = X11.XSync(display, 0);
     }
 
     /// <summary>Moves the pointer to a point of the window, in window pixels.</summary>
     public void PointAt(int x, int y)
     {
-        X11.XTranslateCoordinates(display, window, X11.XDefaultRootWindow(display), x, y, out int rx, out int ry, out _);
-        X11.XTestFakeMotionEvent(display, X11.XDefaultScreen(display), rx, ry, 0);
-        X11.XSync(display, 0);
+        _ = X11.XTranslateCoordinates(display, window, X11.XDefaultRootWindow(display), x, y, out int rx, out int ry, out _);
+        _ = X11.XTestFakeMotionEvent(display, X11.XDefaultScreen(display), rx, ry, 0);
+        _ = X11.XSync(display, 0);
     }
 
     /// <summary>A left click whose press and release reach the game together, faster than any frame.</summary>
     public void InstantClick()
     {
-        X11.XTestFakeButtonEvent(display, 1, 1, 0);
-        X11.XTestFakeButtonEvent(display, 1, 0, 0);
-        X11.XSync(display, 0);
+        _ = X11.XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = X11.XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = X11.XSync(display, 0);
     }
 
     /// <summary>A key tap (an X keysym, e.g. 0xff1b for Escape) whose press and release reach the game together.</summary>
     public void InstantTap(uint keysym)
     {
-        X11.XSetInputFocus(display, window, 2 /* RevertToParent */, 0);
+        _ = X11.XSetInputFocus(display, window, 2 /* RevertToParent */, 0);
         uint code = X11.XKeysymToKeycode(display, keysym);
-        X11.XTestFakeKeyEvent(display, code, 1, 0);
-        X11.XTestFakeKeyEvent(display, code, 0, 0);
-        X11.XSync(display, 0);
+        _ = X11.XTestFakeKeyEvent(display, code, 1, 0);
+        _ = X11.XTestFakeKeyEvent(display, code, 0, 0);
+        _ = X11.XSync(display, 0);
     }
 
-    public void Dispose() => X11.XCloseDisplay(display);
+    public void Dispose() => _ = X11.XCloseDisplay(display);
 }

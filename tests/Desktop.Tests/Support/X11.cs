@@ -23,14 +23,14 @@ static class X11
         [FieldOffset(64)] public nint l1;
     }
 
-    [DllImport(Xlib)] public static extern nint XOpenDisplay(string name);
+    [DllImport(Xlib, BestFitMapping = false, ThrowOnUnmappableChar = true)] public static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport(Xlib)] public static extern int XCloseDisplay(nint display);
     [DllImport(Xlib)] public static extern nuint XDefaultRootWindow(nint display);
     [DllImport(Xlib)] public static extern int XDefaultScreen(nint display);
     [DllImport(Xlib)] public static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
     [DllImport(Xlib)] public static extern int XFetchName(nint display, nuint window, out nint name);
     [DllImport(Xlib)] public static extern int XFree(nint data);
-    [DllImport(Xlib)] public static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(Xlib, BestFitMapping = false, ThrowOnUnmappableChar = true)] public static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(Xlib)] public static extern int XSendEvent(nint display, nuint window, int propagate, nint mask, ref ClientMessageEvent e);
     [DllImport(Xlib)] public static extern int XSync(nint display, int discard);
     [DllImport(Xlib)] public static extern int XFlush(nint display);

@@ -2,7 +2,7 @@ using static HordeRunner.Engine.Tests.TestWorld;
 
 namespace HordeRunner.Engine.Tests;
 
-public class DestroyTransformTests
+public sealed class DestroyTransformTests
 {
     [Theory]
     [InlineData(0f)]

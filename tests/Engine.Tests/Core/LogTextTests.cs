@@ -1,6 +1,6 @@
 namespace HordeRunner.Engine.Tests;
 
-public class LogTextTests
+public sealed class LogTextTests
 {
     [Theory]
     [InlineData("plain text", 200, "plain text")]

@@ -21,7 +21,7 @@ public sealed class PrefabTests
     public void Instantiate_runs_creation_hooks_after_the_whole_hierarchy_and_its_placement()
     {
         using var w = new TestWorld();
-        w.Load(() => new GameObject("street")).Step();
+        w.Load(() => _ = new GameObject("street")).Step();
         var street = w.Object("street").transform;
         Trace.Clear();
         var z = Script.Instantiate(Zombie, new Vector3(0, 0, 40), Quaternion.Identity, street);

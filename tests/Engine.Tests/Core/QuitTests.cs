@@ -1,6 +1,6 @@
 namespace HordeRunner.Engine.Tests;
 
-public class QuitTests
+public sealed class QuitTests
 {
     sealed class Quitter : Script
     {

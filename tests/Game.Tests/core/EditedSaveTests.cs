@@ -1,7 +1,7 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A save edited by hand can neither pay the player, heal without end, nor forge or flood the log.</summary>
-public class EditedSaveTests
+public sealed class EditedSaveTests
 {
     static GameHarness Boot(byte[] save, int seed = 111)
         => new(seed, beforeBoot: dir => File.WriteAllBytes(Path.Combine(dir, "playerInfo.dat"), save));

@@ -1,7 +1,7 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Every way out saves, and a run under way hands its items and medkits back first, once.</summary>
-public class QuitTests
+public sealed class QuitTests
 {
     /// <summary>What the next launch on the same folder would show.</summary>
     static (int itens, int medkits, int selecionados) NextLaunch(TempDataFolder folder)
@@ -106,7 +106,7 @@ public class QuitTests
 }
 
 /// <summary>A quit under a full-screen advertisement saves what was true before it: nothing it had not yet paid.</summary>
-public class QuitUnderAnAdTests
+public sealed class QuitUnderAnAdTests
 {
     [Theory]
     [InlineData("the menu's medkit video")]

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Only a regular file is read or written as the save: a named pipe under its names never stalls the game.</summary>
-public class SaveFileKindTests
+public sealed class SaveFileKindTests
 {
     static void MakeFifo(string path)
     {

@@ -4,7 +4,7 @@ namespace HordeRunner.Game.Tests;
 /// Thousands of seeded mutations of a real save through the loader: none throws, each either loads
 /// or is kept aside byte for byte with one clean log line, and whatever loads boots a sane game state.
 /// </summary>
-public class SaveLoaderFuzzTests
+public sealed class SaveLoaderFuzzTests
 {
     const int Mutations = 3000;
     static readonly int[] Extremes = [0, 1, -1, 2, 3, 255, 256, 257, 65_536, int.MaxValue, int.MinValue, 0x7FFF_FFF0];

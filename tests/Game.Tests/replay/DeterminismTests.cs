@@ -1,7 +1,7 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A run is a pure function of its recording: replayed, it comes out the same, whatever the frame times.</summary>
-public class DeterminismTests
+public sealed class DeterminismTests
 {
     [Fact]
     public void A_hundred_seeded_bot_runs_each_verify_to_the_result_they_recorded()
@@ -69,7 +69,7 @@ public class DeterminismTests
     }
 }
 
-public class PlayerInputReplayTests
+public sealed class PlayerInputReplayTests
 {
     static System.Numerics.Vector2 Centre(Engine.HeadlessHost g, string name)
     {
@@ -108,7 +108,7 @@ public class PlayerInputReplayTests
     }
 }
 
-public class BannerReplayTests
+public sealed class BannerReplayTests
 {
     [Fact]
     public void Presses_on_the_run_banner_reach_the_run_and_replay_without_it()
@@ -129,5 +129,34 @@ public class BannerReplayTests
         Assert.True(pressedOnBanner, "the banner should show during the run");
         var outcome = RunVerifier.Verify(run.File);
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+}
+
+public class ReboundKeysReplayTests
+{
+    [Fact]
+    public void Keys_rebound_during_the_run_replay_with_the_new_bindings_from_that_frame()
+    {
+        var run = BotRun.Play(seed: 57, maxFrames: 60 * 20, each: (g, n) =>
+        {
+            if (n == 300)
+            {
+                // the player moves "fire" to F and the reload key R to T, as the settings screen would
+                var map = InputMapCopy.Of(g.Runtime.Input.Map);
+                map.TryGet("Fire1", out var fire);
+                fire.PositiveKeys.Clear();
+                fire.PositiveKeys.Add(Engine.KeyCode.F);
+                map.KeyRoutes[Engine.KeyCode.R] = [Engine.KeyCode.T];
+                g.Runtime.Input.Map = map;
+            }
+            if (n >= 300)
+            {
+                if (g.Input.Keys.Remove(Engine.KeyCode.Space)) g.Input.Keys.Add(Engine.KeyCode.F);
+                if (g.Input.Keys.Remove(Engine.KeyCode.R)) g.Input.Keys.Add(Engine.KeyCode.T);
+            }
+        });
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
     }
 }

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class GhostTests
+public sealed class GhostTests
 {
     static void Weave(GameHarness g, int frames, Action<int>? each = null)
     {
@@ -71,17 +71,25 @@ public class GhostTests
         // the run beside a ghost replays without one
         Assert.True(RunVerifier.Verify(second!).IsVerified);
 
-        Fantasma.ativo = false;
+        // the settings screen's "Ghost of the best run", off
+        var settings = SettingsStore.For(g.Runtime);
+        settings.Settings.ghost = false;
+        settings.Apply();
         try
         {
             g.StartRun();
             Assert.False(g.Host.Find<Fantasma>().Visivel);
         }
-        finally { Fantasma.ativo = true; }
+        finally
+        {
+            settings.Settings.ghost = true;
+            settings.Apply();
+        }
+        Assert.True(Fantasma.ativo);
     }
 }
 
-public class DailyStreetTests
+public sealed class DailyStreetTests
 {
     [Fact]
     public void The_daily_seed_is_the_same_for_a_date_and_differs_across_dates()
@@ -108,6 +116,10 @@ public class DailyStreetTests
         g.Host.RunUntil(() => g.Scene == "Menu" && g.Host.TryFind<Menu>()?.descricao.Length > 0, 200, "the menu");
         g.Host.Step(2);
 
+        var write = plan.DailyBoardWrite!;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!write.IsCompleted && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(write.IsCompletedSuccessfully, "the daily board's write, off the frame loop");
         var kept = new ReplayLibrary(g.Host.DataPath).List();
         var daily = Assert.Single(kept);
         Assert.Equal(day, daily.Summary.Header.Daily);
@@ -116,7 +128,14 @@ public class DailyStreetTests
         Assert.Equal(daily.Summary.Result, best!.Result);
         Assert.Equal(daily.Path, best.Replay);
         if (DailyStreet.Today == day)
-            Assert.Contains(best.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Host.FindObject("MelhorDoDia").GetComponent<Text>()!.text, StringComparison.Ordinal);
+        {
+            // the menu reads the board off the frame loop and shows it when the answer comes
+            var label = g.Host.FindObject("MelhorDoDia").GetComponent<Text>()!;
+            string score = best.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!label.text.Contains(score, StringComparison.Ordinal) && DateTime.UtcNow < until) { g.Host.Step(); Thread.Sleep(2); }
+            Assert.Contains(score, label.text, StringComparison.Ordinal);
+        }
 
         // the next plain run is no daily one
         g.StartRun();

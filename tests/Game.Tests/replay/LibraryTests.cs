@@ -1,7 +1,7 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>What the replays folder keeps: each board's best and the last 20; the bot's runs apart.</summary>
-public class LibraryTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     [Fact]
     public void Pruning_keeps_the_last_twenty_and_every_board_best_and_the_bot_apart()
@@ -47,7 +47,7 @@ public class LibraryTests(RecordingFixture runs) : IClassFixture<RecordingFixtur
 }
 
 /// <summary>The bot's runs replay too: its bot is put back where it joined the run.</summary>
-public class BotReplayTests
+public sealed class BotReplayTests
 {
     [Fact]
     public void A_run_the_bot_joined_after_the_first_frame_is_marked_and_verifies()
@@ -88,7 +88,7 @@ public class BotReplayTests
     }
 }
 
-public class QuitRecordingTests
+public sealed class QuitRecordingTests
 {
     [Fact]
     public void A_run_ended_by_quitting_is_kept_up_to_the_quit_and_verifies()

@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Watching a recording: at the wall clock's pace times the speed, paused on Space, the run as it was.</summary>
-public class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     [Fact]
     public void A_watched_replay_follows_the_speed_keys_and_pause_and_ends_as_the_run_did()
@@ -56,5 +56,25 @@ public class PlaybackTests(RecordingFixture runs) : IClassFixture<RecordingFixtu
         Assert.Contains(g.Runtime.Ui.Labels, l => l.text == text);
         g.StepSeconds(ReplayNotice.Seconds + 0.5f);
         Assert.Null(ReplayNotice.Current(g.Runtime));
+    }
+
+    [Fact]
+    public void The_menu_watches_the_best_run_and_says_so_when_there_is_none()
+    {
+        using var g = new GameHarness(5);
+        g.Host.Click("BotaoMelhorCorrida");
+        Assert.Null(g.Runtime.Guest);
+        Assert.Contains("No run recorded", ReplayNotice.Current(g.Runtime));
+
+        g.StartRun();
+        g.StepSeconds(5);
+        g.Host.Find<Menu>().VoltarParaOMenu();
+        g.Host.RunUntil(() => g.Scene == "Menu" && g.Host.TryFind<Menu>()?.descricao.Length > 0, 200, "the menu");
+        g.Host.Step(2);
+        g.Host.Click("BotaoMelhorCorrida");
+        var guest = Assert.IsType<Runtime>(g.Runtime.Guest);
+        Assert.IsType<ReplayPlayer>(guest.FrameSource);
+        guest.HostFrame(1f / 60f, new InputFrame());
+        Assert.Equal("Game", guest.ActiveSceneName);
     }
 }

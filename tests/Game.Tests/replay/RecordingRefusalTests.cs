@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Files that are not good recordings are refused with a reason, never with an exception of another kind.</summary>
-public class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     static byte[] Resealed(byte[] file, Action<byte[]> change)
     {
@@ -122,5 +122,55 @@ public class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<Record
         Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
         Assert.Equal(runs.First.Recording.Header.FrameCount, outcome.Frame);
         Assert.Equal(runs.First.Live, outcome.Recomputed);
+    }
+
+    [Fact]
+    public void Mutated_recordings_resealed_with_a_good_checksum_are_read_or_refused_and_never_crash_the_verifier()
+    {
+        var good = runs.Second.File;
+        var r = new Random(12345);
+        int read = 0, refused = 0, verified = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            var bad = Resealed(good, b =>
+            {
+                int n = 1 + r.Next(4);
+                for (int k = 0; k < n; k++) b[r.Next(4, b.Length - 4)] = (byte)r.Next(256);
+            });
+            RunRecording? rec = null;
+            try { rec = RecordingReader.Read(bad); read++; }
+            catch (RecordingRejectedException) { refused++; }
+            if (rec != null && verified < 25)
+            {
+                var outcome = RunVerifier.Verify(rec); // any verdict will do; an exception will not
+                Assert.NotNull(outcome);
+                verified++;
+            }
+        }
+        Assert.True(refused > 0);
+    }
+
+    [Fact]
+    public void Frames_faster_than_anyone_plays_and_runs_longer_than_a_caller_takes_are_refused_before_replaying()
+    {
+        // five thousand frames in no time at all: cheap to send, costly to replay
+        var h = runs.First.Recording.Header;
+        var frames = new ByteSink();
+        var samples = new ByteSink();
+        var encoder = new FrameEncoder(frames, h.ScreenWidth, h.ScreenHeight, h.Bindings);
+        var still = new Engine.InputFrame();
+        for (int i = 0; i < 5000; i++)
+        {
+            encoder.Write(0f, still, h.ScreenWidth, h.ScreenHeight, true, h.Bindings);
+            samples.Byte(0);
+        }
+        var header = new RunHeader { Seed = h.Seed, Bindings = h.Bindings, Start = h.Start, FrameCount = 5000 };
+        var flood = RecordingWriter.Write(header, default, RunEnd.Quit, frames.Written, samples.Written, []);
+        var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(flood));
+        Assert.Contains("5000 frames in 0.0 s", ex.Reason, StringComparison.Ordinal);
+
+        var limited = RunVerifier.Verify(runs.First.File, maxFrames: 100);
+        Assert.Equal(VerificationStatus.Malformed, limited.Status);
+        Assert.Contains("more than the 100", limited.Reason, StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,6 @@
 namespace HordeRunner.Game.Tests;
 
-public class VerificationTests
+public sealed class VerificationTests
 {
     [Fact]
     public void A_recorded_bot_run_verifies_to_its_live_result()
@@ -13,7 +13,7 @@ public class VerificationTests
     }
 }
 
-public class ParallelVerificationTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
+public sealed class ParallelVerificationTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
     [Fact]
     public void Verifications_side_by_side_on_many_threads_each_find_their_own_result()

@@ -4,7 +4,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>The runner's hits, stops, death and medkits never count, heal or end twice.</summary>
-public class RunnerFaultTests
+public sealed class RunnerFaultTests
 {
     static GameHarness Run(int seed, int medkits = 0)
     {
@@ -40,8 +40,7 @@ public class RunnerFaultTests
     {
         using var g = Run(102);
         var services = new RecordingServices();
-        PlayGoogleServices.Client = services;
-        try
+        using (new ServicesClientSwap(services))
         {
             var p = g.Player;
             g.Manager.maiorDistancia = 0;
@@ -58,7 +57,6 @@ public class RunnerFaultTests
             Assert.Equal("NEW ", g.Runtime.Objects.First(o => o.name == "TextoNewDistancia").GetComponent<Text>()!.text);
             Assert.Equal(3, services.Posts.Count);
         }
-        finally { PlayGoogleServices.Client = null; }
     }
 
     [Fact]

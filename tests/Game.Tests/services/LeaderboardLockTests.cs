@@ -4,7 +4,7 @@ using static HordeRunner.Game.Tests.LeaderboardKit;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A leaderboard file locked by another program holds no frame and loses no score.</summary>
-public class LeaderboardLockTests
+public sealed class LeaderboardLockTests
 {
     /// <summary>Another program's hold on the file: an exclusive transaction left open.</summary>
     static SqliteConnection Lock(string db)

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class AccessibilityTests
+public sealed class AccessibilityTests
 {
     static GameHarness Boot(Action<GameSettings> set)
     {

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class BindingsTests
+public sealed class BindingsTests
 {
     /// <summary>Asks the input layer inside the frame, as the game's scripts do.</summary>
     sealed class Reader : Script
@@ -90,7 +90,7 @@ public class BindingsTests
     }
 }
 
-public class RebindingRecordingTests
+public sealed class RebindingRecordingTests
 {
     [Fact]
     public void A_run_with_reload_moved_off_R_verifies_because_the_recording_keeps_the_move()

@@ -1,6 +1,6 @@
 namespace HordeRunner.Game.Tests;
 
-public class RememberCharacterTests
+public sealed class RememberCharacterTests
 {
     static void RunWithCharacterOneAndGoHome(GameHarness g)
     {

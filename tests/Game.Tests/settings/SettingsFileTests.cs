@@ -3,7 +3,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class SettingsFileTests
+public sealed class SettingsFileTests
 {
     static string[] AsideFiles(TempDataFolder d) => Directory.GetFiles(d.Path, "settings.unreadable-*.json");
 

@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class SettingsScreenTests
+public sealed class SettingsScreenTests
 {
     static SettingsStore Store(GameHarness g) => SettingsStore.For(g.Runtime);
 
@@ -155,5 +155,44 @@ public class SettingsScreenTests
         g.Host.TapKey(KeyCode.F3);
         Assert.False(overlay.activeSelf);
         Assert.False(SettingsFile.Read(Store(g).FilePath, _ => { }).Settings.frameTimeOverlay);
+    }
+
+    [Fact]
+    public void The_game_tab_switches_the_attract_mode_the_ghost_and_the_screen_effects_reach_reduced_motion()
+    {
+        using var g = new GameHarness(95);
+        Open(g, "BotaoAjustes", 3);
+        g.Host.Click("AjusteModoDemonstracao");
+        g.Host.Click("AjusteFantasma");
+        Assert.False(Fantasma.ativo);
+        g.Host.Click("AbaAjustes2");
+        g.Host.Click("AjusteMovimentoReduzido");
+        Assert.True(EfeitosDeTela.MovimentoReduzido && Acessibilidade.movimentoReduzido);
+        g.Host.Click("BotaoVoltarAjustes");
+        g.Host.StepSeconds(40);                   // well past the attract mode's half minute of stillness
+        Assert.Equal("Menu", g.Scene);
+        Assert.Null(g.Host.TryFind<BotDoJogador>());
+    }
+
+    [Fact]
+    public void With_a_pad_alone_the_screen_is_walked_and_a_pad_button_rebound()
+    {
+        using var g = new GameHarness();
+        var pad = g.Host.Input;
+        void Tap(GamepadButton b)
+        {
+            pad.GamepadConnected = true;
+            pad.GamepadButtons.Add(b); g.Host.Step();
+            pad.GamepadButtons.Remove(b); g.Host.Step();
+        }
+        Open(g, "BotaoAjustes", 1);
+        for (int i = 0; i < 40 && g.Runtime.Ui.Focused?.gameObject.name != "PadFire"; i++) Tap(GamepadButton.DpadDown);
+        Assert.Equal("PadFire", g.Runtime.Ui.Focused?.gameObject.name);
+        Tap(GamepadButton.South);                 // A opens the capture; its own press is not the answer
+        Assert.NotNull(g.Host.Find<Ajustes>().capturando);
+        Tap(GamepadButton.LeftShoulder);
+        Assert.Equal("LB", g.Runtime.Input.Map.PadDisplayName("Fire1"));
+        Tap(GamepadButton.East);                  // B leaves the screen
+        Assert.Null(g.Host.TryFind<Ajustes>());
     }
 }

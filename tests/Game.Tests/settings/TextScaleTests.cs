@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class TextScaleTests
+public sealed class TextScaleTests
 {
     /// <summary>The player sets the text size on the settings screen; the menu lays itself out again when it closes.</summary>
     static GameHarness At(int scale)

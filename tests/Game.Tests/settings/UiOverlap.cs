@@ -39,11 +39,15 @@ static class UiOverlap
                 var (a, ra) = drawn[i];
                 var (b, rb) = drawn[j];
                 if (Under(a.transform, b.transform) || Under(b.transform, a.transform)) continue;
+                if (Piece(a) && Piece(b) && a.transform.parent == b.transform.parent) continue; // pieces of one drawn picture
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
         return problems;
     }
+
+    /// <summary>A part of a picture drawn from several images (the loot icon): an image that takes no pointer, on a node that draws nothing itself.</summary>
+    static bool Piece(Graphic g) => g is Image { raycastTarget: false } && g.transform.parent?.gameObject.GetComponent<Graphic>() == null;
 
     static float Ems(string s)
     {

@@ -3,7 +3,7 @@ using static HordeRunner.Game.Tests.AdKit;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A control that pays, hands over or changes the scene acts once per intent, however often it is pressed.</summary>
-public class ActsOnceTests
+public sealed class ActsOnceTests
 {
     [Fact]
     public void A_second_PLAY_in_the_wait_takes_the_chosen_medkits_once()

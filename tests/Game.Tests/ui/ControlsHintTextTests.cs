@@ -2,7 +2,7 @@ using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
 
-public class ControlsHintTextTests
+public sealed class ControlsHintTextTests
 {
     [Theory]
     [InlineData(ArmedRun.Pistol, "tap Space to fire")]

@@ -4,7 +4,7 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Every moment of a run shows and sounds: hit, low health, weapons off, kill, pick-up, reload, shot.</summary>
-public class FeedbackTests
+public sealed class FeedbackTests
 {
     static (SinaisDaCorrida sinais, RetornoDaCorrida retorno) Feedback(GameHarness g)
         => (g.Host.Find<SinaisDaCorrida>(), g.Host.Find<RetornoDaCorrida>());

@@ -1,0 +1,3 @@
+namespace HordeRunner.Server.Storage;
+
+public enum PostOutcome { Queued, Duplicate, TooManyPending }
