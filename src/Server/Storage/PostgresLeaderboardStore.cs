@@ -18,8 +18,9 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     {
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         // the store sends a few dozen statement texts, over and over: prepared once per connection, each
-        // skips the server's parse and plan (unless the connection string says otherwise)
-        if (settings.MaxAutoPrepare == 0)
+        // skips the server's parse and plan (unless the connection string says otherwise, as behind a pooler
+        // that cannot keep prepared statements)
+        if (!Names(connectionString, "MaxAutoPrepare"))
         {
             settings.MaxAutoPrepare = 64;
             settings.AutoPrepareMinUsages = 2;
@@ -30,6 +31,11 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             settings.Options = ((settings.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         source = NpgsqlDataSource.Create(settings.ConnectionString);
     }
+
+    /// <summary>Whether the connection string sets <paramref name="key"/> itself, in any of its spellings.</summary>
+    static bool Names(string connectionString, string key)
+        => new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Any(k => k.Replace(" ", "", StringComparison.Ordinal).Equals(key, StringComparison.OrdinalIgnoreCase));
 
     public override string Kind => "postgresql";
 
