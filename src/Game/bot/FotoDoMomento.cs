@@ -3,19 +3,19 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game;
 
 /// <summary>
-/// A look-check aid for screenshots of a bot run: when the named moment first comes (a hit, a kill,
-/// low health, a reload; or loot, an obstacle and a zombie in view with the colour-blind cues on),
-/// the game's time stops a few frames later, so the frame a screenshot takes
-/// shows that moment's feedback. Set from the command line (--pause-on); off in play.
+/// A look-check aid for screenshots of a bot run: a moment after the named event first comes (a
+/// hit, a kill, low health, a reload, a shot; or loot, an obstacle and a zombie in view with the
+/// colour-blind cues on), the game's time stops, so the frame a screenshot takes shows that
+/// event's feedback however slowly the machine draws. Set from the command line (--pause-on); off in play.
 /// </summary>
 public sealed class FotoDoMomento : Script
 {
     /// <summary>"hit", "kill", "low", "reload", "shot", "cues", or null for off.</summary>
     public static string? Momento;
 
-    public int quadrosDepois = 4;
     SinaisDaCorrida? sinais;
-    int contagem = -1;
+    float veioEm = -1;
+    bool parou, descrito;
 
     public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload" or "shot" or "cues";
 
@@ -23,7 +23,14 @@ public sealed class FotoDoMomento : Script
     {
         sinais ??= FindObjectOfType<SinaisDaCorrida>();
         if (sinais == null || Momento == null) return;
-        if (contagem < 0)
+        if (Time.timeScale == 0)
+        {
+            // a frame on, the camera has followed its last step: the marks are where the picture shows them
+            if (parou && !descrito && Momento == "cues") MomentoDasPistas.Descrever();
+            descrito |= parou;
+            return;
+        }
+        if (veioEm < 0)
         {
             bool veio = Momento switch
             {
@@ -35,13 +42,16 @@ public sealed class FotoDoMomento : Script
                 "cues" => MomentoDasPistas.Veio(),
                 _ => false,
             };
-            if (veio) { contagem = 0; Debug.Log($"photo: {Momento} at {Time.time:0.00} s (hits {sinais.Golpes}, kills {sinais.Abates}, reloads {sinais.Recargas}, shots {sinais.Tiros})"); }
-            return;
+            if (!veio) return;
+            veioEm = Time.time;
+            Debug.Log($"photo: {Momento} at {Time.time:0.00} s (hits {sinais.Golpes}, kills {sinais.Abates}, reloads {sinais.Recargas}, shots {sinais.Tiros})");
         }
-        // a muzzle flash lasts a few frames: stop on the next one; low health shows after the bar has pulsed a while
-        int espera = Momento switch { "shot" or "cues" => 1, "low" => quadrosDepois * 5, "reload" => quadrosDepois * 5, _ => quadrosDepois };
-        if (++contagem == espera) Time.timeScale = 0;
-        // one frame on, the camera has followed its last step: the marks are where the picture shows them
-        else if (contagem == espera + 1 && Momento == "cues") MomentoDasPistas.Descrever();
+        // game seconds after the event: the flash at its height, the bar part-filled, the pulse seen
+        float depois = Momento switch { "hit" => 0.05f, "kill" => 0.1f, "low" => 0.4f, "reload" => 0.8f, _ => 0 };
+        if (Time.time - veioEm >= depois)
+        {
+            Time.timeScale = 0;
+            parou = true;
+        }
     }
 }
