@@ -23,9 +23,9 @@ public sealed class ColourBlindScreenshotTests
         Directory.CreateDirectory(dir["data"]);
         File.WriteAllText(Path.Combine(dir["data"], "settings.json"), "{\"colourBlindCues\": true}");
         var shot = dir["shot.png"];
-        // the moment comes about 18 s into seed 1's run; at the 60 fps cap a frame is at least 1/60 s
-        // of game time, so 1,800 frames reach it with room to spare however loaded the machine is
-        var r = GameProcess.Run(["--bot", "--pause-on", "cues", "--seed", "1", "--frames", "1800", "--screenshot", shot,
+        // the moment is staged once the runner has control, about a second in; at the 60 fps cap a
+        // frame is at least 1/60 s of game time, so 360 frames reach it however loaded the machine is
+        var r = GameProcess.Run(["--bot", "--pause-on", "cues", "--seed", "1", "--frames", "360", "--screenshot", shot,
             "--data-dir", dir["data"], "--size", $"{W}x{H}"], underXvfb: true, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var scene = CueScene.Parse(r.Stdout);

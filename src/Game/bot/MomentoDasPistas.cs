@@ -5,16 +5,18 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game;
 
 /// <summary>
-/// The "cues" moment of <see cref="FotoDoMomento"/>: loot, an obstacle and a zombie all a short way
-/// down the street at once, near enough that the fog has not washed their colour-blind marks out.
-/// Once the time has stopped it writes where the camera and each mark are, so a check of the
-/// screenshot can find them by projection rather than by pixels that move with tuning.
+/// The "cues" moment of <see cref="FotoDoMomento"/>: as soon as the runner has control, one loot
+/// item, one obstacle and one zombie of the street are stood a short way ahead of it, one to a
+/// lane, near enough that the fog has not washed their colour-blind marks out, and the time stops.
+/// Staged rather than waited for, so the picture does not hang on the street's tuning. Once the
+/// time has stopped it writes where the camera and each mark are, so a check of the screenshot can
+/// find them by projection rather than by pixels.
 /// </summary>
 internal static class MomentoDasPistas
 {
-    /// <summary>How far ahead of the camera a mark may be: past the runner, short of the thick fog.</summary>
-    public const float PertoMinimo = 7, LongeMaximo = 18;
-    const float MeiaLarguraVisivel = 3f;
+    // metres ahead of the runner: far enough that its head stays below them on screen
+    const float AFrenteSaque = 6, AFrenteObstaculo = 8, AFrenteZumbi = 13;
+    const float Faixa = 1.6f;
 
     public static string Tipo(string nomeDaMarca) => nomeDaMarca switch
     {
@@ -24,26 +26,35 @@ internal static class MomentoDasPistas
         _ => "",
     };
 
+    /// <summary>Stages the three and says so; false while the runner has no control yet or a kind is missing.</summary>
     public static bool Veio()
     {
-        var cam = Runtime.Current.Rendering.MainCamera;
-        if (cam == null || !Acessibilidade.pistasDaltonicas) return false;
-        var c = cam.transform.position;
-        bool saque = false, zumbi = false, obstaculo = false;
+        if (!Acessibilidade.pistasDaltonicas) return false;
+        var jogador = Script.FindObjectOfType<PlayerController>();
+        if (jogador == null || !jogador.cederControle || jogador.Morto) return false;
+        PistaDaltonica? saque = null, zumbi = null, obstaculo = null;
         foreach (var p in Script.FindObjectsOfType<PistaDaltonica>())
         {
             if (p.marca == null || !p.marca.activeInHierarchy) continue;
-            var m = p.marca.transform.position;
-            float dz = m.Z - c.Z;
-            if (dz < PertoMinimo || dz > LongeMaximo || MathF.Abs(m.X - c.X) > MeiaLarguraVisivel) continue;
             switch (Tipo(p.marca.name))
             {
-                case "loot": saque = true; break;
-                case "zombie": zumbi |= p.GetComponent<ControlaInimigo>() is not { ZumbiVivo: false }; break;
-                case "obstacle": obstaculo = true; break;
+                case "loot": saque ??= p; break;
+                case "zombie" when p.GetComponent<ControlaInimigo>() is not { ZumbiVivo: false }: zumbi ??= p; break;
+                case "obstacle": obstaculo ??= p; break;
             }
         }
-        return saque && zumbi && obstaculo;
+        if (saque == null || zumbi == null || obstaculo == null) return false;
+        float z = jogador.transform.position.Z;
+        Colocar(saque, Faixa, z + AFrenteSaque);
+        Colocar(obstaculo, -Faixa, z + AFrenteObstaculo);
+        Colocar(zumbi, 0, z + AFrenteZumbi);
+        return true;
+    }
+
+    static void Colocar(PistaDaltonica p, float x, float z)
+    {
+        var t = p.transform;
+        t.position = new Vector3(x, t.position.Y, z);
     }
 
     /// <summary>
