@@ -10,6 +10,9 @@ public sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, string? dataPath = null, Action<string>? beforeBoot = null)
     {
         GameLeaks.Opened(this);
+        // as a fresh launch: a test that quit during the attract show must not leave a bot in the next test's runs
+        BotDoJogador.NaCena = false;
+        DemonstracaoDoBot.Atracao = false;
         Host = new HeadlessHost(seed, dataPath);
         beforeBoot?.Invoke(Host.DataPath);
         GameApp.Boot(Host.Runtime);
