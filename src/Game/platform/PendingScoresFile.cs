@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using HordeRunner.Engine;
@@ -32,14 +33,14 @@ internal static class PendingScoresFile
             }
             var list = new JsonArray();
             foreach (var p in posts)
-                list.Add(new JsonObject
+                list.Add((JsonNode)new JsonObject // the node overload: the generic one would serialise by reflection
                 {
                     ["board"] = p.Board,
                     ["player"] = p.Player,
                     ["score"] = p.Score,
                     ["postedUtc"] = p.PostedUtc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture),
                 });
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(list);
+            byte[] bytes = Encoding.UTF8.GetBytes(list.ToJsonString());
             File.Delete(temp);
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
