@@ -10,6 +10,9 @@ namespace HordeRunner.DesktopBench;
 /// <summary>
 /// The game's own run scene in the window with the cap lifted: the runner on the real street with
 /// its obstacles, loot, fog and HUD. The runner is kept alive so the whole measure is running.
+/// Blocks of game frames alternate with blocks of clear-only frames (clear and present, nothing
+/// drawn), so the machine's load, which varies a lot on a shared machine, weighs on both alike and
+/// the game's figure can be read against what the window costs anyway.
 /// </summary>
 public static class RunSceneBench
 {
@@ -27,22 +30,36 @@ public static class RunSceneBench
                 throw new InvalidOperationException($"asked for {width}x{height}, got {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
             for (int i = 0; i < warmup; i++) { KeepAlive(rt); host.Frame(); }
             var times = new double[frames];
+            var clear = new double[frames];
             double drawn = 0, triangles = 0;
             var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
+            const int block = 60;
+            for (int start = 0; start < frames; start += block)
             {
-                KeepAlive(rt);
-                sw.Restart();
-                host.Frame();
-                times[i] = sw.Elapsed.TotalMilliseconds;
-                drawn += host.Scene!.Drawn;
-                triangles += host.Scene.Triangles;
+                int end = Math.Min(frames, start + block);
+                for (int i = start; i < end; i++)
+                {
+                    KeepAlive(rt);
+                    sw.Restart();
+                    host.Frame();
+                    times[i] = sw.Elapsed.TotalMilliseconds;
+                    drawn += host.Scene!.Drawn;
+                    triangles += host.Scene.Triangles;
+                }
+                for (int i = start; i < end; i++)
+                {
+                    sw.Restart();
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    Raylib.EndDrawing();
+                    clear[i] = sw.Elapsed.TotalMilliseconds;
+                }
             }
             var sorted = times.Order().ToArray();
-            double mean = times.Average();
+            double mean = times.Average(), clearMean = clear.Average();
             var p = rt.FindObjectOfType<PlayerController>();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {1000 / mean:0} | {mean:0.00} ({sorted[frames / 2]:0.00} / {sorted[frames * 95 / 100]:0.00}) | {drawn / frames:0} | {triangles / frames:0} | {p?.Distancia ?? 0} m |"));
+                $"| {width}x{height} | {1000 / mean:0} | {mean:0.00} ({sorted[frames / 2]:0.00} / {sorted[frames * 95 / 100]:0.00}) | {1000 / clearMean:0} ({clearMean:0.00} ms) | {drawn / frames:0} | {triangles / frames:0} | {p?.Distancia ?? 0} m |"));
         }
         finally
         {

@@ -13,6 +13,15 @@ public sealed class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_bot_plays_in_the_window_and_can_stop_time_at_a_moment()
+    {
+        var o = LaunchOptions.Parse(["--bot", "--pause-on=kill"]);
+        Assert.Null(o.Error);
+        Assert.Equal((true, "kill"), (o.Bot, o.PauseOn));
+        Assert.False(LaunchOptions.Parse([]).Bot);
+    }
+
+    [Fact]
     public void No_options_mean_a_windowed_capped_run_of_the_menu()
     {
         var o = LaunchOptions.Parse([]);
@@ -31,6 +40,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--windowed=yes", "takes no value")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--shader-dir /no/such/folder/here", "no folder")]
+    [InlineData("--bot --pause-on dance", "--pause-on wants hit, kill, low, reload or shot")]
+    [InlineData("--pause-on hit", "--pause-on needs --bot")]
+    [InlineData("--bot=1", "takes no value")]
     public void Bad_values_are_named_in_the_error(string args, string message)
     {
         var o = LaunchOptions.Parse(args.Split(' '));

@@ -8,13 +8,14 @@ namespace HordeRunner.Desktop;
 /// aliases so one-shots overlap. Every native call checks its sound first: aliasing or playing an
 /// invalid sound takes the process down.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, ILoopingAudioBackend, IDisposable
 {
     public const int VoicesPerClip = 6;
 
     readonly GameLog log;
     readonly Dictionary<AudioClip, ClipVoices> cache = new(ReferenceEqualityComparer.Instance);
     float master = 1f;
+    LoopedMusic? loop;
 
     RaylibAudioBackend(GameLog log) => this.log = log;
 
@@ -86,8 +87,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new ClipVoices(voices.ToArray());
     }
 
+    public void PlayLoop(AudioClip? clip, float volume)
+    {
+        if (loop != null && clip == loop.Clip) { loop.SetVolume(volume); return; }
+        loop?.Dispose();
+        loop = clip == null || clip.Samples.Length == 0 ? null : LoopedMusic.Start(clip, volume, log);
+    }
+
+    public void SetLoopVolume(float volume) => loop?.SetVolume(volume);
+
+    public void Pump() => loop?.Pump();
+
     public void Dispose()
     {
+        loop?.Dispose();
+        loop = null;
         foreach (var voices in cache.Values)
         {
             var v = voices.Voices;

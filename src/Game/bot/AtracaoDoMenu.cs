@@ -30,7 +30,11 @@ public sealed class AtracaoDoMenu : Script
         parado = entrada || !SettingsStore.Current.Settings.attractMode ? 0 : parado + Time.unscaledDeltaTime;
         if (parado < espera || GameManager.gameManager == null) return;
         parado = 0;
-        DemonstracaoDoBot.Pendente = new EstadoGuardado(GameManager.gameManager);
+        var gm = GameManager.gameManager;
+        DemonstracaoDoBot.Pendente = new EstadoGuardado(gm);
+        // the show run carries the newcomer's one medkit if there is one (put back afterwards); it
+        // is chosen before the run scene loads, so the run's own record starts with it
+        gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
         BotDoJogador.NaCena = true;
         DemonstracaoDoBot.Atracao = true;
         Runtime.Current.LoadScene(CenaCorrida.Nome);

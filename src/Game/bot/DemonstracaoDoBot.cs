@@ -26,22 +26,15 @@ public sealed class DemonstracaoDoBot : Script
     /// <summary>The state as the menu left it, taken by the attract mode before the run scene loads.</summary>
     internal static EstadoGuardado? Pendente;
 
-    // Awake, not Start: the runner's own start resets the missions for its run, and the bot's runner
-    // must take the newcomer's one medkit before it starts
+    // Awake, not Start: the runner's own start resets the missions for its run
     protected override void Awake()
     {
         var gm = GameManager.gameManager;
         guardado = Pendente ?? (gm != null ? new EstadoGuardado(gm) : null);
         Pendente = null;
-        if (gm != null) gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
     }
 
-    protected override void Start()
-    {
-        ratoInicial = Input.mousePosition;
-        // the HUD read the medkit choice before this run's was set
-        if (GameManager.gameManager is { } gm) FindObjectOfType<ControlaInterface>()?.AtualizarQtdeMedKits(gm.numeroDeMedKitsSelecionados);
-    }
+    protected override void Start() => ratoInicial = Input.mousePosition;
 
     protected override void Update()
     {
@@ -55,10 +48,15 @@ public sealed class DemonstracaoDoBot : Script
         }
     }
 
-    // closing the window mid-show: put the state back for whoever saves on the way out
-    protected override void OnApplicationQuit()
+    /// <summary>
+    /// Closing the window mid-show: the game manager calls this before it saves on the way out, so
+    /// the save holds the player's state as it was before the bot played.
+    /// </summary>
+    public void DevolverEstado()
     {
-        if (!terminou && GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
+        if (terminou) return;
+        terminou = true;
+        if (GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
     }
 
     bool AlgumaEntrada()

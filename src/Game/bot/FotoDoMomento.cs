@@ -3,26 +3,26 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game;
 
 /// <summary>
-/// A look-check aid for screenshots of a bot run: when the named moment first comes (a hit, a kill,
-/// low health, a reload), the game's time stops a few frames later, so the frame a screenshot takes
-/// shows that moment's feedback. Set from the command line (--pause-on); off in play.
+/// A look-check aid for screenshots of a bot run: a moment after the named event first comes (a
+/// hit, a kill, low health, a reload, a shot), the game's time stops, so the frame a screenshot
+/// takes shows that event's feedback however slowly the machine draws. Set from the command line
+/// (--pause-on); off in play.
 /// </summary>
 public sealed class FotoDoMomento : Script
 {
     /// <summary>"hit", "kill", "low", "reload", "shot", or null for off.</summary>
     public static string? Momento;
 
-    public int quadrosDepois = 4;
     SinaisDaCorrida? sinais;
-    int contagem = -1;
+    float veioEm = -1;
 
     public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload" or "shot";
 
     protected override void Update()
     {
         sinais ??= FindObjectOfType<SinaisDaCorrida>();
-        if (sinais == null || Momento == null) return;
-        if (contagem < 0)
+        if (sinais == null || Momento == null || Time.timeScale == 0) return;
+        if (veioEm < 0)
         {
             bool veio = Momento switch
             {
@@ -33,11 +33,12 @@ public sealed class FotoDoMomento : Script
                 "shot" => sinais.Tiros > 0,
                 _ => false,
             };
-            if (veio) { contagem = 0; Debug.Log($"photo: {Momento} at {Time.time:0.00} s (hits {sinais.Golpes}, kills {sinais.Abates}, reloads {sinais.Recargas}, shots {sinais.Tiros})"); }
-            return;
+            if (!veio) return;
+            veioEm = Time.time;
+            Debug.Log($"photo: {Momento} at {Time.time:0.00} s (hits {sinais.Golpes}, kills {sinais.Abates}, reloads {sinais.Recargas}, shots {sinais.Tiros})");
         }
-        // a muzzle flash lasts a few frames: stop on the next one; low health shows after the bar has pulsed a while
-        int espera = Momento switch { "shot" => 1, "low" => quadrosDepois * 5, "reload" => quadrosDepois * 5, _ => quadrosDepois };
-        if (++contagem == espera) Time.timeScale = 0;
+        // game seconds after the event: the flash at its height, the bar part-filled, the pulse seen
+        float depois = Momento switch { "hit" => 0.05f, "kill" => 0.1f, "low" => 0.4f, "reload" => 0.8f, _ => 0 };
+        if (Time.time - veioEm >= depois) Time.timeScale = 0;
     }
 }

@@ -11,7 +11,7 @@ namespace HordeRunner.Game;
 public sealed class ClaraoDoCano : Script
 {
     public SinaisDaCorrida? sinais;
-    public float duracao = 0.06f;
+    public float duracao = 0.07f;
     public float tamanho = 0.8f;
 
     static readonly Lazy<Mesh> estrela = new(() =>

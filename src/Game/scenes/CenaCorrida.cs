@@ -32,6 +32,14 @@ internal static class CenaCorrida
 
         GerenteDoJogo.Criar();
 
+        // the run's beat, a little under the menu's pad: the gunfire and the hits come first
+        var musica = new GameObject("Musica").AddComponent<TocadorDeMusica>();
+        musica.musica = Musica.Corrida;
+        musica.volume = 0.35f;
+        musica.entrada = 1.2f;
+        musica.saida = 0.4f;
+        musica.mergulho = 0.5f;
+
         var audio = new GameObject("Audio");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<ControlaAudio>();
@@ -80,7 +88,7 @@ internal static class CenaCorrida
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
             // a bot run is for show: it never counts, and it ends on input or soon after a death
             bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
-            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>().quadrosDepois = 4;
+            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>();
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels
@@ -127,7 +135,7 @@ internal static class CenaCorrida
         {
             var clarao = cano.AddComponent<ClaraoDoCano>();
             clarao.sinais = sinais;
-            clarao.duracao = 0.06f;
+            clarao.duracao = 0.07f;
             clarao.tamanho = 0.8f;
         }
         var brilho = new GameObject("BrilhoDaColeta");
@@ -136,7 +144,9 @@ internal static class CenaCorrida
         b.sinais = sinais;
 
         var p = go.AddComponent<PlayerController>();
-        p.tempoDeInvencibilidade = 1.5f;
+        // two seconds of blinking after the 1.1 s stop: long enough to get clear of the zombie that
+        // bit, so one mistake costs one hit, not a chain of bites
+        p.tempoDeInvencibilidade = 2.0f;
         p.modelo = modelo;
         p.scriptControlaInterface = hud;
         p.SomDeDano = SoundBank.SomDeDano;
@@ -171,10 +181,11 @@ internal static class CenaCorrida
 
         var track = seg.AddComponent<Track>();
         track.obstaculos = obstaculos;
-        // 12 to 15 obstacles, one every 22 to 27 m (about 1.6 s at full speed): enough that each
-        // lane, kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of
-        // 12 with a chance of (2/3)^12, under 1%), spaced so a drift of 1 s always has room
-        track.numeroDeObstaculos = new Vector2(12, 16);
+        // 10 to 13 obstacles, one every 25 to 33 m (about 2 s at full speed): enough that each lane,
+        // kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of 10
+        // with a chance of (2/3)^10, under 2%), spaced so a drift of 1 s always has room and the
+        // gun has lulls between dodges (15 obstacles left the bot too busy dodging to shoot)
+        track.numeroDeObstaculos = new Vector2(10, 14);
         track.Itens = [Itens.Saque];
         track.numeroDeItens = new Vector2(8, 12);
         track.Zumbis = Zumbis.Modelos();

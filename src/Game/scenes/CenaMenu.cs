@@ -16,6 +16,9 @@ internal static class CenaMenu
         var gerente = GerenteDoJogo.Criar();
         // after half a minute without input the bot plays a run for show; any input comes back
         new GameObject("AtracaoDoMenu").AddComponent<AtracaoDoMenu>().espera = 30;
+        var musica = new GameObject("Musica").AddComponent<TocadorDeMusica>();
+        musica.musica = Musica.Menu;
+        musica.volume = 0.4f;
         Anuncios.Criar();
         Placares.Criar();
 
@@ -106,6 +109,7 @@ internal static class CenaMenu
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        MenuDoNovato.Construir(t, menu);
         if (Compacto) MenuCompacto.Aplicar(t);
     }
 

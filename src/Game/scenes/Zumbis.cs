@@ -25,11 +25,12 @@ internal static class Zumbis
     public static Prefab[] Modelos() => [.. modelos];
 
     /// <summary>
-    /// Five to seven zombies a segment, one every 47 to 66 m of street: at full speed one comes
-    /// every three to four and a half seconds, so the horde reads as a horde and the gun is busy;
-    /// the narrowed road keeps them in the runner's path.
+    /// Four to six zombies a segment, one every 55 to 83 m of street: at full speed one comes
+    /// every four to five and a half seconds, so the horde reads as a horde and the gun is busy;
+    /// the narrowed road keeps them in the runner's path. (Seven a segment killed the bot in about
+    /// a minute; the old two to four left the road empty for long stretches.)
     /// </summary>
-    public static Vector2 Quantidade => new(5, 8);
+    public static Vector2 Quantidade => new(4, 7);
 
     static Prefab Criar(int variante) => new("Zumbi" + variante, () =>
     {

@@ -43,7 +43,7 @@ public sealed class TrackTests
         foreach (var track in g.Runtime.FindObjectsOfType<Track>())
         {
             int n = track.novosObstaculos.Count;
-            Assert.InRange(n, 12, 15);
+            Assert.InRange(n, 10, 13);
             for (int i = 0; i < n; i++)
             {
                 var lp = track.novosObstaculos[i].transform.localPosition;

@@ -42,7 +42,7 @@ public sealed class StreetTuningTests
                 placements++;
                 if (SafeLine(t, corpo.size.X / 2) is { } x) withASafeLine++;
             }
-        // 12 or more obstacles in three lanes leave a kerb clear with a chance under 1% each side;
+        // 10 or more obstacles in three lanes leave a kerb clear with a chance under 2% each side;
         // a whole lane's worth of width would be unblocked far more often if the obstacles were narrow
         Assert.True(withASafeLine <= placements / 20, $"{withASafeLine} of {placements} segments had a safe line");
 

@@ -1,0 +1,121 @@
+using System.Globalization;
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game;
+
+/// <summary>
+/// Keeps the menu's states readable for a newcomer, from the menu's and the game manager's public
+/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and
+/// beside the model, an owned one marked so; buy buttons the items cannot pay for greyed, saying
+/// why when pressed; and, when medkits are owned but none is chosen, the medkit selector and PLAY
+/// saying so.
+/// </summary>
+public sealed class EstadoDoMenu : Script
+{
+    public Menu? menu;
+    public GameObject[] paineis = [];
+    public Image[] abas = [];
+    public Color corDaAba, corDaAbaAberta;
+
+    public Text? textoDoJogar;
+    public GameObject? cadeadoDoJogar;
+    public Text? precoAoLado;
+    public GameObject? cadeadoAoLado;
+
+    public Image? comprarPersonagem;
+    public Image? comprarMedkit;
+    public Color corDeCompra, corSemDinheiro;
+    public Text? avisoDeCompra;
+    public float tempoDoAviso = 2.5f;
+
+    public Text? avisoDeMedkitNoJogar;
+    public Text? avisoDeMedkitNaLoja;
+
+    string[] precos = [];
+    int itensAntes, mostradoPersonagem = -1, mostradoMedkits = -1;
+    float avisoAte = -1;
+
+    public const string Possuido = "Owned";
+
+    protected override void Start()
+    {
+        var gm = GameManager.gameManager;
+        if (gm == null) return;
+        precos = Array.ConvertAll(gm.custoPersonagem, p => p.ToString(CultureInfo.InvariantCulture));
+        itensAntes = gm.itens;
+        avisoDeCompra?.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.gameManager;
+        if (gm == null || menu == null) return;
+
+        // the tab of the panel on show is lit
+        for (int i = 0; i < abas.Length && i < paineis.Length; i++)
+        {
+            var cor = paineis[i].activeSelf ? corDaAbaAberta : corDaAba;
+            if (abas[i].color != cor) abas[i].color = cor;
+        }
+
+        // the character on show: locked with its price, or owned
+        int indice = menu.IndexPersonagem;
+        int preco = indice < gm.custoPersonagem.Length ? gm.custoPersonagem[indice] : 0;
+        int estado = indice * 2 + (preco > 0 ? 1 : 0);
+        if (estado != mostradoPersonagem)
+        {
+            mostradoPersonagem = estado;
+            bool trancado = preco > 0;
+            if (textoDoJogar != null) textoDoJogar.text = trancado ? "PLAY  " + precos[indice] : "PLAY";
+            cadeadoDoJogar?.SetActive(trancado);
+            // the starter is everyone's from the first run: only a character once for sale says it is owned
+            if (precoAoLado != null) precoAoLado.text = trancado ? precos[indice] : indice == 0 ? "" : Possuido;
+            cadeadoAoLado?.SetActive(trancado);
+        }
+
+        // what the items cannot pay for looks off
+        if (comprarPersonagem != null) comprarPersonagem.color = gm.itens >= preco ? corDeCompra : corSemDinheiro;
+        if (comprarMedkit != null) comprarMedkit.color = gm.itens >= gm.custoMedkit && gm.itens > 0 ? corDeCompra : corSemDinheiro;
+
+        // medkits owned, none chosen for the run
+        int medkits = gm.qtdeMedKits > 0 && gm.numeroDeMedKitsSelecionados == 0 ? gm.qtdeMedKits : 0;
+        if (medkits != mostradoMedkits)
+        {
+            mostradoMedkits = medkits;
+            bool nenhum = medkits > 0;
+            if (avisoDeMedkitNoJogar != null)
+            {
+                avisoDeMedkitNoJogar.gameObject.SetActive(nenhum);
+                if (nenhum) avisoDeMedkitNoJogar.text = "No medkit chosen";
+            }
+            if (textoDoJogar != null) textoDoJogar.alignment = nenhum ? TextAnchor.UpperCenter : TextAnchor.MiddleCenter;
+            if (avisoDeMedkitNaLoja != null)
+            {
+                avisoDeMedkitNaLoja.gameObject.SetActive(nenhum);
+                if (nenhum) avisoDeMedkitNaLoja.text = "none chosen";
+            }
+            if (avisoDeMedkitNaLoja?.transform.parent?.GetComponent<Text>() is { } seletor)
+                seletor.alignment = nenhum ? TextAnchor.UpperCenter : TextAnchor.MiddleCenter;
+        }
+
+        if (avisoDeCompra != null && avisoAte >= 0 && Time.unscaledTime >= avisoAte)
+        {
+            avisoAte = -1;
+            avisoDeCompra.gameObject.SetActive(false);
+        }
+        itensAntes = gm.itens;
+    }
+
+    /// <summary>Added to a buy button after the menu's own action: if nothing was bought for want of items, say so.</summary>
+    public void DepoisDeComprar(bool personagem)
+    {
+        var gm = GameManager.gameManager;
+        if (gm == null || menu == null || avisoDeCompra == null) return;
+        if (gm.itens != itensAntes) return; // it was bought
+        int preco = personagem ? gm.custoPersonagem[menu.IndexPersonagem] : gm.custoMedkit;
+        if (preco <= 0 || gm.itens >= preco) return;
+        avisoDeCompra.text = "Not enough items: " + preco.ToString(CultureInfo.InvariantCulture) + " needed, you have " + gm.itens.ToString(CultureInfo.InvariantCulture);
+        avisoDeCompra.gameObject.SetActive(true);
+        avisoAte = Time.unscaledTime + tempoDoAviso;
+    }
+}

@@ -1,0 +1,92 @@
+using HordeRunner.Engine;
+
+namespace HordeRunner.Game.Tests;
+
+/// <summary>Menu states a newcomer can read: tabs, locks and prices, what cannot be bought and why, the medkit reminder.</summary>
+public class MenuStateTests
+{
+    static GameObject Widget(GameHarness g, string name) => g.Runtime.Objects.First(o => o.name == name && !o.IsGone);
+    static string Text(GameHarness g, string name) => Widget(g, name).GetComponent<Text>()!.text;
+    static string PlayText(GameHarness g) => Widget(g, "BotaoJogar").transform.Find("Texto")!.GetComponent<Text>()!.text;
+    static Color Colour(GameHarness g, string name) => Widget(g, name).GetComponent<Image>()!.color;
+
+    [Fact]
+    public void The_open_panels_tab_is_lit_and_only_that_one()
+    {
+        using var g = new GameHarness(111);
+        g.Host.Step();
+        Assert.Equal(UiKit.Destaque, Colour(g, "AbaMissions"));
+        g.Host.Click("AbaShop");
+        g.Host.Step();
+        Assert.Equal(UiKit.Destaque, Colour(g, "AbaShop"));
+        Assert.Equal(UiKit.PainelClaro, Colour(g, "AbaMissions"));
+        g.Host.Click("AbaShop"); // closes it: no tab lit
+        g.Host.Step();
+        Assert.All(new[] { "AbaMissions", "AbaShop", "AbaScores", "AbaRanking" }, a => Assert.Equal(UiKit.PainelClaro, Colour(g, a)));
+    }
+
+    [Fact]
+    public void A_character_not_owned_shows_a_lock_and_its_price_until_it_is_bought()
+    {
+        using var g = new GameHarness(112);
+        g.Manager.itens = 5000;
+        g.Host.Step();
+        Assert.Equal("PLAY", PlayText(g));
+        Assert.Equal("", Text(g, "TextoCustoPersonagem"));
+        g.Host.Click("BotaoProximo");
+        g.Host.Step();
+        Assert.Equal("PLAY  600", PlayText(g));
+        Assert.Equal("600", Text(g, "TextoCustoPersonagem"));
+        Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.True(c.activeSelf));
+        g.Host.Click("BotaoComprarPersonagem");
+        g.Host.Step();
+        Assert.Equal(4400, g.Manager.itens);
+        Assert.Equal("PLAY", PlayText(g));
+        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoCustoPersonagem"));
+        Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.False(c.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(true, 100, "Not enough items: 600 needed, you have 100")]
+    [InlineData(false, 20, "Not enough items: 75 needed, you have 20")]
+    public void A_buy_the_items_cannot_pay_for_looks_off_and_says_why_when_pressed(bool character, int items, string says)
+    {
+        using var g = new GameHarness(113);
+        g.Manager.itens = items;
+        string button = character ? "BotaoComprarPersonagem" : "BotaoComprarMedkit";
+        if (character) g.Host.Click("BotaoProximo");
+        else g.Host.Click("AbaShop");
+        g.Host.Step();
+        Assert.NotEqual(UiKit.Destaque, Colour(g, button));
+        Assert.False(Widget(g, "AvisoDeCompra").activeSelf);
+        g.Host.Click(button);
+        g.Host.Step();
+        Assert.Equal(items, g.Manager.itens);
+        Assert.True(Widget(g, "AvisoDeCompra").activeSelf);
+        Assert.Equal(says, Text(g, "AvisoDeCompra"));
+        g.Host.StepSeconds(3);
+        Assert.False(Widget(g, "AvisoDeCompra").activeSelf);
+        g.Manager.itens = 5000;
+        g.Host.Step();
+        Assert.Equal(UiKit.Destaque, Colour(g, button));
+    }
+
+    [Fact]
+    public void Medkits_owned_but_none_chosen_are_pointed_out_before_play()
+    {
+        using var g = new GameHarness(114);
+        g.Manager.qtdeMedKits = 2;
+        g.Manager.numeroDeMedKitsSelecionados = 0;
+        g.Host.Step();
+        Assert.True(Widget(g, "AvisoSemMedkit").activeSelf);
+        Assert.Equal("No medkit chosen", Text(g, "AvisoSemMedkit"));
+        Assert.Equal("none chosen", Text(g, "AvisoNenhumMedkit"));
+        g.Host.Click("AbaShop");
+        g.Host.Step();
+        Assert.True(Widget(g, "AvisoNenhumMedkit").activeInHierarchy);
+        g.Host.Click("BotaoMaisMedkit");
+        g.Host.Step();
+        Assert.False(Widget(g, "AvisoSemMedkit").activeSelf);
+        Assert.False(Widget(g, "AvisoNenhumMedkit").activeSelf);
+    }
+}
