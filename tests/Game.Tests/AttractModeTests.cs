@@ -55,3 +55,35 @@ public sealed class AttractModeTests
         Assert.Equal("Menu", g.Scene);
     }
 }
+
+/// <summary>Closing the game during the attract run, or in the menu after it, saves what the player had.</summary>
+public sealed class AttractModeQuitTests
+{
+    [Theory]
+    [InlineData(false)] // the window closes while the bot plays
+    [InlineData(true)]  // the show is over and the menu is back when the window closes
+    public void A_quit_saves_the_players_state_not_the_bots(bool backInTheMenu)
+    {
+        using var g = new GameHarness(97);
+        g.Host.StepSeconds(1);
+        var gm = g.Manager;
+        var save = File.ReadAllBytes(g.SavePath);
+
+        g.Host.StepSeconds(25);
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
+        g.Host.StepSeconds(25);
+        var p = g.Player;
+        p.Itens += 40; // as if the bot had picked them up
+        if (backInTheMenu)
+        {
+            g.Host.TapKey(KeyCode.Space);
+            g.Host.RunUntil(() => g.Scene == "Menu", 30, "a key to bring the menu back");
+            g.Host.RunUntil(() => g.Host.TryFind<Menu>()?.descricao.Length > 0, 200);
+            g.Host.Step(3);
+        }
+
+        g.Runtime.Quit();
+
+        Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+    }
+}

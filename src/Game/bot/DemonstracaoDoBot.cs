@@ -48,10 +48,15 @@ public sealed class DemonstracaoDoBot : Script
         }
     }
 
-    // closing the window mid-show: put the state back for whoever saves on the way out
-    protected override void OnApplicationQuit()
+    /// <summary>
+    /// Closing the window mid-show: the game manager calls this before it saves on the way out, so
+    /// the save holds the player's state as it was before the bot played.
+    /// </summary>
+    public void DevolverEstado()
     {
-        if (!terminou && GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
+        if (terminou) return;
+        terminou = true;
+        if (GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
     }
 
     bool AlgumaEntrada()

@@ -32,6 +32,7 @@ internal sealed class EstadoGuardado
         gm.qtdeMedKits = qtdeMedKits;
         gm.numeroDeMedKitsSelecionados = numeroDeMedKitsSelecionados;
         gm.indexPersonagem = indexPersonagem;
+        gm.EsquecerCorrida(); // the bot's runner holds nothing of the player's to hand back
         for (int i = 0; i < missoes.Length; i++)
             if (Missao(gm, i) is { } m)
             {

@@ -119,8 +119,20 @@ public sealed class GameManager : Script
     protected override void OnApplicationQuit()
     {
         if (gameManager != this) return;
+        // a run the bot plays for show puts the player's state back first; nothing of it is kept
+        FindObjectOfType<DemonstracaoDoBot>()?.DevolverEstado();
         DevolverCorrida();
         Save();
+    }
+
+    /// <summary>
+    /// Drops a run's hold on the stock without handing anything back: a run that never counted (the
+    /// bot's show) has had the player's state put back as it was before it.
+    /// </summary>
+    public void EsquecerCorrida()
+    {
+        medkitsForaDoEstoque = false;
+        corredor = null;
     }
 
     public void Save()
