@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     string? quitReason;
     string shownScene = "";
     int drainFrames;
+    string? askedToQuit;
     const int MaxDrainFrames = 32;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
@@ -84,9 +85,11 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
-        if (QuitAsked() is { } reason && !StillDraining())
+        // Raylib's close flag lasts one poll: hold on to the request while the last inputs drain
+        askedToQuit ??= QuitAsked();
+        if (askedToQuit != null && !StillDraining())
         {
-            quitReason = reason;
+            quitReason = askedToQuit;
             return false;
         }
         var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
