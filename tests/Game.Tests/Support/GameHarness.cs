@@ -64,5 +64,10 @@ public sealed class GameHarness : IDisposable
     {
         GameLeaks.Closed(this);
         Host.Dispose();
+        // the bot's show flags last as long as the process, as in the game, where closing the window
+        // mid-show ends it: a game closed during the show does not hand them to the next test's game
+        BotDoJogador.NaCena = false;
+        DemonstracaoDoBot.Atracao = false;
+        DemonstracaoDoBot.Pendente = null;
     }
 }
