@@ -29,8 +29,8 @@ if (runScene)
 {
     Console.WriteLine($"run scene \"Game\", cap lifted, {frames} measured frames after {warmup} warm-up frames");
     Console.WriteLine();
-    Console.WriteLine("| size | fps | ms (p50 / p95) | clear-only fps (ms), same run | meshes drawn | triangles | distance run |");
-    Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+    Console.WriteLine("| size | fps | ms (p50 / p95) | clear-only fps (ms), same run | meshes drawn / culled | triangles | distance run | ms step / 3D / HUD / present |");
+    Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
     foreach (var (w, h) in sizes) RunSceneBench.Run(w, h, warmup, frames);
     return 0;
 }

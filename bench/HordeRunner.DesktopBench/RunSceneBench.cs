@@ -31,7 +31,7 @@ public static class RunSceneBench
             for (int i = 0; i < warmup; i++) { KeepAlive(rt); host.Frame(); }
             var times = new double[frames];
             var clear = new double[frames];
-            double drawn = 0, triangles = 0;
+            double drawn = 0, culled = 0, triangles = 0, step = 0, scene = 0, ui = 0, present = 0;
             var sw = new Stopwatch();
             const int block = 60;
             for (int start = 0; start < frames; start += block)
@@ -44,7 +44,10 @@ public static class RunSceneBench
                     host.Frame();
                     times[i] = sw.Elapsed.TotalMilliseconds;
                     drawn += host.Scene!.Drawn;
+                    culled += host.Scene.Culled;
                     triangles += host.Scene.Triangles;
+                    var t = host.Timings;
+                    step += t.Step; scene += t.Scene; ui += t.Ui; present += t.Present;
                 }
                 for (int i = start; i < end; i++)
                 {
@@ -59,7 +62,7 @@ public static class RunSceneBench
             double mean = times.Average(), clearMean = clear.Average();
             var p = rt.FindObjectOfType<PlayerController>();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {1000 / mean:0} | {mean:0.00} ({sorted[frames / 2]:0.00} / {sorted[frames * 95 / 100]:0.00}) | {1000 / clearMean:0} ({clearMean:0.00} ms) | {drawn / frames:0} | {triangles / frames:0} | {p?.Distancia ?? 0} m |"));
+                $"| {width}x{height} | {1000 / mean:0} | {mean:0.00} ({sorted[frames / 2]:0.00} / {sorted[frames * 95 / 100]:0.00}) | {1000 / clearMean:0} ({clearMean:0.00} ms) | {drawn / frames:0} / {culled / frames:0} | {triangles / frames:0} | {p?.Distancia ?? 0} m | {step / frames:0.00} / {scene / frames:0.00} / {ui / frames:0.00} / {present / frames:0.00} |"));
         }
         finally
         {

@@ -27,7 +27,8 @@ public sealed class LaunchOptions
           --version            print the version and build id and exit
           --bot                the bot plays runs in the window, for show (nothing is saved)
           --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
-                               low (health), reload or shot, for a screenshot of its feedback
+                               low (health), reload or shot, for a screenshot of its feedback;
+                               cues: loot, an obstacle and a zombie in view
           --write-icon FILE    write the game's icon as a PNG at FILE and exit
           --help               show this and exit
 
@@ -108,7 +109,7 @@ public sealed class LaunchOptions
                     if (Value() is { } m)
                     {
                         if (HordeRunner.Game.FotoDoMomento.Conhecido(m)) o.PauseOn = m;
-                        else o.Error = $"--pause-on wants hit, kill, low, reload or shot, not '{m}'";
+                        else o.Error = $"--pause-on wants hit, kill, low, reload, shot or cues, not '{m}'";
                     }
                     break;
                 case "--size":

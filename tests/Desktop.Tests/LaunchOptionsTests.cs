@@ -40,7 +40,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--windowed=yes", "takes no value")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--shader-dir /no/such/folder/here", "no folder")]
-    [InlineData("--bot --pause-on dance", "--pause-on wants hit, kill, low, reload or shot")]
+    [InlineData("--bot --pause-on dance", "--pause-on wants hit, kill, low, reload, shot or cues")]
     [InlineData("--pause-on hit", "--pause-on needs --bot")]
     [InlineData("--bot=1", "takes no value")]
     public void Bad_values_are_named_in_the_error(string args, string message)

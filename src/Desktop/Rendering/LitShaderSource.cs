@@ -7,6 +7,9 @@ namespace HordeRunner.Desktop;
 /// </summary>
 public static class LitShaderSource
 {
+    // Normals are flat, so the light is the same at every point of a triangle and the lit colour
+    // is linear in the vertex colour; the fog factor is affine in depth. Both are therefore exact
+    // per vertex, and the pixel stage (what a software rasteriser pays for most) only mixes in fog.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,51 +21,46 @@ public static class LitShaderSource
         uniform mat4 matProjection;
         uniform mat4 matNormal;
         uniform float curveStrength;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec2 fogRange;
 
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out float fragDepth;
+        out vec4 fragLit;
+        out float fragClear;
 
         void main()
         {
             vec4 eye = matView * (matModel * vec4(vertexPosition, 1.0));
             float depth = -eye.z;
             eye.y -= curveStrength * depth * depth;
-            fragDepth = depth;
-            fragColor = vertexColor;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec4 base = vertexColor * colDiffuse;
+            fragLit = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+            // unclamped, so it interpolates exactly; the pixel stage clamps
+            fragClear = fogRange.y > fogRange.x ? (fogRange.y - depth) / (fogRange.y - fogRange.x) : 1.0;
             gl_Position = matProjection * eye;
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in float fragDepth;
+        in vec4 fragLit;
+        in float fragClear;
 
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 base = fragColor * colDiffuse;
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            float clear = 1.0;
-            if (fogRange.y > fogRange.x)
-                clear = clamp((fogRange.y - fragDepth) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float clear = clamp(fragClear, 0.0, 1.0);
             // glow reaches further through the fog than lit surfaces do
-            vec3 color = mix(fogColor, lit, clear) + emission * sqrt(clear);
-            finalColor = vec4(color, base.a);
+            vec3 color = mix(fogColor, fragLit.rgb, clear) + emission * sqrt(clear);
+            finalColor = vec4(color, fragLit.a);
         }
         """;
 }

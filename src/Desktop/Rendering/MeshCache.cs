@@ -47,10 +47,19 @@ public sealed class MeshCache : IDisposable
 
     static GpuMesh Upload(EMesh mesh)
     {
+        var tiles = MeshTiler.Split(mesh);
+        if (tiles.Count == 1) return UploadWhole(mesh);
+        var gpu = new GpuMesh[tiles.Count];
+        for (int i = 0; i < tiles.Count; i++) gpu[i] = UploadWhole(tiles[i]);
+        return new GpuMesh([], mesh.TriangleCount, mesh.Bounds, gpu);
+    }
+
+    static GpuMesh UploadWhole(EMesh mesh)
+    {
         var chunks = MeshSplitter.Split(mesh);
         var parts = new Raylib_cs.Mesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) parts[i] = Upload(chunks[i]);
-        return new GpuMesh(parts, mesh.TriangleCount);
+        return new GpuMesh(parts, mesh.TriangleCount, mesh.Bounds);
     }
 
     static Raylib_cs.Mesh Upload(MeshChunk chunk)
@@ -72,6 +81,7 @@ public sealed class MeshCache : IDisposable
     static void Unload(GpuMesh gpu)
     {
         foreach (var part in gpu.Parts) Raylib.UnloadMesh(part);
+        foreach (var tile in gpu.Tiles) Unload(tile);
     }
 
     public void Dispose()

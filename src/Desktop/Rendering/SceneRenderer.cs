@@ -12,6 +12,8 @@ namespace HordeRunner.Desktop;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
+    // past any opaque depth, yet small enough that a float still tells depths apart (at 1e9 it did not)
+    const float SeeThroughKeys = 1e5f;
     static readonly int CurveId = Engine.Shader.PropertyToID("_CurveStrength");
 
     readonly LitShader shader;
@@ -113,11 +115,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (count == items.Length) Grow();
+            var gpu = meshes.Get(mesh);
             var color = mat?.color ?? Engine.Color.White;
-            items[count] = new DrawItem
+            var item = new DrawItem
             {
-                Mesh = meshes.Get(mesh),
+                Mesh = gpu,
                 Model = Matrix4x4.Transpose(model),
                 Color = RayColor.From(color),
                 Emission = mat != null ? Rgb(mat.emission) : Vector3.Zero,
@@ -125,8 +127,38 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
-            count++;
+            if (gpu.Tiles.Length == 0)
+            {
+                Add(in item);
+                continue;
+            }
+            var tiles = gpu.Tiles;
+            for (int k = 0; k < tiles.Length; k++)
+            {
+                item.Mesh = tiles[k];
+                if (item.Transparent)
+                {
+                    // see-through tiles keep the mesh's own order: one depth, each a hair nearer than the last
+                    item.Depth = depth - k * 0.01f;
+                    Add(in item);
+                    continue;
+                }
+                var tb = tiles[k].Bounds;
+                var tileBox = Aabb.FromTransformedBox(model, tb.Center, tb.Size);
+                if (!(bends ? bent : straight).Sees(Vector3.Transform(tileBox.Center, view), tileBox.Size.Length() * 0.5f, out item.Depth))
+                {
+                    Culled++;
+                    continue;
+                }
+                Add(in item);
+            }
         }
+    }
+
+    void Add(in DrawItem item)
+    {
+        if (count == items.Length) Grow();
+        items[count++] = item;
     }
 
     void Sort()
@@ -135,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
-            keys[i] = it.Transparent ? 1e9f - it.Depth : it.Depth;
+            keys[i] = it.Transparent ? SeeThroughKeys - it.Depth : it.Depth;
             order[i] = i;
         }
         Array.Sort(keys, order, 0, count);

@@ -4,24 +4,32 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// A look-check aid for screenshots of a bot run: a moment after the named event first comes (a
-/// hit, a kill, low health, a reload, a shot), the game's time stops, so the frame a screenshot
-/// takes shows that event's feedback however slowly the machine draws. Set from the command line
-/// (--pause-on); off in play.
+/// hit, a kill, low health, a reload, a shot; or loot, an obstacle and a zombie in view with the
+/// colour-blind cues on), the game's time stops, so the frame a screenshot takes shows that
+/// event's feedback however slowly the machine draws. Set from the command line (--pause-on); off in play.
 /// </summary>
 public sealed class FotoDoMomento : Script
 {
-    /// <summary>"hit", "kill", "low", "reload", "shot", or null for off.</summary>
+    /// <summary>"hit", "kill", "low", "reload", "shot", "cues", or null for off.</summary>
     public static string? Momento;
 
     SinaisDaCorrida? sinais;
     float veioEm = -1;
+    bool parou, descrito;
 
-    public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload" or "shot";
+    public static bool Conhecido(string momento) => momento is "hit" or "kill" or "low" or "reload" or "shot" or "cues";
 
     protected override void Update()
     {
         sinais ??= FindObjectOfType<SinaisDaCorrida>();
-        if (sinais == null || Momento == null || Time.timeScale == 0) return;
+        if (sinais == null || Momento == null) return;
+        if (Time.timeScale == 0)
+        {
+            // a frame on, the camera has followed its last step: the marks are where the picture shows them
+            if (parou && !descrito && Momento == "cues") MomentoDasPistas.Descrever();
+            descrito |= parou;
+            return;
+        }
         if (veioEm < 0)
         {
             bool veio = Momento switch
@@ -31,6 +39,7 @@ public sealed class FotoDoMomento : Script
                 "low" => sinais.VidaBaixa,
                 "reload" => sinais.Recargas > 0,
                 "shot" => sinais.Tiros > 0,
+                "cues" => MomentoDasPistas.Veio(),
                 _ => false,
             };
             if (!veio) return;
@@ -39,6 +48,10 @@ public sealed class FotoDoMomento : Script
         }
         // game seconds after the event: the flash at its height, the bar part-filled, the pulse seen
         float depois = Momento switch { "hit" => 0.05f, "kill" => 0.1f, "low" => 0.4f, "reload" => 0.8f, _ => 0 };
-        if (Time.time - veioEm >= depois) Time.timeScale = 0;
+        if (Time.time - veioEm >= depois)
+        {
+            Time.timeScale = 0;
+            parou = true;
+        }
     }
 }

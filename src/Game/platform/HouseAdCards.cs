@@ -48,79 +48,93 @@ internal static class HouseAdCards
         return faixa.gameObject;
     }
 
-    public static HouseAdCard Video(Transform canvas, Action fechar, Action continuar)
+    public static HouseAdCard Video(Transform canvas, Action fechar, Action continuar, HouseAdLayout a)
     {
-        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioVideo", "BotaoFecharVideo", fechar);
+        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioVideo", "BotaoFecharVideo", fechar, a);
         var c = cartao.transform;
-        var cena = Cena(c, out var movendo, out var baseX);
-        Label(cena.transform, "TituloVideo", "HORDE RUNNER", TopCenter, new Vector2(0, 40), new Vector2(1000, 120), 112, color: Destaque);
-        Label(cena.transform, "LemaVideo", "Survive the night", TopCenter, new Vector2(0, 160), new Vector2(1000, 60), 48);
+        var cena = Cena(c, a, out var movendo, out var baseX);
+        Label(cena.transform, "TituloVideo", "HORDE RUNNER", TopCenter, a.Titulo, a.TamanhoTitulo, a.FonteTitulo, color: Destaque);
+        Label(cena.transform, "LemaVideo", "Survive the night", TopCenter, a.Lema, a.TamanhoLema, a.FonteLema);
 
-        var barra = Node(c, "ProgressoVideo", TopCenter, new Vector2(0, 560), new Vector2(LarguraDaCena, 26)).AddComponent<Slider>();
+        float largura = a.Cena.X;
+        var barra = Node(c, "ProgressoVideo", TopCenter, new Vector2(0, a.TopoDoProgresso), new Vector2(largura, a.AlturaDoProgresso)).AddComponent<Slider>();
         barra.minValue = 0; barra.maxValue = 1; barra.value = 0;
         barra.fillColor = Destaque;
         barra.backgroundColor = new Color(1, 1, 1, 0.1f);
-        var contagem = Label(c, "ContagemVideo", "", TopCenter, new Vector2(0, 594), new Vector2(LarguraDaCena, 56), 42);
-        var dica = Label(c, "DicaVideo", "Watch to the end for your reward", BottomCenter, new Vector2(0, -40), new Vector2(LarguraDaCena, 60), 36,
+        var contagem = Label(c, "ContagemVideo", "", TopCenter, new Vector2(0, a.TopoDaLinha), new Vector2(largura, a.AlturaDaLinha), a.FonteDaLinha);
+        var dica = Label(c, "DicaVideo", "Watch to the end for your reward", BottomCenter, a.Dica, new Vector2(largura, a.AlturaDaDica), a.FonteMiuda,
             color: TextoSuave, outline: false);
-        var botao = Button(c, "BotaoContinuarVideo", "Continue", BottomCenter, new Vector2(0, -18), new Vector2(420, 96), Bom, continuar, 44);
+        var botao = Button(c, "BotaoContinuarVideo", "Continue", BottomCenter, a.Botao, a.TamanhoBotao, Bom, continuar, a.FonteBotao);
         botao.gameObject.SetActive(false);
         return new HouseAdCard
         {
             root = root, fechar = botaoFechar, continuar = botao, contagem = contagem, dica = dica, progresso = barra,
-            movendo = movendo, baseX = baseX, larguraDaCena = LarguraDaCena,
+            movendo = movendo, baseX = baseX, larguraDaCena = largura,
         };
     }
 
-    public static HouseAdCard Intersticial(Transform canvas, Action fechar)
+    public static HouseAdCard Intersticial(Transform canvas, Action fechar, HouseAdLayout a)
     {
-        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioIntersticial", "BotaoFecharIntersticial", fechar);
+        var (root, cartao, botaoFechar) = Moldura(canvas, "AnuncioIntersticial", "BotaoFecharIntersticial", fechar, a);
         var c = cartao.transform;
-        var cena = Cena(c, out var movendo, out var baseX);
-        Label(cena.transform, "TituloIntersticial", "SURVIVE THE NIGHT", TopCenter, new Vector2(0, 40), new Vector2(1000, 110), 96, color: Destaque);
-        Label(cena.transform, "LemaIntersticial", "Four survivors. Four guns. One endless street.", TopCenter, new Vector2(0, 150), new Vector2(1000, 60), 40);
-        Label(c, "ChamadaIntersticial", "Beat your best run tonight", TopCenter, new Vector2(0, 572), new Vector2(LarguraDaCena, 60), 46, color: Ouro);
-        var contagem = Label(c, "ContagemIntersticial", "", BottomLeft, new Vector2(60, -44), new Vector2(420, 60), 36, TextAnchor.MiddleLeft,
+        var cena = Cena(c, a, out var movendo, out var baseX);
+        Label(cena.transform, "TituloIntersticial", "SURVIVE THE NIGHT", TopCenter, a.Titulo, a.TamanhoTitulo with { Y = a.TamanhoTitulo.Y - 10 },
+            a.FonteTituloIntersticial, color: Destaque);
+        Label(cena.transform, "LemaIntersticial", "Four survivors. Four guns. One endless street.", TopCenter, a.Lema with { Y = a.Lema.Y - 10 },
+            a.TamanhoLema, a.FonteLemaIntersticial);
+        float largura = a.Cena.X;
+        Label(c, "ChamadaIntersticial", "Beat your best run tonight", TopCenter, new Vector2(0, a.TopoDoProgresso + 12), new Vector2(largura, a.AlturaDaDica),
+            a.FonteDaChamada, color: Ouro);
+        var contagem = Label(c, "ContagemIntersticial", "", BottomLeft, a.Contagem, a.TamanhoContagem, a.FonteMiuda, TextAnchor.MiddleLeft,
             TextoSuave, outline: false);
-        var botao = Button(c, "BotaoContinuarIntersticial", "Continue", BottomRight, new Vector2(-40, -22), new Vector2(420, 96), Bom, fechar, 44);
+        var botao = Button(c, "BotaoContinuarIntersticial", "Continue", BottomRight, a.BotaoIntersticial, a.TamanhoBotao, Bom, fechar, a.FonteBotao);
         return new HouseAdCard
         {
             root = root, fechar = botaoFechar, continuar = botao, contagem = contagem,
-            movendo = movendo, baseX = baseX, larguraDaCena = LarguraDaCena,
+            movendo = movendo, baseX = baseX, larguraDaCena = largura,
         };
     }
 
     /// <summary>The dimmed screen, the card, the "AD" tag and the close cross shared by both full-screen kinds.</summary>
-    static (GameObject root, Image cartao, Button fechar) Moldura(Transform canvas, string nome, string nomeFechar, Action fechar)
+    static (GameObject root, Image cartao, Button fechar) Moldura(Transform canvas, string nome, string nomeFechar, Action fechar, HouseAdLayout a)
     {
         var root = Fill(canvas, nome);
         // catches every press, so nothing behind the advertisement is touched
         Dim(root.transform, "Fundo").color = Fundo;
-        var cartao = Panel(root.transform, "Cartao", Center, Vector2.Zero, new Vector2(LarguraDoCartao, AlturaDoCartao), Cartao, 34);
+        var cartao = Panel(root.transform, "Cartao", Center, Vector2.Zero, a.Cartao, Cartao, a.Arredondado);
         cartao.borderWidth = 3;
         cartao.borderColor = Destaque;
         var c = cartao.transform;
-        Etiqueta(c, TopLeft, new Vector2(40, 28), 46);
-        Label(c, "Patrocinado", "Sponsored · Horde Runner", TopLeft, new Vector2(130, 28), new Vector2(700, 46), 32, TextAnchor.MiddleLeft,
+        Etiqueta(c, TopLeft, a.Etiqueta, a.AlturaDaEtiqueta);
+        Label(c, "Patrocinado", "Sponsored · Horde Runner", TopLeft, a.Patrocinado, a.TamanhoPatrocinado, a.FontePatrocinado, TextAnchor.MiddleLeft,
             TextoSuave, outline: false);
-        var botao = IconButton(c, nomeFechar, IconKind.Cross, TopRight, new Vector2(-22, 16), 72, PainelClaro, fechar);
+        var botao = IconButton(c, nomeFechar, IconKind.Cross, TopRight, a.Fechar, a.LadoFechar, PainelClaro, fechar);
         root.SetActive(false);
         return (root, cartao, botao);
     }
 
-    /// <summary>A strip of dusk street with zombies and loot drifting by, as the run itself looks.</summary>
-    static Image Cena(Transform c, out RectTransform[] movendo, out float[] baseX)
+    /// <summary>
+    /// A strip of dusk street with zombies and loot drifting by, as the run itself looks. The street
+    /// and what walks on it are one picture (parts that take no pointer, on a node that draws
+    /// nothing): they lie on each other on purpose.
+    /// </summary>
+    static Image Cena(Transform c, HouseAdLayout a, out RectTransform[] movendo, out float[] baseX)
     {
-        var cena = Panel(c, "Cena", TopCenter, new Vector2(0, 100), new Vector2(LarguraDaCena, AlturaDaCena), Palette.Fog, 22);
-        var s = cena.transform;
-        var rua = Panel(s, "Rua", BottomCenter, Vector2.Zero, new Vector2(LarguraDaCena, 170), Palette.Asphalt, 22);
-        Panel(s, "Calcada", BottomCenter, new Vector2(0, -170), new Vector2(LarguraDaCena, 16), Palette.Kerb, 0);
+        float largura = a.Cena.X;
+        var cena = Panel(c, "Cena", TopCenter, new Vector2(0, a.TopoDaCena), a.Cena, Palette.Fog, 22);
+        var quadro = Fill(cena.transform, "Quadro").transform;
+        var rua = Panel(quadro, "Rua", BottomCenter, Vector2.Zero, new Vector2(largura, a.AlturaDaRua), Palette.Asphalt, 22);
+        rua.raycastTarget = false;
+        Panel(quadro, "Calcada", BottomCenter, new Vector2(0, -a.AlturaDaRua), new Vector2(largura, a.AlturaDaCalcada), Palette.Kerb, 0).raycastTarget = false;
         var itens = new List<RectTransform>();
         var xs = new List<float>();
+        float k = a.EscalaDasCoisas;
         for (int i = 0; i < 5; i++)
         {
-            float x = -LarguraDaCena / 2 + 100 + i * 220;
-            itens.Add(Panel(rua.transform, "Faixa" + i, Center, new Vector2(x, 0), new Vector2(110, 12), Palette.LanePaint, 6).rectTransform);
+            float x = -largura / 2 + 100 * k + i * a.PassoDasCoisas * 1.1f;
+            var faixa = Panel(quadro, "Faixa" + i, BottomCenter, new Vector2(x, -(a.AlturaDaRua - 12 * k) / 2), new Vector2(110 * k, 12 * k), Palette.LanePaint, 6 * k);
+            faixa.raycastTarget = false;
+            itens.Add(faixa.rectTransform);
             xs.Add(x);
         }
         (VectorIcon icone, Color cor, float tamanho, float y)[] coisas =
@@ -134,8 +148,8 @@ internal static class HouseAdCards
         for (int i = 0; i < coisas.Length; i++)
         {
             var (icone, cor, tamanho, y) = coisas[i];
-            float x = -LarguraDaCena / 2 + 120 + i * 200;
-            itens.Add(Icon(s, "Coisa" + i, icone, TopCenter, new Vector2(x, y), tamanho, cor).rectTransform);
+            float x = -largura / 2 + 120 * k + i * a.PassoDasCoisas;
+            itens.Add(Icon(quadro, "Coisa" + i, icone, TopCenter, new Vector2(x, y * k + a.BaseDasCoisas), tamanho * k, cor).rectTransform);
             xs.Add(x);
         }
         movendo = itens.ToArray();

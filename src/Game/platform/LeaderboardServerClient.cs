@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace HordeRunner.Game;
 
@@ -11,10 +12,8 @@ namespace HordeRunner.Game;
 /// own worker, never from the frame loop. No call throws for a network or server fault: each answers
 /// with what the caller should do next.
 /// </summary>
-public sealed class LeaderboardServerClient : IDisposable
+public sealed partial class LeaderboardServerClient : IDisposable
 {
-    static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
-
     readonly HttpClient http;
 
     public LeaderboardServerClient(Uri server, TimeSpan? timeout = null)
@@ -36,15 +35,27 @@ public sealed class LeaderboardServerClient : IDisposable
     sealed record Row(long Rank, long PlayerId, string Name, long Value, long RunId);
     sealed record Board(long Total, List<Row> Top, Row? Own);
     sealed record Refusal(string? Error);
+    sealed record Registration(string Name);
+
+    // The wire's JSON, generated at build time (the web's camelCase, as the server writes it):
+    // no reflection, so a native build reads and writes it the same
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+    [JsonSerializable(typeof(Registration))]
+    [JsonSerializable(typeof(Registered))]
+    [JsonSerializable(typeof(Accepted))]
+    [JsonSerializable(typeof(RunState))]
+    [JsonSerializable(typeof(Board))]
+    [JsonSerializable(typeof(Refusal))]
+    sealed partial class Wire : JsonSerializerContext;
 
     /// <summary>A new identity, or null with the reason (unreachable, name refused).</summary>
     public async Task<(OnlineIdentity? identity, string? problem)> RegisterAsync(string name, CancellationToken ct)
     {
         try
         {
-            using var r = await http.PostAsJsonAsync("players", new { name }, Json, ct);
+            using var r = await http.PostAsJsonAsync("players", new Registration(name), Wire.Default.Registration, ct);
             if (r.StatusCode != HttpStatusCode.Created) return (null, await ReasonAsync(r, ct));
-            var p = await r.Content.ReadFromJsonAsync<Registered>(Json, ct);
+            var p = await r.Content.ReadFromJsonAsync(Wire.Default.Registered, ct);
             if (p == null || p.Id <= 0 || string.IsNullOrEmpty(p.Secret)) return (null, "the server's answer was not understood");
             return (new OnlineIdentity(Server.ToString(), p.Id, p.Name, p.Secret), null);
         }
@@ -65,7 +76,7 @@ public sealed class LeaderboardServerClient : IDisposable
             switch (r.StatusCode)
             {
                 case HttpStatusCode.Accepted:
-                    var a = await r.Content.ReadFromJsonAsync<Accepted>(Json, ct);
+                    var a = await r.Content.ReadFromJsonAsync(Wire.Default.Accepted, ct);
                     return a is { Id: > 0 } ? new OnlinePostReply(OnlinePostOutcome.Accepted, a.Id) : new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: "the server's answer was not understood");
                 case HttpStatusCode.Unauthorized:
                     return new OnlinePostReply(OnlinePostOutcome.Unauthorized, Reason: await ReasonAsync(r, ct));
@@ -93,7 +104,7 @@ public sealed class LeaderboardServerClient : IDisposable
         {
             using var r = await http.GetAsync("runs/" + runId.ToString(CultureInfo.InvariantCulture), ct);
             if (!r.IsSuccessStatusCode) return null;
-            var s = await r.Content.ReadFromJsonAsync<RunState>(Json, ct);
+            var s = await r.Content.ReadFromJsonAsync(Wire.Default.RunState, ct);
             return s?.State is { } state ? (state, s.Reason) : null;
         }
         catch (Exception e) when (IsNetwork(e, ct))
@@ -111,7 +122,7 @@ public sealed class LeaderboardServerClient : IDisposable
                 + (player is { } p ? "&player=" + p.ToString(CultureInfo.InvariantCulture) : "");
             using var r = await http.GetAsync(path, ct);
             if (!r.IsSuccessStatusCode) return OnlineBoard.Failed(board, await ReasonAsync(r, ct));
-            var b = await r.Content.ReadFromJsonAsync<Board>(Json, ct);
+            var b = await r.Content.ReadFromJsonAsync(Wire.Default.Board, ct);
             if (b?.Top == null) return OnlineBoard.Failed(board, "the server's answer was not understood");
             static OnlineBoardRow R(Row x) => new(x.Rank, x.PlayerId, x.Name ?? "", x.Value, x.RunId);
             return new OnlineBoard(board, b.Total, b.Top.Select(R).ToList(), b.Own is { } own ? R(own) : null);
@@ -126,7 +137,7 @@ public sealed class LeaderboardServerClient : IDisposable
     {
         try
         {
-            var e = await r.Content.ReadFromJsonAsync<Refusal>(Json, ct);
+            var e = await r.Content.ReadFromJsonAsync(Wire.Default.Refusal, ct);
             if (e?.Error is { Length: > 0 } reason) return reason.Length <= 120 ? reason : reason[..120];
         }
         catch (Exception ex) when (ex is JsonException or HttpRequestException or NotSupportedException or IOException) { }

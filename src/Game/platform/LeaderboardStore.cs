@@ -82,18 +82,25 @@ internal sealed class LeaderboardStore : IDisposable
         return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}.damaged-{stamp}{Path.GetExtension(path)}");
     }
 
-    public void Add(string leaderboardId, string player, long score, DateTime postedUtc)
+    /// <summary>
+    /// Keeps one post. <paramref name="postId"/> is the post's own id: a post already kept under it is not
+    /// kept again, so a score that reached the file as the game closed and also waits for the next start
+    /// is one row, not two. False when the id was already there.
+    /// </summary>
+    public bool Add(string postId, string leaderboardId, string player, long score, DateTime postedUtc)
     {
-        Run(c =>
+        ArgumentException.ThrowIfNullOrEmpty(postId);
+        return Run(c =>
         {
             using var cmd = c.CreateCommand();
-            cmd.CommandText = "INSERT INTO scores (leaderboard, player, score, posted_utc) VALUES ($board, $player, $score, $posted)";
+            cmd.CommandText = "INSERT INTO scores (leaderboard, player, score, posted_utc, post_id) VALUES ($board, $player, $score, $posted, $post)" +
+                " ON CONFLICT (post_id) DO NOTHING";
+            cmd.Parameters.AddWithValue("$post", postId);
             cmd.Parameters.AddWithValue("$board", leaderboardId);
             cmd.Parameters.AddWithValue("$player", player);
             cmd.Parameters.AddWithValue("$score", score);
             cmd.Parameters.AddWithValue("$posted", postedUtc.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
-            cmd.ExecuteNonQuery();
-            return 0;
+            return cmd.ExecuteNonQuery() > 0;
         });
     }
 
@@ -176,8 +183,18 @@ internal sealed class LeaderboardStore : IDisposable
     void SwitchToMemory()
     {
         var memory = OpenMemory();
-        try { connection!.BackupDatabase(memory); }
-        catch (SqliteException) { CreateSchema(memory); } // nothing readable to carry over
+        try
+        {
+            connection!.BackupDatabase(memory);
+            CreateSchema(memory); // a copy of an older file gains what it lacks
+        }
+        catch (SqliteException)
+        {
+            // nothing readable to carry over: an empty board
+            memory.Dispose();
+            memory = OpenMemory();
+            CreateSchema(memory);
+        }
         connection!.Dispose();
         connection = memory;
         InMemory = true;
@@ -256,14 +273,35 @@ internal sealed class LeaderboardStore : IDisposable
             " leaderboard TEXT NOT NULL," +
             " player TEXT NOT NULL," +
             " score INTEGER NOT NULL," +
-            " posted_utc TEXT NOT NULL)");
+            " posted_utc TEXT NOT NULL," +
+            " post_id TEXT)");
         // A database of the same name that is not ours (other columns) is as unusable as a damaged one.
         try { Execute(c, "SELECT id, leaderboard, player, score, posted_utc FROM scores LIMIT 0"); }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
         {
             throw new SqliteException("not a leaderboard database: " + e.Message, SqliteNotADatabase);
         }
-        Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
+        try
+        {
+            // Files from before posts had ids gain the column; their rows keep no id (NULLs never clash).
+            if (!HasColumn(c, "scores", "post_id")) Execute(c, "ALTER TABLE scores ADD COLUMN post_id TEXT");
+            Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
+            Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (post_id)");
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            // an older file made read-only still shows its boards; the first post moves them to memory,
+            // where the copy gains the column
+        }
+    }
+
+    static bool HasColumn(SqliteConnection c, string table, string column)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        cmd.Parameters.AddWithValue("$table", table);
+        cmd.Parameters.AddWithValue("$column", column);
+        return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
     }
 
     static void Execute(SqliteConnection c, string sql)
@@ -275,7 +313,7 @@ internal sealed class LeaderboardStore : IDisposable
 
     // ---------------------------------------------------------------- damaged files
 
-    const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     /// <summary>How long one statement waits for a lock held by another program.</summary>
     public const int BusySeconds = 1;

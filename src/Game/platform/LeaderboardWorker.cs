@@ -10,7 +10,11 @@ namespace HordeRunner.Game;
 /// </summary>
 internal sealed class LeaderboardWorker : IDisposable
 {
-    public sealed record Post(long Seq, string Board, string Player, long Score, DateTime PostedUtc);
+    /// <summary>One score on its way. <paramref name="Id"/> is its own for good: in the file and in the waiting list alike.</summary>
+    public sealed record Post(long Seq, string Id, string Board, string Player, long Score, DateTime PostedUtc)
+    {
+        public static string NewId() => Guid.NewGuid().ToString("N");
+    }
 
     /// <summary>A board as read from the store: its top entries and one player's best with its rank.</summary>
     public sealed record Reading(string Board, List<LeaderboardEntry> Top, (LeaderboardEntry entry, int rank)? Best);
@@ -20,6 +24,8 @@ internal sealed class LeaderboardWorker : IDisposable
     static readonly int[] PausesMs = [100, 250, 500, 1000, 2000];
 
     readonly object gate = new();
+    // the waiting-scores file is written by the close and cleared by the thread: one at a time
+    readonly object pendingGate = new();
     readonly Queue<Post> posts = new();
     readonly Queue<Read> reads = new();
     readonly ConcurrentQueue<Action> answers = new();
@@ -49,6 +55,12 @@ internal sealed class LeaderboardWorker : IDisposable
 
     /// <summary>True once the scores of this session can no longer outlive it.</summary>
     public bool InMemory => inMemory;
+
+    /// <summary>Tests: called on the thread just before a post goes to the file, to hold a write under way.</summary>
+    internal Action<Post>? BeforeWrite { get; set; }
+
+    /// <summary>Tests: waits for the thread to end after <see cref="Dispose"/>; false at the deadline.</summary>
+    internal bool WaitForExit(TimeSpan timeout) => thread.Join(timeout);
 
     public void Add(Post post)
     {
@@ -101,13 +113,15 @@ internal sealed class LeaderboardWorker : IDisposable
         List<Post> left;
         lock (gate)
         {
-            // from here the thread writes nothing more: what is left goes to the next start
+            // From here the thread starts no write and leaves the waiting file alone: what is left goes
+            // to the next start. A write already under way may still land; it keeps its post's id, and
+            // the file never keeps an id twice, so the next start adds nothing for it.
             abandoned = true;
             left = [.. posts];
         }
         waiting = left.Count;
         if (waiting == 0) return;
-        PendingScoresFile.Save(PendingPath, left, mainLog);
+        lock (pendingGate) PendingScoresFile.Save(PendingPath, left, mainLog);
         if (File.Exists(PendingPath))
             mainLog($"leaderboards: {FilePath} could not take {waiting} score(s) before the game closed; they wait in {PendingPath} for the next start.");
     }
@@ -158,16 +172,12 @@ internal sealed class LeaderboardWorker : IDisposable
                 opened = true;
                 if (post != null)
                 {
-                    store.Add(post.Board, post.Player, post.Score, post.PostedUtc);
+                    BeforeWrite?.Invoke(post);
+                    store.Add(post.Id, post.Board, post.Player, post.Score, post.PostedUtc);
                     var after = ReadBoard(post.Board, post.Player, count);
-                    bool drained;
-                    lock (gate) { posts.Dequeue(); drained = posts.Count == 0; }
+                    lock (gate) posts.Dequeue();
                     answers.Enqueue(() => written(post, after));
-                    if (drained && keptLoaded)
-                    {
-                        keptLoaded = false;
-                        PendingScoresFile.Save(PendingPath, [], Log);
-                    }
+                    if (keptLoaded) ClearKeptWhenDrained();
                 }
                 else if (read != null)
                 {
@@ -213,6 +223,21 @@ internal sealed class LeaderboardWorker : IDisposable
         store?.Dispose();
         store = null;
         lock (gate) { working = false; Monitor.PulseAll(gate); }
+    }
+
+    /// <summary>
+    /// The earlier session's scores are all in the file: its waiting list goes. Decided and done under the
+    /// close's own lock, so a list the close has just written for the next start is never removed.
+    /// </summary>
+    void ClearKeptWhenDrained()
+    {
+        lock (pendingGate)
+        {
+            lock (gate)
+                if (abandoned || posts.Count > 0) return;
+            keptLoaded = false;
+            PendingScoresFile.Save(PendingPath, [], Log);
+        }
     }
 
     Reading ReadBoard(string board, string? player, int n)

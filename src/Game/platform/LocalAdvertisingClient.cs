@@ -38,6 +38,7 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
     readonly List<LocalBanner> banners = new();
     readonly List<LocalInterstitial> interstitials = new();
     HouseAdCard? cartaoVideo, cartaoIntersticial;
+    float escalaMontada;
     Transform? camadaDosBanners;
     object? naTela;
     float naTelaHa;
@@ -58,11 +59,21 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
         var t = canvas.transform;
         // drawn in order: banners first, so a full-screen card always covers them
         camadaDosBanners = UiKit.Fill(t, "Banners").transform;
-        cartaoVideo = HouseAdCards.Video(t, FecharVideo, FecharVideo);
-        cartaoIntersticial = HouseAdCards.Intersticial(t, FecharIntersticial);
+        MontarCartoes(t);
         // the countdowns are formatted once, so a playing video makes no garbage
         contagensVideo = Contagens("Reward in ", videoSeconds);
         contagensIntersticial = Contagens("Closes in ", interstitialSeconds);
+    }
+
+    /// <summary>The two full-screen cards, laid out for the player's text size (built again when it has changed).</summary>
+    void MontarCartoes(Transform canvas)
+    {
+        if (cartaoVideo != null) Destroy(cartaoVideo.root);
+        if (cartaoIntersticial != null) Destroy(cartaoIntersticial.root);
+        escalaMontada = Acessibilidade.escalaDoTexto;
+        var arranjo = HouseAdLayout.Para(escalaMontada);
+        cartaoVideo = HouseAdCards.Video(canvas, FecharVideo, FecharVideo, arranjo);
+        cartaoIntersticial = HouseAdCards.Intersticial(canvas, FecharIntersticial, arranjo);
     }
 
     static string[] Contagens(string prefixo, float segundos)
@@ -174,6 +185,8 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
     internal bool Present(object ad)
     {
         if (naTela != null) return false;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null && escalaMontada != Acessibilidade.escalaDoTexto) MontarCartoes(canvas.transform);
         var card = ad == video ? cartaoVideo : cartaoIntersticial;
         if (card == null) return false;
         naTela = ad;
@@ -184,8 +197,13 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
         card.dica?.gameObject.SetActive(true);
         if (ad == video) card.continuar.gameObject.SetActive(false);
         card.root.SetActive(true);
-        // a full-screen card owns the keys and the pad too, not only the pointer
-        if (GetComponent<Canvas>() is { } canvas) canvas.modal = true;
+        if (canvas != null)
+        {
+            // a full-screen card owns the keys and the pad too, not only the pointer; it is drawn at
+            // the player's text size, while the banners under it keep their ad unit's size
+            canvas.modal = true;
+            canvas.textScale = escalaMontada;
+        }
         Runtime.Current.Ui.Focus(card.fechar);
         pausadoPeloAnuncio = pauseGame?.Invoke() ?? false;
         return true;
@@ -196,7 +214,11 @@ public sealed class LocalAdvertisingClient : Script, IAdvertisingClient
         if (naTela != ad) return;
         var card = ad == video ? cartaoVideo : cartaoIntersticial;
         card?.root.SetActive(false);
-        if (GetComponent<Canvas>() is { } canvas) canvas.modal = false;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.modal = false;
+            canvas.textScale = 1;
+        }
         naTela = null;
         if (pausadoPeloAnuncio)
         {

@@ -111,7 +111,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IDisposable
                 foreach (var b in boards) worker.Request(b.Id, Player, Lido);
         }
         // kept from here on: the thread writes it, waiting out a locked file for as long as it takes
-        var post = new LeaderboardWorker.Post(++sequencia, leaderboardId, Player, score, DateTime.UtcNow);
+        var post = new LeaderboardWorker.Post(++sequencia, LeaderboardWorker.Post.NewId(), leaderboardId, Player, score, DateTime.UtcNow);
         aCaminho.Add(post);
         worker.Add(post);
         done(true);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace HordeRunner.Game;
 
@@ -56,6 +57,6 @@ public static class OnlineServerAddress
             if (File.Exists(path)) File.Delete(path);
             return;
         }
-        OnlineFile.WriteAtomically(path, JsonSerializer.Serialize(new { server = server.ToString() }), ownerOnly: false);
+        OnlineFile.WriteAtomically(path, new JsonObject { ["server"] = server.ToString() }.ToJsonString(), ownerOnly: false);
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using HordeRunner.Engine;
@@ -8,8 +10,9 @@ namespace HordeRunner.Game;
 /// <summary>
 /// Scores the leaderboard file could not take before the game closed (another program held it
 /// locked), kept beside it in leaderboards.pending.json and written at the next start. Written like
-/// the save: a temporary file, flushed, renamed over the old one. A file that cannot be read is kept
-/// aside under another name with one log line; what it held is not guessed at.
+/// the save: a temporary file, flushed, renamed over the old one. Each entry keeps its post's id, so
+/// one that did reach the file as the game closed is not written a second time. A file that cannot be
+/// read is kept aside under another name with one log line; what it held is not guessed at.
 /// </summary>
 internal static class PendingScoresFile
 {
@@ -32,14 +35,15 @@ internal static class PendingScoresFile
             }
             var list = new JsonArray();
             foreach (var p in posts)
-                list.Add(new JsonObject
+                list.Add((JsonNode)new JsonObject // the node overload: the generic one would serialise by reflection
                 {
+                    ["id"] = p.Id,
                     ["board"] = p.Board,
                     ["player"] = p.Player,
                     ["score"] = p.Score,
                     ["postedUtc"] = p.PostedUtc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture),
                 });
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(list);
+            byte[] bytes = Encoding.UTF8.GetBytes(list.ToJsonString());
             File.Delete(temp);
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
@@ -83,7 +87,15 @@ internal static class PendingScoresFile
                             reason = "an entry is not a score";
                             break;
                         }
-                        posts.Add(new LeaderboardWorker.Post(0, board, player, score, posted.ToUniversalTime()));
+                        posted = posted.ToUniversalTime();
+                        string id;
+                        if (o["id"] is null) id = IdOfOlderEntry(board, player, score, posted);
+                        else if (!TryText(o["id"], out id))
+                        {
+                            reason = "an entry's id is not text";
+                            break;
+                        }
+                        posts.Add(new LeaderboardWorker.Post(0, id, board, player, score, posted));
                     }
                     if (reason.Length == 0) return posts;
                     posts.Clear();
@@ -104,6 +116,17 @@ internal static class PendingScoresFile
             log($"leaderboards: the waiting scores in {path} could not be read ({reason}) nor moved aside ({LogText.Safe(e.Message)}).");
         }
         return posts;
+    }
+
+    /// <summary>
+    /// Files kept before posts had ids: the id is made from the entry itself, the same at every start, so
+    /// an entry written just before a close is still written only once.
+    /// </summary>
+    static string IdOfOlderEntry(string board, string player, long score, DateTime postedUtc)
+    {
+        string text = string.Join('\n', board, player, score.ToString(CultureInfo.InvariantCulture),
+            postedUtc.Ticks.ToString(CultureInfo.InvariantCulture));
+        return "kept-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 16);
     }
 
     static bool TryText(JsonNode? n, out string text)

@@ -193,7 +193,7 @@ public static class SettingsFile
             foreach (var action in Bindings.All)
             {
                 var arr = new JsonArray();
-                foreach (var c in s.bindings.Get(action, device)) arr.Add(JsonValue.Create(c.StoredName)); // a plain string node: safe in a native build
+                foreach (var c in s.bindings.Get(action, device)) arr.Add((JsonNode?)JsonValue.Create(c.StoredName)); // the node overload: the generic one would serialise by reflection
                 d[ActionKey(action)] = arr;
             }
         }

@@ -62,7 +62,12 @@ public sealed class ReplayLibrary
             // the name sorts by time; the wall clock names the file and never reaches the run
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             string kind = h.Daily is { } d ? "daily-" + d.ToString("yyyyMMdd", CultureInfo.InvariantCulture) : "run";
-            string path = Path.Combine(folder, $"{stamp}-{kind}-{(uint)h.Seed:x8}{Extension}");
+            // two runs kept within one millisecond get the next number, so neither overwrites the
+            // other and the names still sort in the order the runs ended
+            string path;
+            int n = 0;
+            do path = Path.Combine(folder, $"{stamp}-{n++:D3}-{kind}-{(uint)h.Seed:x8}{Extension}");
+            while (Directory.EnumerateFiles(folder, $"{stamp}-{n - 1:D3}-*{Extension}").Any());
             AtomicFile.Write(path, file);
             log($"replays: kept {Path.GetFileName(path)} ({file.Length} bytes)");
             Prune(folder, bests: !h.IsBot);

@@ -40,13 +40,14 @@ public sealed class DicaDeControles : Script
         string tiro = NomesDasTeclas.De("Fire1", "Space");
         string medkit = NomesDasTeclas.De("Fire2", "E");
         string pausa = NomesDasTeclas.De("Pause", "Esc");
+        string recarga = NomesDasTeclas.DaRecarga();
         string atirar = automatica switch
         {
             true => "hold " + tiro + " to fire",
             false => "tap " + tiro + " to fire",
             null => tiro + "  shoot",
         };
-        return esquerda + " / " + direita + "  drift     " + atirar + "     " + medkit + "  medkit     R  reload     " + pausa + "  pause";
+        return esquerda + " / " + direita + "  drift     " + atirar + "     " + medkit + "  medkit     " + recarga + "  reload     " + pausa + "  pause";
     }
 
     IEnumerator Mostrar()

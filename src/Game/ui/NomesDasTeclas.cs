@@ -13,10 +13,18 @@ internal static class NomesDasTeclas
         var input = Runtime.CurrentOrNull?.Input;
         if (input == null || !input.Map.TryGet(acao, out var a)) return reserva;
         var teclas = negativa ? a.NegativeKeys : a.PositiveKeys;
-        if (teclas.Count == 0) return reserva;
+        // bound to a mouse button: the map names it ("Middle click")
+        if (teclas.Count == 0) return input.Map.DisplayName(acao, negativa) is { Length: > 0 } nome ? nome : reserva;
         foreach (var k in teclas)
             if (k is not (KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.UpArrow or KeyCode.DownArrow)) return Nome(k);
         return Nome(teclas[0]);
+    }
+
+    /// <summary>The reload key: the weapons read R, and the player's reload keys are routed to it.</summary>
+    public static string DaRecarga()
+    {
+        var nome = Runtime.CurrentOrNull?.Input.Map.DisplayName(GameInputMap.ReloadKey);
+        return string.IsNullOrEmpty(nome) ? "R" : nome;
     }
 
     public static string Nome(KeyCode k) => k switch

@@ -85,7 +85,7 @@ public static class LeaderboardKit
     public static void Seed(string dataPath, string player, params (string board, long score)[] scores)
     {
         using var store = LeaderboardStore.Open(Path.Combine(dataPath, DatabaseName), _ => { });
-        foreach (var (board, score) in scores) store.Add(board, player, score, DateTime.UtcNow);
+        foreach (var (board, score) in scores) store.Add(LeaderboardWorker.Post.NewId(), board, player, score, DateTime.UtcNow);
     }
 
     public static string[] LeaderboardLog(GameHarness g)

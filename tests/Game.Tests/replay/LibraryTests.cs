@@ -13,11 +13,9 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         var weak = strong == runs.First ? runs.Second : runs.First;
         string bestPath = library.Keep(strong.Recording, strong.File)!;
         var paths = new List<string>();
-        for (int i = 0; i < 30; i++)
-        {
-            paths.Add(library.Keep(weak.Recording, weak.File)!);
-            Thread.Sleep(2); // the file names sort by the millisecond
-        }
+        // kept back to back, many within one millisecond: each keeps its own file, in order
+        for (int i = 0; i < 30; i++) paths.Add(library.Keep(weak.Recording, weak.File)!);
+        Assert.Equal(30, paths.Distinct().Count());
         var kept = library.List().Select(k => k.Path).ToHashSet();
         Assert.Contains(bestPath, kept);
         foreach (var p in paths.TakeLast(ReplayLibrary.KeepLast)) Assert.Contains(p, kept);

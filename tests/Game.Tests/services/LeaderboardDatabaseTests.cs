@@ -79,6 +79,35 @@ public sealed class LeaderboardDatabaseTests
     }
 
     [Fact]
+    public void A_file_from_before_posts_had_ids_keeps_its_scores_and_takes_new_ones()
+    {
+        using var folder = new TempDataFolder();
+        using (var c = new SqliteConnection($"Data Source={folder.File(DatabaseName)};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = """
+                CREATE TABLE scores (id INTEGER PRIMARY KEY, leaderboard TEXT NOT NULL, player TEXT NOT NULL,
+                    score INTEGER NOT NULL, posted_utc TEXT NOT NULL);
+                CREATE INDEX scores_by_board ON scores (leaderboard, score DESC, id);
+                INSERT INTO scores (leaderboard, player, score, posted_utc) VALUES
+                    ('horde_runner.most_kills', 'Vizinho', 4, '2026-01-02T03:04:05.000Z'),
+                    ('horde_runner.most_kills', 'Vizinho', 3, '2026-01-02T03:04:06.000Z');
+                """;
+            cmd.ExecuteNonQuery();
+        }
+        for (int start = 0; start < 2; start++)
+        {
+            using var g = new GameHarness(57 + start, dataPath: folder.Path);
+            PlayGoogleServices.PostScore(9 + start, KorvaneServices.leaderboard_kills);
+            Assert.Empty(LeaderboardLog(g));
+            Assert.True(LocalClient.Persistent);
+        }
+        Assert.Equal([4L, 3L, 9L, 10L], Rows(folder.Path).Select(r => r.Score));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
     public void A_database_that_cannot_be_opened_leaves_the_boards_in_memory_for_the_session()
     {
         // a folder where the file should be: nothing to open, nothing to move

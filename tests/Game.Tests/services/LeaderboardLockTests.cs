@@ -95,6 +95,58 @@ public sealed class LeaderboardLockTests
     }
 
     [Fact]
+    public void A_write_under_way_at_the_close_that_lands_afterwards_is_one_row_after_the_next_start()
+    {
+        using var folder = new TempDataFolder();
+        string db = folder.File(DatabaseName);
+        string pending = Path.Combine(folder.Path, "leaderboards.pending.json");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var worker = new LeaderboardWorker(db, 10, lines.Enqueue, (_, _) => { });
+        // the thread is held inside the write while the game closes, then the write goes through
+        worker.BeforeWrite = _ => { writing.Set(); release.Wait(); };
+        worker.Add(new LeaderboardWorker.Post(1, LeaderboardWorker.Post.NewId(), KorvaneServices.leaderboard_kills, "Ana", 21, DateTime.UtcNow));
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(20)), "the write did not start");
+        worker.Dispose();
+        Assert.True(File.Exists(pending), "a score not known to be written waits for the next start");
+        release.Set();
+        Assert.True(worker.WaitForExit(TimeSpan.FromSeconds(20)), "the thread did not end");
+        Assert.False(File.Exists(pending + ".tmp"));
+        Assert.True(File.Exists(pending), "the closed thread leaves the waiting file alone");
+
+        using var again = new GameHarness(136, folder.Path);
+        Assert.Empty(LeaderboardLog(again));
+        Assert.Equal([("Ana", 21L)], Rows(folder.Path).Select(r => (r.Player, r.Score)));
+        Assert.False(File.Exists(pending));
+    }
+
+    [Fact]
+    public void A_waiting_list_left_behind_by_a_session_that_died_after_writing_it_adds_nothing_the_second_time()
+    {
+        using var folder = new TempDataFolder();
+        string pending = Path.Combine(folder.Path, "leaderboards.pending.json");
+        // one entry as this build keeps it, one from a build that kept no ids
+        const string kept = """
+            [{"id":"5b0c3f0e","board":"%K","player":"Ana","score":7,"postedUtc":"2026-03-01T10:00:00.1234567Z"},
+             {"board":"%K","player":"Bo","score":8,"postedUtc":"2026-03-01T10:00:01.0000000Z"}]
+            """;
+        File.WriteAllText(pending, kept.Replace("%K", KorvaneServices.leaderboard_kills, StringComparison.Ordinal));
+        string copy = File.ReadAllText(pending);
+        using (var first = new GameHarness(137, folder.Path))
+        {
+            Assert.Equal([7L, 8L], Rows(folder.Path).Select(r => r.Score));
+            Assert.False(File.Exists(pending));
+        }
+        // as if the first session had died between writing the scores and clearing the list
+        File.WriteAllText(pending, copy);
+        using var again = new GameHarness(138, folder.Path);
+        Assert.Empty(LeaderboardLog(again));
+        Assert.Equal([("Ana", 7L), ("Bo", 8L)], Rows(folder.Path).Select(r => (r.Player, r.Score)));
+        Assert.False(File.Exists(pending));
+    }
+
+    [Fact]
     public void An_unreadable_file_of_waiting_scores_is_kept_aside_with_one_line()
     {
         using var g = new GameHarness(135, beforeBoot: dir => File.WriteAllText(Path.Combine(dir, "leaderboards.pending.json"), "[{\"board\": 3}]\n\u001b"));

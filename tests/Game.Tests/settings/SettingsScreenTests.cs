@@ -45,6 +45,28 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void After_rebinding_in_the_menu_the_runs_controls_hint_names_the_new_keys()
+    {
+        using var g = new GameHarness();
+        Open(g, "BotaoAjustes", 1);
+        g.Host.Click("TeclaReload");
+        g.Host.TapKey(KeyCode.F);
+        g.Host.Click("TeclaPause");
+        g.Host.TapKey(KeyCode.P);
+        g.Host.Click("TeclaFire");
+        g.Host.TapKey(KeyCode.G);
+        g.Host.Click("BotaoVoltarAjustes");
+
+        g.StartRun();
+        g.Host.Step();
+        var hint = g.Host.FindObject("TextoDica").GetComponent<Text>()!.text;
+        Assert.Contains("tap G to fire", hint);
+        Assert.Contains("F  reload", hint);
+        Assert.Contains("P  pause", hint);
+        Assert.DoesNotContain("R  reload", hint);
+    }
+
+    [Fact]
     public void Rebinding_from_the_pause_card_takes_the_next_key_and_shows_a_conflict()
     {
         using var g = new GameHarness();

@@ -54,6 +54,28 @@ public sealed class TextScaleTests
         }
         ajustes.Fechar();
 
+        // the house advertisements: the video while it plays and once it has paid, the interstitial
+        AdKit.UntilLoaded(g);
+        AdKit.Admob.rewardedAd!.Show();
+        g.Host.Step();
+        var video = AdKit.Client.VideoCard!;
+        Assert.True(video.root.activeInHierarchy);
+        var adCanvas = AdKit.Client.GetComponent<Canvas>()!;
+        Assert.Equal(Acessibilidade.escalaDoTexto, adCanvas.textScale);   // drawn at the player's size, laid out to fit it
+        yield return ("video advertisement", UiOverlap.Problems(rt, video.root));
+        g.Host.RunUntil(() => video.continuar.gameObject.activeInHierarchy, 600, "the video's reward");
+        yield return ("video advertisement, paid", UiOverlap.Problems(rt, video.root));
+        g.Host.Click(video.continuar.gameObject.name);
+        AdKit.UntilLoaded(g);
+        AdKit.Admob.interstitial!.Show();
+        g.Host.Step();
+        var inter = AdKit.Client.InterstitialCard!;
+        Assert.True(inter.root.activeInHierarchy);
+        yield return ("interstitial advertisement", UiOverlap.Problems(rt, inter.root));
+        g.Host.Click(inter.fechar.gameObject.name);
+        g.Host.Step();
+        Assert.Equal(1f, adCanvas.textScale);   // the banners keep their ad unit's size
+
         g.StartRun();
         g.UntilControl();
         var hud = Obj(g, "HUD");

@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Cold start of the linux-x64 packages: publishes the shipped native build (linux-x64) and the
+# self-contained JIT fallback (linux-x64-jit), then launches each on its menu RUNS times (default
+# 9), alternating so load from elsewhere on the machine weighs on both alike, under a private Xvfb.
+# Prints, per package, the median from launch to the first drawn frame as this script sees it (the
+# line reaching its pipe) and as the game reports it (from the process's start time).
+#   scripts/cold-start.sh [RUNS]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-9}
+profiles=(linux-x64 linux-x64-jit)
+
+work=$(mktemp -d)
+xvfb=
+cleanup() { [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
+trap cleanup EXIT
+
+for p in "${profiles[@]}"; do
+  started=$SECONDS
+  dotnet publish src/HordeRunner -p:PublishProfile="$p" -p:PublishDir="$work/$p/" --nologo -v q </dev/null >/dev/null
+  echo "$p: published in $((SECONDS - started)) s, $(du -sh "$work/$p" | cut -f1)"
+done
+
+# -noreset keeps the server up when the game's display probe, its first client, disconnects
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$work/display" 2>/dev/null &
+xvfb=$!
+for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+[ -s "$work/display" ] || { echo "cold-start: Xvfb did not start"; exit 1; }
+export DISPLAY=":$(head -n1 "$work/display")"
+
+# one launch: prints "wall_ms self_ms"
+launch() {
+  local exe=$1 data t0 line wall="" self=""
+  data=$(mktemp -d)
+  t0=$EPOCHREALTIME
+  while IFS= read -r line; do
+    if [[ -z $wall && $line == *"first frame drawn "* ]]; then
+      wall=$(awk -v a="$t0" -v b="$EPOCHREALTIME" 'BEGIN { printf "%.0f", (b - a) * 1000 }')
+      self=${line##*first frame drawn }
+      self=${self%% ms*}
+    fi
+  done < <("$exe" --frames 2 --data-dir "$data" 2>&1)
+  rm -rf "$data"
+  [ -n "$wall" ] || { echo "cold-start: $exe drew no frame" >&2; exit 1; }
+  echo "$wall $self"
+}
+
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+for p in "${profiles[@]}"; do launch "$work/$p/HordeRunner" >/dev/null; done # page cache warm for both
+for _ in $(seq 1 "$runs"); do
+  for p in "${profiles[@]}"; do launch "$work/$p/HordeRunner" >>"$work/$p.times"; done
+done
+for p in "${profiles[@]}"; do
+  echo "$p: launch to first frame, median of $runs: $(cut -d' ' -f1 "$work/$p.times" | median) ms" \
+    "(the game reports $(cut -d' ' -f2 "$work/$p.times" | median) ms; runs: $(cut -d' ' -f1 "$work/$p.times" | tr '\n' ' '| sed 's/ $//'))"
+done
