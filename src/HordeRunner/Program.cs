@@ -54,8 +54,9 @@ using (runtime)
     GameApp.Boot(runtime);
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
-    HordeRunner.Game.BotDoJogador.NaCena = options.Bot;
-    HordeRunner.Game.FotoDoMomento.Momento = options.PauseOn;
+    var planoDoBot = HordeRunner.Game.PlanoDoBot.For(runtime);
+    planoDoBot.NaCena = options.Bot;
+    planoDoBot.Momento = options.PauseOn;
     if (options.Bot && options.Scene == null) runtime.LoadScene("Game");
     if (options.Scene != null)
     {

@@ -36,7 +36,7 @@ public sealed class AttractModeTests
         g.Host.RunUntil(() => g.Host.TryFind<Menu>()?.descricao.Length > 0, 200);
         g.Host.Step(3);
 
-        Assert.False(BotDoJogador.NaCena);
+        Assert.False(PlanoDoBot.For(g.Runtime).NaCena);
         Assert.Equal((items, best, medkits), (gm.itens, gm.maiorDistancia, gm.qtdeMedKits));
         Assert.Equal(missions, Enumerable.Range(0, 2).Select(i => (gm.GetMissao(i).Progresso, gm.GetMissao(i).Maximo)).ToArray());
         Assert.Equal(save, File.ReadAllBytes(g.SavePath));
@@ -85,5 +85,38 @@ public sealed class AttractModeQuitTests
         g.Runtime.Quit();
 
         Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+    }
+
+    [Fact]
+    public void The_bots_show_stays_in_its_own_game()
+    {
+        using (var g = new GameHarness(98))
+        {
+            g.Host.StepSeconds(26);
+            g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
+            Assert.True(PlanoDoBot.For(g.Runtime).NaCena);
+
+            // another runtime on the same thread mid-show, as a replay or a verification would be: its run has no bot
+            using (var beside = new HeadlessHost(99))
+            {
+                GameApp.Boot(beside.Runtime);
+                beside.Step();
+                beside.LoadScene(CenaCorrida.Nome);
+                beside.Step(2);
+                Assert.NotNull(beside.TryFind<PlayerController>());
+                Assert.Null(beside.TryFind<BotDoJogador>());
+            }
+
+            g.Host.StepSeconds(1);
+            Assert.NotNull(g.Host.TryFind<BotDoJogador>());
+            g.Runtime.Quit(); // closed during the show
+        }
+
+        // the next game in the process: the player's run is the player's
+        using var next = new GameHarness(100);
+        next.StartRun();
+        next.Host.Step(3);
+        Assert.Null(next.Host.TryFind<BotDoJogador>());
+        Assert.False(PlanoDoBot.For(next.Runtime).Atracao);
     }
 }

@@ -31,12 +31,13 @@ public sealed class AtracaoDoMenu : Script
         if (parado < espera || GameManager.gameManager == null) return;
         parado = 0;
         var gm = GameManager.gameManager;
-        DemonstracaoDoBot.Pendente = new EstadoGuardado(gm);
+        var plano = PlanoDoBot.Current;
+        plano.Pendente = new EstadoGuardado(gm);
         // the show run carries the newcomer's one medkit if there is one (put back afterwards); it
         // is chosen before the run scene loads, so the run's own record starts with it
         gm.numeroDeMedKitsSelecionados = Math.Min(CorridaDoBot.MedkitsDeUmNovato, gm.qtdeMedKits);
-        BotDoJogador.NaCena = true;
-        DemonstracaoDoBot.Atracao = true;
+        plano.NaCena = true;
+        plano.Atracao = true;
         Runtime.Current.LoadScene(CenaCorrida.Nome);
     }
 }

@@ -13,9 +13,6 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class BotDoJogador : Script
 {
-    /// <summary>Set by the executable's --bot (and the menu's attract mode): the run scene's builder then adds a bot.</summary>
-    public static bool NaCena;
-
     /// <summary>How far down the street it reads obstacles, in world units (about 2 s of running).</summary>
     public float alcanceDaVisao = 30;
     /// <summary>How far ahead a zombie is worth shooting at.</summary>

@@ -11,27 +11,23 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class DemonstracaoDoBot : Script
 {
-    /// <summary>True while the menu's attract mode is showing a bot run: input ends it.</summary>
-    public static bool Atracao;
-
     /// <summary>Seconds the runner lies dead before the demonstration moves on (the game over comes at 4).</summary>
     public float esperaAposMorte = 2.5f;
 
     EstadoGuardado? guardado;
+    PlanoDoBot plano = null!;
     PlayerController? jogador;
     float morteEm = -1;
     Vector2 ratoInicial;
     bool terminou;
 
-    /// <summary>The state as the menu left it, taken by the attract mode before the run scene loads.</summary>
-    internal static EstadoGuardado? Pendente;
-
     // Awake, not Start: the runner's own start resets the missions for its run
     protected override void Awake()
     {
+        plano = PlanoDoBot.Current;
         var gm = GameManager.gameManager;
-        guardado = Pendente ?? (gm != null ? new EstadoGuardado(gm) : null);
-        Pendente = null;
+        guardado = plano.Pendente ?? (gm != null ? new EstadoGuardado(gm) : null);
+        plano.Pendente = null;
     }
 
     protected override void Start() => ratoInicial = Input.mousePosition;
@@ -40,11 +36,11 @@ public sealed class DemonstracaoDoBot : Script
     {
         if (terminou) return;
         jogador ??= FindObjectOfType<PlayerController>();
-        if (Atracao && AlgumaEntrada()) { Terminar(CenaMenu.Nome); return; }
+        if (plano.Atracao && AlgumaEntrada()) { Terminar(CenaMenu.Nome); return; }
         if (jogador != null && jogador.Morto)
         {
             if (morteEm < 0) morteEm = Time.time;
-            else if (Time.time - morteEm >= esperaAposMorte) Terminar(Atracao ? CenaMenu.Nome : CenaCorrida.Nome);
+            else if (Time.time - morteEm >= esperaAposMorte) Terminar(plano.Atracao ? CenaMenu.Nome : CenaCorrida.Nome);
         }
     }
 
@@ -74,8 +70,8 @@ public sealed class DemonstracaoDoBot : Script
         if (GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
         if (cena == CenaMenu.Nome)
         {
-            Atracao = false;
-            BotDoJogador.NaCena = false;
+            plano.Atracao = false;
+            plano.NaCena = false;
         }
         Runtime.Current.LoadScene(cena);
     }

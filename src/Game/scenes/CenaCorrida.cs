@@ -82,13 +82,14 @@ internal static class CenaCorrida
         Visual(abertura.transform, 2);
         Muros(abertura.transform);
 
-        if (BotDoJogador.NaCena || RunPlan.Current.BotInScene)
+        var planoDoBot = PlanoDoBot.Current;
+        if (planoDoBot.NaCena || RunPlan.Current.BotInScene)
         {
             var bot = new GameObject("Bot").AddComponent<BotDoJogador>();
             bot.meiaLarguraAlcancavel = AlcanceLateral - 0.1f;
             // a bot run is for show: it never counts, and it ends on input or soon after a death
             bot.gameObject.AddComponent<DemonstracaoDoBot>().esperaAposMorte = 2.5f;
-            if (FotoDoMomento.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>();
+            if (planoDoBot.Momento != null) bot.gameObject.AddComponent<FotoDoMomento>();
         }
 
         // the way home from the run: the menu's return operation, without the menu's labels

@@ -10,9 +10,6 @@ public sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, string? dataPath = null, Action<string>? beforeBoot = null)
     {
         GameLeaks.Opened(this);
-        // as a fresh launch: a test that quit during the attract show must not leave a bot in the next test's runs
-        BotDoJogador.NaCena = false;
-        DemonstracaoDoBot.Atracao = false;
         Host = new HeadlessHost(seed, dataPath);
         beforeBoot?.Invoke(Host.DataPath);
         GameApp.Boot(Host.Runtime);
@@ -67,10 +64,5 @@ public sealed class GameHarness : IDisposable
     {
         GameLeaks.Closed(this);
         Host.Dispose();
-        // the bot's show flags last as long as the process, as in the game, where closing the window
-        // mid-show ends it: a game closed during the show does not hand them to the next test's game
-        BotDoJogador.NaCena = false;
-        DemonstracaoDoBot.Atracao = false;
-        DemonstracaoDoBot.Pendente = null;
     }
 }

@@ -36,10 +36,6 @@ public static class GameLeaks
         if (AdmobManager.instance != null) { left.Add("AdmobManager.instance"); AdmobManager.instance = null; }
         if (ControlaAudio.instancia != null) { left.Add("ControlaAudio.instancia"); ControlaAudio.instancia = null; }
         if (PlayGoogleServices.Client != null) { left.Add("PlayGoogleServices.Client"); PlayGoogleServices.Client = null; }
-        // the bot's show flags: left set, the next test's run is recorded as the bot's
-        if (BotDoJogador.NaCena) { left.Add("BotDoJogador.NaCena"); BotDoJogador.NaCena = false; }
-        if (DemonstracaoDoBot.Atracao) { left.Add("DemonstracaoDoBot.Atracao"); DemonstracaoDoBot.Atracao = false; }
-        if (DemonstracaoDoBot.Pendente != null) { left.Add("DemonstracaoDoBot.Pendente"); DemonstracaoDoBot.Pendente = null; }
         if (left.Count > 0)
             throw new InvalidOperationException($"a game was left running ({when}): {string.Join("; ", left)}. Dispose every game: `using var g = new GameHarness(...)`.");
     }

@@ -73,16 +73,12 @@ public sealed class BotReplayTests
     [Fact]
     public void A_run_with_the_bot_in_the_scene_verifies()
     {
-        BotDoJogador.NaCena = true;
-        try
-        {
-            var run = BotRun.Play(seed: 62, maxFrames: 60 * 20);
-            Assert.True(run.Recording.Header.IsBot);
-            Assert.Equal(0, run.Recording.Header.BotFrame);
-            var outcome = RunVerifier.Verify(run.File);
-            Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
-        }
-        finally { BotDoJogador.NaCena = false; }
+        // as --bot sets it, on this game's runtime only: the verifier's runtime learns of the bot from the recording
+        var run = BotRun.Play(seed: 62, maxFrames: 60 * 20, beforeRun: h => PlanoDoBot.For(h.Runtime).NaCena = true);
+        Assert.True(run.Recording.Header.IsBot);
+        Assert.Equal(0, run.Recording.Header.BotFrame);
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
     }
 }
 
