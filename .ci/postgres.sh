@@ -9,6 +9,7 @@
 
 pg_root="${HORDERUNNER_PG_ROOT:-/tmp/horderunner-ci-postgres}"
 pg_port="${HORDERUNNER_PG_PORT:-55432}"
+pg_listen=127.0.0.1
 
 pg_bindir() {
   local d
@@ -50,12 +51,14 @@ pg_start() {
   fi
   rm -f "$pg_root/pwfile"
   if ! pg_as "$bin/pg_ctl" -D "$pg_root/data" -l "$pg_root/server.log" -w -t 60 \
-      -o "-c listen_addresses=127.0.0.1 -p $pg_port -k $pg_root -c max_connections=200 -c fsync=off" start >/dev/null; then
+      -o "-c listen_addresses='$pg_listen' -p $pg_port -k $pg_root -c max_connections=200 -c fsync=off" start >/dev/null; then
     echo "ci: PostgreSQL did not start (see $pg_root/server.log); the PostgreSQL tests will skip"
     return 0
   fi
-  export HORDERUNNER_TEST_POSTGRES="Host=127.0.0.1;Port=$pg_port;Username=horde;Password=$password;Database=postgres"
-  echo "ci: PostgreSQL $("$bin/postgres" --version | awk '{print $3}') on 127.0.0.1:$pg_port for the server tests"
+  local host=127.0.0.1
+  [ -z "$pg_listen" ] && host="$pg_root" # its own socket folder: no port for another run to take
+  export HORDERUNNER_TEST_POSTGRES="Host=$host;Port=$pg_port;Username=horde;Password=$password;Database=postgres"
+  echo "ci: PostgreSQL $("$bin/postgres" --version | awk '{print $3}') on ${pg_listen:-a private socket in $pg_root} for the server tests"
 }
 
 pg_stop() {
@@ -67,6 +70,12 @@ pg_stop() {
 }
 
 if [ "${BASH_SOURCE[0]}" != "$0" ]; then
+  # sourced by .ci/run: a cluster of this run's own, in a fresh folder, on a socket only, so two
+  # runs on one machine never stop or meet each other's
+  if [ -z "${HORDERUNNER_PG_ROOT:-}" ]; then
+    pg_root="$(mktemp -d /tmp/horderunner-ci-pg.XXXXXX)"
+    pg_listen=""
+  fi
   pg_start
   trap pg_stop EXIT
 else

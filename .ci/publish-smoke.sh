@@ -43,7 +43,7 @@ echo '{"server":"http://127.0.0.1:9/","playerId":42,"name":"Smoke Test","secret"
 cp "$data/leaderboard-player.json" "$work/identity.json"
 
 log="$work/run.txt"
-if ! DISPLAY=":$(head -n1 "$work/display")" "$work/pkg/HordeRunner" --frames 5 --data-dir "$data" >"$log" 2>&1; then
+if ! DISPLAY=":$(head -n1 "$work/display")" timeout 120 "$work/pkg/HordeRunner" --frames 5 --data-dir "$data" >"$log" 2>&1; then
   echo "publish-smoke: the published build failed:"; cat "$log"; exit 1
 fi
 grep -q "first frame drawn" "$log" || { echo "publish-smoke: no frame was drawn:"; cat "$log"; exit 1; }

@@ -19,6 +19,8 @@ internal sealed class GuestRuntimes
             guest.Audio.Backend = new SilentAudioBackend();
             guest.Dispose();
             host.MakeCurrent();
+            // the replay's music had the backend: the game's own loop plays again where it was
+            (audio as ILoopingAudioBackend)?.PlayLoop(host.Audio.Loop, host.Audio.LoopGain);
             host.SetFocus(focused); // the window may have lost or won the focus while the replay had it
             guest = null;
         }

@@ -143,6 +143,10 @@ public sealed class LaunchOptions
         }
         o.ModeGiven = windowed || o.Fullscreen;
         if (o.Error == null && o.PauseOn != null && !o.Bot) o.Error = "--pause-on needs --bot";
+        // each of these decides what the window shows: one at a time
+        if (o.Error == null && o.Verify.Count > 0 && (o.Replay != null || o.Bot || o.Scene != null || o.Frames > 0))
+            o.Error = "--verify works alone (no window): leave out --replay, --bot, --scene and --frames";
+        if (o.Error == null && o.Replay != null && (o.Bot || o.Scene != null)) o.Error = "--replay plays the recording: leave out --bot and --scene";
         if (o.Error == null && windowed && o.Fullscreen) o.Error = "choose one of --windowed and --fullscreen";
         if (o.Error == null && o.Screenshot != null && o.Frames == 0) o.Error = "--screenshot needs --frames N (the frame to save)";
         if (o.Error == null && o.ShaderDir != null && !Directory.Exists(o.ShaderDir)) o.Error = $"--shader-dir: no folder '{o.ShaderDir}'";

@@ -43,6 +43,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--bot --pause-on dance", "--pause-on wants hit, kill, low, reload, shot or cues")]
     [InlineData("--pause-on hit", "--pause-on needs --bot")]
     [InlineData("--bot=1", "takes no value")]
+    [InlineData("--verify a.hrrec --bot", "--verify works alone")]
+    [InlineData("--scene Game --verify a.hrrec", "--verify works alone")]
+    [InlineData("--replay a.hrrec --bot", "--replay plays the recording")]
+    [InlineData("--replay a.hrrec --scene Game", "--replay plays the recording")]
     public void Bad_values_are_named_in_the_error(string args, string message)
     {
         var o = LaunchOptions.Parse(args.Split(' '));

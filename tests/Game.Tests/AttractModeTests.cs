@@ -59,6 +59,25 @@ public sealed class AttractModeTests
 /// <summary>Closing the game during the attract run, or in the menu after it, saves what the player had.</summary>
 public sealed class AttractModeQuitTests
 {
+    [Fact]
+    public void Leaving_the_show_by_the_pause_cards_exit_hands_nothing_of_the_bots_run_home()
+    {
+        using var g = new GameHarness(98);
+        g.Host.StepSeconds(1);
+        var save = File.ReadAllBytes(g.SavePath);
+        g.Host.StepSeconds(25);
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
+        g.Host.StepSeconds(10);
+        g.Player.Itens += 40;
+
+        g.Host.Find<Menu>().VoltarParaOMenu(); // what "Exit to menu" on the pause card does
+        g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
+        g.Host.RunUntil(() => g.Host.TryFind<Menu>()?.descricao.Length > 0, 200);
+        g.Host.Step(3);
+
+        Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+    }
+
     [Theory]
     [InlineData(false)] // the window closes while the bot plays
     [InlineData(true)]  // the show is over and the menu is back when the window closes

@@ -84,6 +84,21 @@ public sealed class StoreTests
     }
 
     [SkippableTheory, MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task A_run_whose_every_claim_lapsed_is_kept_unverifiable_and_frees_its_slot(string kind)
+    {
+        var (s, cleanup) = await StoreKind.OpenAsync(kind);
+        await using var _ = cleanup;
+        long p = await s.AddPlayerAsync("Ana", new byte[32], 0, default);
+        var run = await s.AddRunAsync(Run(p, 1), 1, default);
+        for (int i = 0; i < 3; i++) Assert.Equal(run.RunId, (await s.ClaimPendingAsync("w" + i, 100 + i * 200, 200 + i * 200, default))!.Id);
+
+        Assert.Null(await s.ClaimPendingAsync("late", 1000, 1100, default));
+        var kept = await s.FindRunAsync(run.RunId, default);
+        Assert.Equal((RunState.Unverifiable, "verification did not finish"), (kept!.State, kept.Reason));
+        Assert.Equal(PostOutcome.Queued, (await s.AddRunAsync(Run(p, 2), 1, default)).Outcome);
+    }
+
+    [SkippableTheory, MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
     public async Task Claims_are_single_lapse_and_a_lost_claim_ranks_nothing(string kind)
     {
         var (s, cleanup) = await StoreKind.OpenAsync(kind);

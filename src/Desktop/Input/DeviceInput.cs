@@ -19,7 +19,7 @@ public sealed unsafe class DeviceInput
     readonly GameLog log;
     readonly TriggerAxis leftTrigger = new(), rightTrigger = new();
     readonly int keyCount = KeyTable.Pairs.Length;
-    readonly OrderedInputs ordered = new(KeyTable.Pairs.Length + 3);
+    readonly OrderedInputs ordered = new(KeyTable.Pairs.Length + 3, firstPointer: KeyTable.Pairs.Length);
     readonly TapLatch[] keyLatches = new TapLatch[KeyTable.Pairs.Length];
     readonly int[] keyPresses = new int[KeyTable.Pairs.Length];
     readonly bool[] shownBefore = new bool[KeyTable.Pairs.Length], shownNow = new bool[KeyTable.Pairs.Length];

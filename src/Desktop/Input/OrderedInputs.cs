@@ -12,11 +12,14 @@ namespace HordeRunner.Desktop;
 public sealed class OrderedInputs
 {
     readonly bool[] shown, changed;
+    readonly int firstPointer;
 
-    public OrderedInputs(int inputs)
+    /// <param name="firstPointer">The first of the inputs that are mouse buttons: only their events say where the pointer was.</param>
+    public OrderedInputs(int inputs, int firstPointer = 0)
     {
         shown = new bool[inputs];
         changed = new bool[inputs];
+        this.firstPointer = firstPointer;
     }
 
     public bool this[int input] => shown[input];
@@ -36,7 +39,7 @@ public sealed class OrderedInputs
                 shown[e.Input] = e.Press;
                 changed[e.Input] = true;
             }
-            at = e.At;
+            if (e.Input >= firstPointer) at = e.At; // a key press says nothing of the pointer
             queue.Drop();
         }
         return at;

@@ -55,6 +55,10 @@ public sealed class DemonstracaoDoBot : Script
         if (GameManager.gameManager is { } gm) guardado?.Restaurar(gm);
     }
 
+    // left by the pause card's "Exit to menu" (which hands the bot's run home like a real one): the
+    // player's state goes back all the same
+    protected override void OnDestroy() => DevolverEstado();
+
     bool AlgumaEntrada()
     {
         var f = Runtime.Current.Input.Frame;

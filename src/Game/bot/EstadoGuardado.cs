@@ -16,7 +16,8 @@ internal sealed class EstadoGuardado
         maiorDistancia = gm.maiorDistancia;
         maiorQtdeZumbisMortos = gm.maiorQtdeZumbisMortos;
         melhorPontuacaoGeral = gm.melhorPontuacaoGeral;
-        qtdeMedKits = gm.qtdeMedKits;
+        // PLAY has taken the chosen medkits out for the run already: they are still the player's
+        qtdeMedKits = gm.qtdeMedKits + (gm.CorridaPendente ? gm.numeroDeMedKitsSelecionados : 0);
         numeroDeMedKitsSelecionados = gm.numeroDeMedKitsSelecionados;
         indexPersonagem = gm.indexPersonagem;
         for (int i = 0; i < missoes.Length; i++)

@@ -23,6 +23,8 @@ public sealed partial class LeaderboardServerClient : IDisposable
         {
             BaseAddress = new Uri(server.ToString().TrimEnd('/') + "/api/v1/"),
             Timeout = timeout ?? TimeSpan.FromSeconds(15),
+            // a board of a hundred rows is a few kilobytes: an answer past this is not one of ours
+            MaxResponseContentBufferSize = 1024 * 1024,
         };
         http.DefaultRequestHeaders.UserAgent.ParseAdd("HordeRunner/1");
     }

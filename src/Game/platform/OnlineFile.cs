@@ -14,7 +14,10 @@ internal static class OnlineFile
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         string temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // a temporary file a crash left behind is removed first: the permissions below apply only to
+        // a file made new, and the secret must never inherit a wider one
+        File.Delete(temp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
@@ -24,6 +27,7 @@ internal static class OnlineFile
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            if (!string.IsNullOrEmpty(folder)) FolderSync.Flush(folder);
         }
         catch
         {

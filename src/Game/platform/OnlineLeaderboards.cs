@@ -89,37 +89,51 @@ public sealed class OnlineLeaderboards : IDisposable
             var backoff = TimeSpan.Zero;
             var nextPost = DateTime.UtcNow;
             var nextPoll = DateTime.UtcNow;
+            string? lastFault = null;
             while (!ct.IsCancellationRequested)
             {
-                bool changed = Drain(queue);
-                while (boardRequests.TryDequeue(out var request))
+                try
                 {
-                    var board = await client.BoardAsync(request.board, request.top, identity?.PlayerId, ct);
-                    reachable = board.Problem == null || !board.Problem.Contains("reached", StringComparison.Ordinal);
-                    answers.Enqueue(() => request.done(board));
-                }
-                if (DateTime.UtcNow >= nextPost && queue.NextWaiting() is { } next)
-                {
-                    bool sent = await SendAsync(queue, next.id, next.recording, ct);
-                    changed = true;
-                    if (sent)
+                    bool changed = Drain(queue);
+                    while (boardRequests.TryDequeue(out var request))
                     {
-                        backoff = TimeSpan.Zero;
-                        nextPoll = DateTime.UtcNow + timing.PollPending;
-                        continue; // the next post straight away
+                        var board = await client.BoardAsync(request.board, request.top, identity?.PlayerId, ct);
+                        reachable = board.Problem == null || !board.Problem.Contains("reached", StringComparison.Ordinal);
+                        answers.Enqueue(() => request.done(board));
                     }
-                    backoff = backoff == TimeSpan.Zero ? timing.FirstBackoff : TimeSpan.FromTicks(Math.Min(backoff.Ticks * 2, timing.MaxBackoff.Ticks));
-                    nextPost = DateTime.UtcNow + (retryAfter > backoff ? retryAfter : backoff);
-                }
-                if (DateTime.UtcNow >= nextPoll)
-                {
-                    changed |= await PollAsync(queue, ct);
-                    nextPoll = DateTime.UtcNow + timing.PollPending;
-                }
-                if (changed) summary = queue.Summary();
+                    if (DateTime.UtcNow >= nextPost && queue.NextWaiting() is { } next)
+                    {
+                        bool sent = await SendAsync(queue, next.id, next.recording, ct);
+                        changed = true;
+                        if (sent)
+                        {
+                            backoff = TimeSpan.Zero;
+                            nextPoll = DateTime.UtcNow + timing.PollPending;
+                            continue; // the next post straight away
+                        }
+                        backoff = backoff == TimeSpan.Zero ? timing.FirstBackoff : TimeSpan.FromTicks(Math.Min(backoff.Ticks * 2, timing.MaxBackoff.Ticks));
+                        nextPost = DateTime.UtcNow + (retryAfter > backoff ? retryAfter : backoff);
+                    }
+                    if (DateTime.UtcNow >= nextPoll)
+                    {
+                        changed |= await PollAsync(queue, ct);
+                        nextPoll = DateTime.UtcNow + timing.PollPending;
+                    }
+                    if (changed) summary = queue.Summary();
 
-                var wait = Min(nextPoll, queue.NextWaiting() != null ? nextPost : DateTime.MaxValue) - DateTime.UtcNow;
-                if (wait > TimeSpan.Zero) await wake.WaitAsync(wait > TimeSpan.FromMinutes(1) ? TimeSpan.FromMinutes(1) : wait, ct);
+                    var wait = Min(nextPoll, queue.NextWaiting() != null ? nextPost : DateTime.MaxValue) - DateTime.UtcNow;
+                    if (wait > TimeSpan.Zero) await wake.WaitAsync(wait > TimeSpan.FromMinutes(1) ? TimeSpan.FromMinutes(1) : wait, ct);
+                    lastFault = null;
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // one pass failed (a full disk under the queue, a surprise in an answer): say it
+                    // once, wait, and go on, so later posts are still kept and sent
+                    string fault = e.GetType().Name + ": " + e.Message;
+                    if (fault != lastFault) log($"leaderboards: the online worker met a fault ({HordeRunner.Engine.LogText.Safe(fault)}); it tries again in {timing.MaxBackoff.TotalSeconds:0} s");
+                    lastFault = fault;
+                    await Task.Delay(timing.MaxBackoff, ct);
+                }
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -167,7 +181,7 @@ public sealed class OnlineLeaderboards : IDisposable
                 queue.Sent(id, reply.RunId);
                 return true;
             case OnlinePostOutcome.Refused:
-                log($"leaderboards: the server refused a run: {reply.Reason}");
+                log($"leaderboards: the server refused a run: {HordeRunner.Engine.LogText.Safe(reply.Reason)}");
                 queue.Judged(id, OnlinePostQueue.Refused, reply.Reason);
                 return true;
             case OnlinePostOutcome.Unauthorized:

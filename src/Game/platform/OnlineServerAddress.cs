@@ -20,6 +20,12 @@ public static class OnlineServerAddress
             problem = $"'{text}' is not an http:// or https:// address";
             return null;
         }
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            // the player's secret goes with every post: plain http only to this computer
+            problem = $"'{text}': use https:// for a server on another computer (plain http:// is for this computer only)";
+            return null;
+        }
         if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
         {
             problem = $"'{text}': give the server's address only, with no user name, query or fragment";

@@ -68,7 +68,6 @@ public sealed class SettingsStore
         if (RunPlan.For(rt).Replaying == null) GameInputMap.Install(rt, s.bindings);
 
         Acessibilidade.movimentoReduzido = s.reducedMotion;
-        EfeitosDeTela.MovimentoReduzido = s.reducedMotion;
         Fantasma.ativo = s.ghost;
         Acessibilidade.pistasDaltonicas = s.colourBlindCues;
         Acessibilidade.legendas = s.captions;

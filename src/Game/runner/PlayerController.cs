@@ -56,7 +56,6 @@ public sealed class PlayerController : BaseControler
     // obstacle-hit pauses under way, and the obstacles the body is passing through: while either
     // is non-zero the body is a trigger, so an invincible runner never stands against an obstacle
     int pausasDoCorpo;
-    readonly List<Collider> atravessando = new();
 
     public Vector2 ToqueInicial { get; private set; }
     public bool Morto { get; private set; }
@@ -135,11 +134,9 @@ public sealed class PlayerController : BaseControler
     {
         // the lethal hit was the last contact: a second one in the same step must not die again
         if (Morto) return;
-        if (invencivel)
-        {
-            if (other.CompareTag("Obstaculo")) Atravessar(other);
-            return;
-        }
+        // an obstacle met while blinking is passed through: the obstacles' solid bodies never
+        // block the runner's body (see the scene's layers), only their sensors report a hit
+        if (invencivel) return;
         if (other.CompareTag("Item"))
         {
             AtualizarQtdItens(other);
@@ -147,7 +144,6 @@ public sealed class PlayerController : BaseControler
         if (other.CompareTag("Obstaculo"))
         {
             TomarDano(30);
-            Atravessar(other);
             StartCoroutine(DesabilitarColliderObstaculo(other));
             StartCoroutine(DesabilitarCollidersZumbis());
         }
@@ -195,26 +191,9 @@ public sealed class PlayerController : BaseControler
         AtualizarCorpo();
     }
 
-    /// <summary>The body passes through this obstacle until it is clear of it, whatever the timers say.</summary>
-    void Atravessar(Collider obstaculo)
-    {
-        if (boxCollider == null || atravessando.Contains(obstaculo)) return;
-        atravessando.Add(obstaculo);
-        AtualizarCorpo();
-        StartCoroutine(AteSairDe(obstaculo));
-    }
-
-    IEnumerator AteSairDe(Collider obstaculo)
-    {
-        do yield return WaitForFixedUpdate.Instance;
-        while (boxCollider != null && obstaculo.enabled && obstaculo.gameObject.activeInHierarchy && boxCollider.bounds.Overlaps(obstaculo.bounds));
-        atravessando.Remove(obstaculo);
-        AtualizarCorpo();
-    }
-
     void AtualizarCorpo()
     {
-        if (boxCollider != null) boxCollider.isTrigger = pausasDoCorpo > 0 || atravessando.Count > 0;
+        if (boxCollider != null) boxCollider.isTrigger = pausasDoCorpo > 0;
     }
 
     IEnumerator DesabilitarCollidersZumbis()

@@ -48,6 +48,7 @@ public sealed class PlacarOnline : Script
     {
         if (plano != null) plano.Recorded -= AoGravar;
         plano = null;
+        if (online != null && OnlineLeaderboards.Current == online) OnlineLeaderboards.Current = null;
         online?.Dispose();
         online = null;
     }

@@ -67,7 +67,7 @@ public sealed class RetornoDaCorrida : Script
         // hit: a red frame round the screen, fading out; a steady, softer one for reduced motion
         float t = agora - s.UltimoGolpe;
         Flash = t >= 0 && t < duracaoDoFlash
-            ? (EfeitosDeTela.MovimentoReduzido ? 0.5f : 1 - t / duracaoDoFlash)
+            ? (Acessibilidade.movimentoReduzido ? 0.5f : 1 - t / duracaoDoFlash)
             : 0;
         for (int i = 0; i < bordas.Length; i++)
         {

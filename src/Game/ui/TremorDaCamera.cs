@@ -22,7 +22,7 @@ public sealed class TremorDaCamera : Script
         // nobody moved the camera since our last write: take our own offset back out
         if (pos == escrito) pos -= aplicado;
         aplicado = Vector3.Zero;
-        if (sinais != null && !EfeitosDeTela.MovimentoReduzido)
+        if (sinais != null && !Acessibilidade.movimentoReduzido)
         {
             float t = Time.time - sinais.UltimoGolpe;
             if (t >= 0 && t < duracao)

@@ -107,6 +107,12 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public Task<ClaimedRun?> ClaimPendingAsync(string claimToken, long nowMs, long leaseUntilMs, CancellationToken ct)
         => WriteAsync<ClaimedRun?>(async (c, tx) =>
         {
+            // a run whose verification never finished in all its tries is kept, unranked, with the
+            // reason; left as 'verifying' it would read as pending for ever and hold its player's slot
+            await using (var retire = Command(c, tx,
+                "UPDATE runs SET state = 'unverifiable', reason = 'verification did not finish', claim_token = NULL, claimed_until_ms = NULL " +
+                "WHERE state = 'verifying' AND claimed_until_ms < @now AND attempts >= " + MaxClaimsText, ("@now", nowMs)))
+                await retire.ExecuteNonQueryAsync(ct);
             await using var cmd = Command(c, tx, ClaimSql, ("@token", claimToken), ("@now", nowMs), ("@until", leaseUntilMs));
             await using var r = await cmd.ExecuteReaderAsync(ct);
             if (!await r.ReadAsync(ct)) return null;

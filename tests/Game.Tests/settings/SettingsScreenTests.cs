@@ -189,7 +189,7 @@ public sealed class SettingsScreenTests
         Assert.False(Fantasma.ativo);
         g.Host.Click("AbaAjustes2");
         g.Host.Click("AjusteMovimentoReduzido");
-        Assert.True(EfeitosDeTela.MovimentoReduzido && Acessibilidade.movimentoReduzido);
+        Assert.True(Acessibilidade.movimentoReduzido);
         g.Host.Click("BotaoVoltarAjustes");
         g.Host.StepSeconds(40);                   // well past the attract mode's half minute of stillness
         Assert.Equal("Menu", g.Scene);

@@ -57,7 +57,7 @@ public sealed class FeedbackTests
         var p = g.Player;
         var camera = g.Host.FindObject("Main Camera").transform;
         var follow = camera.GetComponent<CameraFollow>()!;
-        EfeitosDeTela.MovimentoReduzido = true;
+        Acessibilidade.movimentoReduzido = true;
         try
         {
             g.ObstacleAhead(2);
@@ -69,7 +69,7 @@ public sealed class FeedbackTests
                 if (i < 15) Assert.Equal(0.5f, retorno.Flash);
             }
         }
-        finally { EfeitosDeTela.MovimentoReduzido = false; }
+        finally { Acessibilidade.movimentoReduzido = false; }
     }
 
     [Theory]
