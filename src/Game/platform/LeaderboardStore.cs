@@ -320,7 +320,7 @@ internal sealed class LeaderboardStore : IDisposable
 
     static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
-    static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+    internal static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>Moves the file and its journal aside; a journal left behind would be replayed into the fresh file.</summary>
     static bool TryMoveAside(string path, out string aside, out string whyNot)

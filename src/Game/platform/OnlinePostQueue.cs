@@ -23,6 +23,12 @@ internal sealed class OnlinePostQueue : IDisposable
     {
         string path = Path.Combine(dataPath, FileName);
         try { return new OnlinePostQueue(OpenFile(path)); }
+        catch (SqliteException e) when (!LeaderboardStore.IsDamaged(e))
+        {
+            // busy, read-only, a full disk: the file and the posts in it are kept for the next start
+            log($"leaderboards: {path} cannot be opened now ({HordeRunner.Engine.LogText.Safe(e.Message)}); this session's posts wait in memory");
+            return InMemory();
+        }
         catch (SqliteException e)
         {
             string aside = Path.Combine(dataPath, "leaderboard-posts.damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".db");
@@ -34,19 +40,24 @@ internal sealed class OnlinePostQueue : IDisposable
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException or SqliteException)
             {
-                log($"leaderboards: {path} cannot be used ({e.Message}); posts wait in memory until the game closes");
-                var memory = new SqliteConnection("Data Source=:memory:");
-                memory.Open();
-                CreateSchema(memory);
-                return new OnlinePostQueue(memory);
+                log($"leaderboards: {path} cannot be used ({HordeRunner.Engine.LogText.Safe(e.Message)}); posts wait in memory until the game closes");
+                return InMemory();
             }
         }
+    }
+
+    static OnlinePostQueue InMemory()
+    {
+        var memory = new SqliteConnection("Data Source=:memory:");
+        memory.Open();
+        CreateSchema(memory);
+        return new OnlinePostQueue(memory);
     }
 
     static SqliteConnection OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 5 }.ToString());
         try
         {
             c.Open();
