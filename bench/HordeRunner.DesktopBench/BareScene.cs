@@ -17,6 +17,8 @@ namespace HordeRunner.DesktopBench;
 /// </summary>
 public sealed class BareScene : IDisposable
 {
+    /// <summary>The street's pieces as a plain runner would cut them, and as the game did before it merged them.</summary>
+    const float TileLength = 20f;
     /// <summary>About 15 m/s at 300 frames a second: the runner's pace.</summary>
     const float GlidePerFrame = 0.05f;
     static readonly int CurveId = Engine.Shader.PropertyToID("_CurveStrength");
@@ -71,7 +73,7 @@ public sealed class BareScene : IDisposable
 
     Part[] Upload(EMesh mesh)
     {
-        var tiles = MeshTiler.Split(mesh);
+        var tiles = MeshTiler.Split(MeshData.From(mesh), TileLength);
         var parts = new Part[tiles.Count];
         for (int i = 0; i < tiles.Count; i++)
         {

@@ -20,7 +20,7 @@ public static class WindowBench
     /// <summary>Where the measure starts: the first segment, with its obstacles, begins at 140 m.</summary>
     const float StartAt = 160;
 
-    public sealed record Options(int Warmup, int Rounds, int Block, int CountedFrames);
+    public sealed record Options(int Warmup, int Rounds, int Block, int CountedFrames, string[] Screens);
 
     public static void PrintHeader(Options o)
     {
@@ -36,13 +36,13 @@ public static class WindowBench
         // the bare scene draws what a headless run left at the same place
         using var frozen = NewRun(width, height);
         FastForward(frozen);
-        Measure("run", width, height, o, frozen, () =>
+        if (o.Screens.Contains("run")) Measure("run", width, height, o, frozen, () =>
         {
             var rt = NewRun(width, height);
             FastForward(rt);
             return rt;
         });
-        Measure("menu", width, height, o, frozen, () =>
+        if (o.Screens.Contains("menu")) Measure("menu", width, height, o, frozen, () =>
         {
             var rt = NewRuntime(width, height);
             rt.LoadScene("Menu");
@@ -106,7 +106,7 @@ public static class WindowBench
             var game = new List<double>();
             var clear = new List<double>();
             var bareTimes = new List<double>();
-            double step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
+            double collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
             var sw = new Stopwatch();
             for (int round = 0; round < o.Rounds; round++)
             {
@@ -117,6 +117,7 @@ public static class WindowBench
                     game.Add(sw.Elapsed.TotalMilliseconds);
                     var t = host.Timings;
                     (step, scene, ui, present) = (step + t.Step, scene + t.Scene, ui + t.Ui, present + t.Present);
+                    collect += host.Scene!.CollectMs;
                     (drawn, triangles) = (drawn + host.Scene!.Drawn, triangles + host.Scene.Triangles);
                 }
                 for (int i = 0; i < o.Block; i++)
@@ -158,7 +159,7 @@ public static class WindowBench
             var bs = new FrameStats(bareTimes);
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} / {ui / n:0.00} / {present / n:0.00} |"));
+                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} |"));
         }
         finally
         {

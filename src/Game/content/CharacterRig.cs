@@ -44,6 +44,8 @@ public static class CharacterRig
     {
         var root = new GameObject(Root);
         root.transform.localScale = new Vector3(scale);
+        // the limbs are drawn together, each where its bone puts it
+        root.AddComponent<RenderBatch>();
         var bones = new Transform[Count];
         for (int i = 0; i < Count; i++)
         {
