@@ -27,8 +27,8 @@ public static class WindowBench
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} frames of each loop (game, clear-only, bare scene) after {o.Warmup} warm-up frames of each;");
         Console.WriteLine($"the run from {StartAt:0} m (seed {Seed}, the bot playing); fragments: samples passing the depth test, mean of {o.CountedFrames} frames");
         Console.WriteLine();
-        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present | UI drawn again |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
     }
 
     public static void Run(int width, int height, Options o)
@@ -103,6 +103,7 @@ public static class WindowBench
             void Bare() => bare.Frame(width, height);
             for (int i = 0; i < o.Warmup; i++) { Game(); Clear(); Bare(); }
 
+            long redrawsBefore = host.Ui!.Redraws;
             var game = new List<double>();
             var clear = new List<double>();
             var bareTimes = new List<double>();
@@ -154,12 +155,13 @@ public static class WindowBench
                 }
             }
 
+            long redraws = host.Ui!.Redraws - redrawsBefore;
             var gs = new FrameStats(game);
             var cs = new FrameStats(clear);
             var bs = new FrameStats(bareTimes);
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} |"));
+                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} | {100.0 * redraws / (n + o.CountedFrames):0} % |"));
         }
         finally
         {

@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     public long FramesDrawn { get; private set; }
     public FrameTimings Timings { get; } = new();
     public SceneRenderer? Scene => scene;
+    public UiRenderer? Ui => ui;
     public string? Error { get; private set; }
 
     /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
@@ -240,6 +241,7 @@ public sealed class DesktopHost : IDisposable
         open = false;
         (audio as IDisposable)?.Dispose();
         rt.Audio.Backend = new SilentAudioBackend();
+        ui?.Dispose();
         font?.Dispose();
         scene?.Dispose();
         scene?.Shader.Dispose();

@@ -73,6 +73,17 @@ public sealed unsafe class UiFont : IDisposable
         fixed (byte* b = p) Raylib.DrawTextEx(font, (sbyte*)b, position, size, Spacing(size), color);
     }
 
+    /// <summary>
+    /// Text with a dark outline <paramref name="width"/> pixels wide: four diagonal copies under
+    /// the fill read as an outline at half the fill of eight.
+    /// </summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
+    {
+        for (int k = 0; k < 4; k++)
+            Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
+        Draw(text, position, size, color);
+    }
+
     Span<byte> Encode(ReadOnlySpan<char> text)
     {
         int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;

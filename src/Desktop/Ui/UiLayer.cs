@@ -1,0 +1,169 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>
+/// The UI drawn once into a texture and laid over each frame's scene until it changes. Most frames
+/// the widgets stand still while the street moves behind them; redrawing them would shade every
+/// panel, glyph and outline again. The texture holds the UI premultiplied by its own coverage, so
+/// laying it over gives what drawing it there would (up to a level of rounding on see-through
+/// pixels), and only the cells the UI's calls touched are laid over.
+/// </summary>
+/// <remarks>
+/// The UI is drawn into one texture and the covered cells copied into a second, which is the one
+/// sampled: Mesa's software GL, in some runs, spent some 3 ms a frame sampling a texture it had
+/// rendered into, and never one it had only copied into.
+/// </remarks>
+public sealed unsafe class UiLayer : IDisposable
+{
+    /// <summary>Cells of the coverage grid, in pixels: small enough that little clear texture is laid over.</summary>
+    public const int Cell = 16;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006, GlTexture2D = 0x0DE1;
+
+    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> copyTexSubImage;
+    Texture2D drawn, shown;
+    int width, height, columns, rows;
+    bool[] covered = [];
+    readonly List<Rectangle> patches = new();
+    bool valid, unavailable;
+
+    public UiLayer()
+    {
+        // Raylib's GL loader keeps the entry points it found in exported slots; it has no call of its own for this copy
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+            && NativeLibrary.TryGetExport(lib, "glad_glCopyTexSubImage2D", out var slot))
+            copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Marshal.ReadIntPtr(slot);
+        unavailable = copyTexSubImage == null;
+    }
+
+    /// <summary>Frames whose UI had to be drawn again (the rest reused the texture).</summary>
+    public long Redraws { get; private set; }
+
+    /// <summary>False when no textures can be had: the caller then draws the UI straight to the screen.</summary>
+    public bool Ready(int w, int h)
+    {
+        if (unavailable) return false;
+        if (drawn.Id != 0 && w == width && h == height) return true;
+        Release();
+        if (w <= 0 || h <= 0) return false;
+        drawn = NewTexture(w, h);
+        shown = NewTexture(w, h);
+        if (drawn.Id == 0 || shown.Id == 0)
+        {
+            Release();
+            unavailable = true;
+            return false;
+        }
+        (width, height) = (w, h);
+        columns = (w + Cell - 1) / Cell;
+        rows = (h + Cell - 1) / Cell;
+        covered = new bool[columns * rows];
+        valid = false;
+        return true;
+    }
+
+    static Texture2D NewTexture(int w, int h)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var t = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0) Raylib.SetTextureFilter(t, TextureFilter.Point);
+        return t;
+    }
+
+    /// <summary>Lays the UI over the frame, drawing it into the texture first when it changed.</summary>
+    public void Draw(UiCommands ui, bool changed)
+    {
+        if ((changed || !valid) && !Redraw(ui))
+        {
+            // no framebuffer to draw into: straight to the screen from now on
+            unavailable = true;
+            Release();
+            ui.Replay();
+            return;
+        }
+        if (patches.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var p in patches)
+            Raylib.DrawTexturePro(shown, new Rectangle(p.X, height - p.Y - p.Height, p.Width, -p.Height), p, Vector2.Zero, 0, RlColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>False when the texture cannot be drawn into.</summary>
+    bool Redraw(UiCommands ui)
+    {
+        Redraws++;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        Rlgl.FramebufferAttach(fbo, drawn.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            return false;
+        }
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = drawn });
+        Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
+        // colour blended as on the screen, coverage accumulated, so the texture is premultiplied
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ui.Replay();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Cover(ui);
+        // the framebuffer is still bound for reading: copy what is laid over into the shown texture
+        Rlgl.EnableTexture(shown.Id);
+        foreach (var p in patches)
+        {
+            int x = (int)p.X, y = height - (int)p.Y - (int)p.Height;
+            copyTexSubImage(GlTexture2D, 0, x, y, x, y, (int)p.Width, (int)p.Height);
+        }
+        Rlgl.DisableTexture();
+        Raylib.EndTextureMode();
+        Rlgl.UnloadFramebuffer(fbo);
+        valid = true;
+        return true;
+    }
+
+    /// <summary>Marks the cells the calls touched and joins them into few rectangles: runs along a row, stacked while they line up.</summary>
+    void Cover(UiCommands ui)
+    {
+        Array.Clear(covered);
+        foreach (ref readonly var c in ui.Recorded)
+        {
+            var b = ui.Bounds(in c);
+            int x0 = Math.Max(0, (int)MathF.Floor(b.X / Cell)), x1 = Math.Min(columns - 1, (int)MathF.Floor((b.X + b.Width) / Cell));
+            int y0 = Math.Max(0, (int)MathF.Floor(b.Y / Cell)), y1 = Math.Min(rows - 1, (int)MathF.Floor((b.Y + b.Height) / Cell));
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) covered[y * columns + x] = true;
+        }
+        patches.Clear();
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < columns;)
+            {
+                if (!covered[y * columns + x]) { x++; continue; }
+                int end = x;
+                while (end < columns && covered[y * columns + end]) end++;
+                var run = new Rectangle(x * Cell, y * Cell, Math.Min((end - x) * Cell, width - x * Cell), Math.Min(Cell, height - y * Cell));
+                int match = -1;
+                for (int i = 0; i < patches.Count; i++)
+                    if (patches[i].X == run.X && patches[i].Width == run.Width && patches[i].Y + patches[i].Height == run.Y) { match = i; break; }
+                if (match >= 0) patches[match] = patches[match] with { Height = patches[match].Height + run.Height };
+                else patches.Add(run);
+                x = end;
+            }
+        }
+    }
+
+    void Release()
+    {
+        if (drawn.Id != 0) Rlgl.UnloadTexture(drawn.Id);
+        if (shown.Id != 0) Rlgl.UnloadTexture(shown.Id);
+        drawn = shown = default;
+        valid = false;
+    }
+
+    public void Dispose() => Release();
+}
