@@ -72,12 +72,13 @@ public static class Shots
         int differing = 0;
         foreach (var a in Directory.GetFiles(before, "*.png").Order())
         {
+            if (Path.GetFileName(a).StartsWith("diff-", StringComparison.Ordinal)) continue;
             var b = Path.Combine(after, Path.GetFileName(a));
             if (!File.Exists(b)) { Console.WriteLine($"{Path.GetFileName(a)}: missing in {after}"); differing++; continue; }
             var (w1, h1, p1) = Read(a);
             var (w2, h2, p2) = Read(b);
             if (w1 != w2 || h1 != h2) { Console.WriteLine($"{Path.GetFileName(a)}: {w1}x{h1} against {w2}x{h2}"); differing++; continue; }
-            int pixels = 0, worst = 0;
+            int pixels = 0, worst = 0, worstAt = 0;
             var histogram = new int[4]; // differing by 1, 2-3, 4-15, 16 or more
             var diff = new byte[w1 * h1 * 4];
             for (int i = 0, px = 0; i < p1.Length; i += 3, px++)
@@ -86,7 +87,7 @@ public static class Shots
                 diff[px * 4 + 3] = 255;
                 if (d == 0) { diff[px * 4] = diff[px * 4 + 1] = diff[px * 4 + 2] = (byte)(p1[i + 1] / 4); continue; }
                 pixels++;
-                worst = Math.Max(worst, d);
+                if (d > worst) (worst, worstAt) = (d, px);
                 histogram[d == 1 ? 0 : d < 4 ? 1 : d < 16 ? 2 : 3]++;
                 diff[px * 4] = 255;
                 diff[px * 4 + 1] = (byte)Math.Min(255, d * 16);
@@ -97,7 +98,7 @@ public static class Shots
                 PngWriter.WriteRgba(Path.Combine(after, "diff-" + Path.GetFileName(a)), w1, h1, diff);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Path.GetFileName(a)}: {pixels} pixels differ ({100.0 * pixels / (w1 * h1):0.000} %), most by {worst}; by 1: {histogram[0]}, 2-3: {histogram[1]}, 4-15: {histogram[2]}, 16+: {histogram[3]}"));
+                $"{Path.GetFileName(a)}: {pixels} pixels differ ({100.0 * pixels / (w1 * h1):0.000} %), most by {worst} (at {worstAt % w1}, {worstAt / w1}); by 1: {histogram[0]}, 2-3: {histogram[1]}, 4-15: {histogram[2]}, 16+: {histogram[3]}"));
         }
         return differing == 0 ? 0 : 1;
     }
