@@ -12,8 +12,9 @@ namespace HordeRunner.DesktopBench;
 /// headless run left them, drawn by a plain Raylib loop as anyone would write it first. Every
 /// visible mesh renderer becomes an object (long meshes cut into 20 m tiles, as a runner's street
 /// would be built), each culled on its bounding sphere and drawn with DrawMesh in scene order, with
-/// the game's lit shader so that a pixel costs what it costs in the game. No engine, no sorting,
-/// no merging, no HUD. The camera glides forward from where the run's camera stood.
+/// the game's lit shader as it was (<see cref="BareShader"/>) so that a pixel costs what it cost in
+/// the game. No engine, no sorting, no merging, no HUD. The camera glides forward from where the
+/// run's camera stood.
 /// </summary>
 public sealed class BareScene : IDisposable
 {
@@ -26,7 +27,8 @@ public sealed class BareScene : IDisposable
     sealed record Part(Raylib_cs.Mesh[] Meshes, Aabb Bounds, int Triangles);
     readonly record struct Thing(Part Part, Matrix4x4 Model, Matrix4x4 World, RlColor Color, Vector3 Emission, bool Bends, bool SeeThrough);
 
-    readonly LitShader shader;
+    readonly Raylib_cs.Shader shader;
+    readonly int emissionAt, curveAt, lightDirAt, lightColorAt, ambientAt, fogColorAt, fogRangeAt;
     Raylib_cs.Material material;
     readonly List<Thing> things = new();
     readonly List<Raylib_cs.Mesh> uploaded = new();
@@ -37,7 +39,7 @@ public sealed class BareScene : IDisposable
     readonly Vector3 lightDir, lightColor;
     int frame;
 
-    public BareScene(Runtime frozen, GameLog log)
+    public BareScene(Runtime frozen)
     {
         var cam = frozen.Rendering.MainCamera ?? throw new InvalidOperationException("the frozen scene has no camera");
         cameraPosition = cam.transform.position;
@@ -49,9 +51,13 @@ public sealed class BareScene : IDisposable
         lightDir = light != null ? Vector3.Normalize(light.transform.forward) : -Vector3.UnitY;
         lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
 
-        shader = LitShader.Load(log);
+        shader = Raylib.LoadShaderFromMemory(BareShader.Vertex, BareShader.Fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the bare scene's shader did not compile");
+        (emissionAt, curveAt) = (Raylib.GetShaderLocation(shader, "emission"), Raylib.GetShaderLocation(shader, "curveStrength"));
+        (lightDirAt, lightColorAt, ambientAt) = (Raylib.GetShaderLocation(shader, "lightDir"), Raylib.GetShaderLocation(shader, "lightColor"), Raylib.GetShaderLocation(shader, "ambient"));
+        (fogColorAt, fogRangeAt) = (Raylib.GetShaderLocation(shader, "fogColor"), Raylib.GetShaderLocation(shader, "fogRange"));
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = shader;
         unsafe { material.Maps[(int)MaterialMapIndex.Diffuse].Texture = default; }
 
         var parts = new Dictionary<int, Part[]>();
@@ -70,6 +76,9 @@ public sealed class BareScene : IDisposable
     public int Objects => things.Count;
     public int Drawn { get; private set; }
     public int Triangles { get; private set; }
+    /// <summary>The last frame's split: everything up to the present, and the present.</summary>
+    public double SubmitMs { get; private set; }
+    public double PresentMs { get; private set; }
 
     Part[] Upload(EMesh mesh)
     {
@@ -105,9 +114,10 @@ public sealed class BareScene : IDisposable
     public void Rewind() => frame = 0;
 
     /// <summary>One whole frame: clear, the scene, present.</summary>
-    public void Frame(int width, int height)
+    public void Frame(int width, int height, string? screenshot = null)
     {
         Drawn = Triangles = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float aspect = width / (float)height;
         var position = cameraPosition + new Vector3(0, 0, GlidePerFrame * frame++);
         var view = ViewMath.View(position, cameraRotation);
@@ -123,7 +133,11 @@ public sealed class BareScene : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(0); // the view mirrors x, so front faces are the ones to cull
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
-        shader.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
+        Raylib.SetShaderValue(shader, lightDirAt, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorAt, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientAt, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColorAt, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogRangeAt, fogRange, ShaderUniformDataType.Vec2);
         // opaque things first, then the see-through ones without writing depth, each in scene order
         for (int pass = 0; pass < 2; pass++)
         {
@@ -137,7 +151,8 @@ public sealed class BareScene : IDisposable
                 if (t.SeeThrough != (pass == 1)) continue;
                 var box = Aabb.FromTransformedBox(t.Model, t.Part.Bounds.Center, t.Part.Bounds.Size);
                 if (!(t.Bends ? bent : straight).Sees(Vector3.Transform(box.Center, view), box.Size.Length() * 0.5f, out _)) continue;
-                shader.SetMaterial(t.Emission, t.Bends ? curve : 0);
+                Raylib.SetShaderValue(shader, emissionAt, t.Emission, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, curveAt, t.Bends ? curve : 0, ShaderUniformDataType.Float);
                 unsafe { material.Maps[(int)MaterialMapIndex.Diffuse].Color = t.Color; }
                 foreach (var m in t.Part.Meshes) Raylib.DrawMesh(m, material, t.World);
                 Drawn++;
@@ -147,7 +162,11 @@ public sealed class BareScene : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        if (screenshot != null) ScreenCapture.Save(screenshot);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
@@ -156,6 +175,6 @@ public sealed class BareScene : IDisposable
     {
         foreach (var m in uploaded) Raylib.UnloadMesh(m);
         unsafe { Raylib.MemFree(material.Maps); }
-        shader.Dispose();
+        Raylib.UnloadShader(shader);
     }
 }

@@ -60,7 +60,16 @@ public static class Shots
                 v.Prepare(h);
                 var host = new DesktopHost(h.Runtime, new DesktopOptions { Width = w, Height = hgt, TargetFps = 0, MaxFrames = 1, ScreenshotPath = path });
                 if (!host.Open()) throw new InvalidOperationException(host.Error);
-                try { host.Frame(); }
+                try
+                {
+                    host.Frame();
+                    if (v.Name == "run-160m")
+                    {
+                        // the yardstick draws the same street, without the HUD
+                        using var bare = new BareScene(h.Runtime);
+                        bare.Frame(w, hgt, Path.Combine(folder, $"bare-{w}x{hgt}.png"));
+                    }
+                }
                 finally { host.Dispose(); }
                 Console.WriteLine(path);
             }

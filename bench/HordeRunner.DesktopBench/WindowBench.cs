@@ -27,7 +27,7 @@ public static class WindowBench
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} frames of each loop (game, clear-only, bare scene) after {o.Warmup} warm-up frames of each;");
         Console.WriteLine($"the run from {StartAt:0} m (seed {Seed}, the bot playing); fragments: samples passing the depth test, mean of {o.CountedFrames} frames");
         Console.WriteLine();
-        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present | UI drawn again |");
+        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present (bare: submit / present) | UI drawn again |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
     }
 
@@ -98,7 +98,7 @@ public static class WindowBench
         {
             if (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height)
                 throw new InvalidOperationException($"asked for {width}x{height}, got {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (is the X screen big enough?)");
-            using var bare = new BareScene(frozen, rt.Log);
+            using var bare = new BareScene(frozen);
             void Game() { KeepAlive(rt); host.Frame(); }
             void Bare() => bare.Frame(width, height);
             for (int i = 0; i < o.Warmup; i++) { Game(); Clear(); Bare(); }
@@ -107,7 +107,7 @@ public static class WindowBench
             var game = new List<double>();
             var clear = new List<double>();
             var bareTimes = new List<double>();
-            double collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
+            double bareSubmit = 0, barePresent = 0, collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
             var sw = new Stopwatch();
             for (int round = 0; round < o.Rounds; round++)
             {
@@ -134,6 +134,7 @@ public static class WindowBench
                     Bare();
                     bareTimes.Add(sw.Elapsed.TotalMilliseconds);
                     (bareDrawn, bareTriangles) = (bareDrawn + bare.Drawn, bareTriangles + bare.Triangles);
+                    (bareSubmit, barePresent) = (bareSubmit + bare.SubmitMs, barePresent + bare.PresentMs);
                 }
             }
 
@@ -161,7 +162,7 @@ public static class WindowBench
             var bs = new FrameStats(bareTimes);
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} | {100.0 * redraws / (n + o.CountedFrames):0} % |"));
+                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % |"));
         }
         finally
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -23,21 +22,13 @@ public sealed unsafe class UiLayer : IDisposable
     public const int Cell = 16;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006, GlTexture2D = 0x0DE1;
 
-    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> copyTexSubImage;
     Texture2D drawn, shown;
     int width, height, columns, rows;
     bool[] covered = [];
     readonly List<Rectangle> patches = new();
     bool valid, unavailable;
 
-    public UiLayer()
-    {
-        // Raylib's GL loader keeps the entry points it found in exported slots; it has no call of its own for this copy
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-            && NativeLibrary.TryGetExport(lib, "glad_glCopyTexSubImage2D", out var slot))
-            copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Marshal.ReadIntPtr(slot);
-        unavailable = copyTexSubImage == null;
-    }
+    public UiLayer() => unavailable = !GlCalls.Available;
 
     /// <summary>Frames whose UI had to be drawn again (the rest reused the texture).</summary>
     public long Redraws { get; private set; }
@@ -117,7 +108,7 @@ public sealed unsafe class UiLayer : IDisposable
         foreach (var p in patches)
         {
             int x = (int)p.X, y = height - (int)p.Y - (int)p.Height;
-            copyTexSubImage(GlTexture2D, 0, x, y, x, y, (int)p.Width, (int)p.Height);
+            GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)p.Width, (int)p.Height);
         }
         Rlgl.DisableTexture();
         Raylib.EndTextureMode();
