@@ -124,10 +124,13 @@ public sealed class DesktopHost : IDisposable
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        // the UI's layer is drawn again where it changed before the frame's own picture starts
+        ui.Prepare(rt);
+        long tp = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
         scene.Draw(rt, w, h);
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(rt);
+        ui.Draw();
         FramesDrawn++;
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
@@ -135,8 +138,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Timings.Scene = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Timings.Ui = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
+        Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";

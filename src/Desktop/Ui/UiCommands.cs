@@ -5,9 +5,10 @@ using RlColor = Raylib_cs.Color;
 namespace HordeRunner.Desktop;
 
 /// <summary>
-/// One frame of the UI as the Raylib calls that draw it, recorded instead of made. Two frames whose
-/// lists are equal draw the same pixels, so the layer can reuse last frame's; the list knows
-/// what each call covers, so the layer composites only there. Recording reuses its buffers.
+/// One frame of the UI as the Raylib calls that draw it, recorded instead of made, beside the list
+/// whose picture the layer holds. Two lists that are equal draw the same pixels, so the layer can
+/// keep its picture; where they differ is where it must draw again; and the list knows what each
+/// call covers, so the layer composites only there. Recording reuses its buffers.
 /// </summary>
 public sealed class UiCommands
 {
@@ -26,30 +27,65 @@ public sealed class UiCommands
     }
 
     readonly UiFont font;
-    Command[] list = new Command[256];
-    Command[] previous = new Command[256];
-    int count, previousCount;
+    Command[] list = new Command[256], drawn = new Command[256];
+    Rectangle[] bounds = new Rectangle[256], drawnBounds = new Rectangle[256];
+    int count, drawnCount;
 
     public UiCommands(UiFont font) => this.font = font;
 
     public int Count => count;
-    public ReadOnlySpan<Command> Recorded => list.AsSpan(0, count);
 
-    /// <summary>Starts a new frame's list, keeping the last one to compare with.</summary>
-    public void Begin()
+    /// <summary>Starts a new frame's list; the drawn one stays to compare with.</summary>
+    public void Begin() => count = 0;
+
+    /// <summary>Whether this frame's list draws exactly what the drawn one did.</summary>
+    public bool SameAsDrawn()
     {
-        (list, previous) = (previous, list);
-        previousCount = count;
-        count = 0;
+        if (count != drawnCount) return false;
+        for (int i = 0; i < count; i++)
+            if (!Same(in list[i], in drawn[i])) return false;
+        return true;
     }
 
-    /// <summary>Whether this frame's list draws exactly what the last one drew.</summary>
-    public bool SameAsLast()
+    /// <summary>Works out what each call of this frame's list covers (before <see cref="Changed"/> and <see cref="Covered"/>).</summary>
+    public void Measure()
     {
-        if (count != previousCount) return false;
-        for (int i = 0; i < count; i++)
-            if (!Same(in list[i], in previous[i])) return false;
-        return true;
+        for (int i = 0; i < count; i++) bounds[i] = Bounds(in list[i]);
+    }
+
+    /// <summary>This frame's calls and what each covers.</summary>
+    public ReadOnlySpan<Rectangle> Covered => bounds.AsSpan(0, count);
+
+    /// <summary>
+    /// Where this frame's picture differs from the drawn one: what the calls that differ covered
+    /// before and cover now. The lists are matched from both ends, so a widget that appears or goes
+    /// away in the middle costs only its own patch.
+    /// </summary>
+    public Rectangle Changed()
+    {
+        int head = 0, n = Math.Min(count, drawnCount);
+        while (head < n && Same(in list[head], in drawn[head])) head++;
+        int tail = 0;
+        while (tail < n - head && Same(in list[count - 1 - tail], in drawn[drawnCount - 1 - tail])) tail++;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Grow(Rectangle r) { x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y); x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height); }
+        for (int i = head; i < count - tail; i++) Grow(bounds[i]);
+        for (int i = head; i < drawnCount - tail; i++) Grow(drawnBounds[i]);
+        return x1 < x0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>This frame's list is now the drawn one.</summary>
+    public void Commit()
+    {
+        (list, drawn) = (drawn, list);
+        (bounds, drawnBounds) = (drawnBounds, bounds);
+        drawnCount = count;
+        // recording goes on into the other buffers; keep them as large as the drawn ones
+        if (list.Length < drawn.Length)
+        {
+            Array.Resize(ref list, drawn.Length);
+            Array.Resize(ref bounds, drawn.Length);
+        }
     }
 
     static bool Same(in Command a, in Command b)
@@ -65,7 +101,7 @@ public sealed class UiCommands
         if (count == list.Length)
         {
             Array.Resize(ref list, count * 2);
-            Array.Resize(ref previous, count * 2);
+            Array.Resize(ref bounds, count * 2);
         }
         ref var c = ref list[count++];
         c = default;
@@ -100,7 +136,7 @@ public sealed class UiCommands
     }
 
     /// <summary>What one call may touch, in screen pixels, generously: the layer composites at least this.</summary>
-    public Rectangle Bounds(in Command c)
+    Rectangle Bounds(in Command c)
     {
         const float m = 2; // rounding of edges and the rasteriser's pixel centres
         switch (c.Op)
@@ -144,11 +180,12 @@ public sealed class UiCommands
         }
     }
 
-    /// <summary>Makes the calls, in order, into whatever is being drawn to.</summary>
-    public void Replay()
+    /// <summary>Makes this frame's calls, in order, into whatever is being drawn to; with a clip, only those that reach into it.</summary>
+    public void Replay(Rectangle? clip = null)
     {
         for (int i = 0; i < count; i++)
         {
+            if (clip is { } k && !Raylib.CheckCollisionRecs(bounds[i], k)) continue;
             ref var c = ref list[i];
             var r = new Rectangle(c.Box.X, c.Box.Y, c.Box.Z, c.Box.W);
             var center = new Vector2(c.Box.X, c.Box.Y);

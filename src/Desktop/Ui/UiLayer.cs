@@ -64,17 +64,33 @@ public sealed unsafe class UiLayer : IDisposable
         return t;
     }
 
-    /// <summary>Lays the UI over the frame, drawing it into the texture first when it changed.</summary>
-    public void Draw(UiCommands ui, bool changed)
+    /// <summary>
+    /// Brings the texture up to this frame's list: draws again only where it differs from the list
+    /// drawn last (everything on a new size). Call it before the frame's picture starts, so the
+    /// layer's own drawing is done by the time the scene is. False when the texture cannot be
+    /// drawn into: the caller then draws the UI straight to the screen from now on.
+    /// </summary>
+    public bool Prepare(UiCommands ui)
     {
-        if ((changed || !valid) && !Redraw(ui))
+        if (valid && ui.SameAsDrawn()) return true;
+        ui.Measure();
+        var full = new Rectangle(0, 0, width, height);
+        var dirty = valid ? Snap(ui.Changed()) : full;
+        // past half the screen, one pass over everything costs no more than clipping to it
+        if (dirty.Width * dirty.Height > 0.5f * width * height) dirty = full;
+        if (dirty.Width > 0 && dirty.Height > 0 && !Redraw(ui, dirty, dirty.Width == width && dirty.Height == height))
         {
-            // no framebuffer to draw into: straight to the screen from now on
             unavailable = true;
             Release();
-            ui.Replay();
-            return;
+            return false;
         }
+        ui.Commit();
+        return true;
+    }
+
+    /// <summary>Lays the UI over the frame.</summary>
+    public void Draw()
+    {
         if (patches.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var p in patches)
@@ -82,8 +98,17 @@ public sealed unsafe class UiLayer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>False when the texture cannot be drawn into.</summary>
-    bool Redraw(UiCommands ui)
+    /// <summary>The rectangle grown to whole cells and kept on the screen.</summary>
+    Rectangle Snap(Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return default;
+        int x0 = Math.Max(0, (int)MathF.Floor(r.X / Cell) * Cell), y0 = Math.Max(0, (int)MathF.Floor(r.Y / Cell) * Cell);
+        int x1 = Math.Min(width, (int)MathF.Ceiling((r.X + r.Width) / Cell) * Cell), y1 = Math.Min(height, (int)MathF.Ceiling((r.Y + r.Height) / Cell) * Cell);
+        return x1 <= x0 || y1 <= y0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Draws the calls that reach into the region again, over a cleared region; false when the texture cannot be drawn into.</summary>
+    bool Redraw(UiCommands ui, Rectangle region, bool everything)
     {
         Redraws++;
         uint fbo = Rlgl.LoadFramebuffer();
@@ -95,21 +120,21 @@ public sealed unsafe class UiLayer : IDisposable
             return false;
         }
         Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = drawn });
+        if (!everything) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
         Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
         // colour blended as on the screen, coverage accumulated, so the texture is premultiplied
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        ui.Replay();
+        ui.Replay(everything ? null : region);
         Raylib.EndBlendMode();
+        if (!everything) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Cover(ui);
-        // the framebuffer is still bound for reading: copy what is laid over into the shown texture
+        // the framebuffer is still bound for reading: copy what changed into the shown texture
         Rlgl.EnableTexture(shown.Id);
-        foreach (var p in patches)
-        {
-            int x = (int)p.X, y = height - (int)p.Y - (int)p.Height;
-            GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)p.Width, (int)p.Height);
-        }
+        if (everything)
+            foreach (var p in patches) Copy(p);
+        else Copy(region);
         Rlgl.DisableTexture();
         Raylib.EndTextureMode();
         Rlgl.UnloadFramebuffer(fbo);
@@ -117,13 +142,18 @@ public sealed unsafe class UiLayer : IDisposable
         return true;
     }
 
+    void Copy(Rectangle r)
+    {
+        int x = (int)r.X, y = height - (int)r.Y - (int)r.Height;
+        GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)r.Width, (int)r.Height);
+    }
+
     /// <summary>Marks the cells the calls touched and joins them into few rectangles: runs along a row, stacked while they line up.</summary>
     void Cover(UiCommands ui)
     {
         Array.Clear(covered);
-        foreach (ref readonly var c in ui.Recorded)
+        foreach (var b in ui.Covered)
         {
-            var b = ui.Bounds(in c);
             int x0 = Math.Max(0, (int)MathF.Floor(b.X / Cell)), x1 = Math.Min(columns - 1, (int)MathF.Floor((b.X + b.Width) / Cell));
             int y0 = Math.Max(0, (int)MathF.Floor(b.Y / Cell)), y1 = Math.Min(rows - 1, (int)MathF.Floor((b.Y + b.Height) / Cell));
             for (int y = y0; y <= y1; y++)

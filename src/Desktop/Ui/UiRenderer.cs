@@ -18,6 +18,7 @@ public sealed class UiRenderer : IDisposable
     readonly UiFont font;
     readonly UiCommands ui;
     readonly UiLayer layer = new();
+    bool layered;
 
     public UiRenderer(UiFont font)
     {
@@ -28,16 +29,31 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Frames whose UI was drawn again; the others reused the layer.</summary>
     public long Redraws => layer.Redraws;
 
-    public void Draw(Runtime rt)
+    /// <summary>Records this frame's UI and brings the layer up to it; call before the frame's picture starts.</summary>
+    public void Prepare(Runtime rt)
     {
         ui.Begin();
         Record(rt);
-        bool changed = !ui.SameAsLast();
+        layered = layer.Ready(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!layered) return;
         // icons and rounded shapes are wound either way; the 2D pass needs no face culling
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (layer.Ready(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) layer.Draw(ui, changed);
-        else ui.Replay();
+        layered = layer.Prepare(ui);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Lays the UI over the frame, or draws it straight there when there is no layer.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (layered) layer.Draw();
+        else
+        {
+            ui.Measure();
+            ui.Replay();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
