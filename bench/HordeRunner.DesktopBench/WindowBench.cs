@@ -27,8 +27,8 @@ public static class WindowBench
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} frames of each loop (game, clear-only, bare scene) after {o.Warmup} warm-up frames of each;");
         Console.WriteLine($"the run from {StartAt:0} m (seed {Seed}, the bot playing); fragments: samples passing the depth test, mean of {o.CountedFrames} frames");
         Console.WriteLine();
-        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present (bare: submit / present) | UI drawn again |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| size | screen | fps | ms p50 / p95 / p99 | clear-only fps | bare fps | / clear | / bare | fragments M (bare) | drawn | triangles | ms step / 3D / UI / present (bare: submit / present) | UI drawn again | CPU ms a frame, all threads: game / bare / clear |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
     }
 
     public static void Run(int width, int height, Options o)
@@ -92,7 +92,7 @@ public static class WindowBench
     static void Measure(string screen, int width, int height, Options o, Runtime frozen, Func<Runtime> make)
     {
         using var rt = make();
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShaderDirectory = Environment.GetEnvironmentVariable("BENCH_SHADER_DIR") });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         try
         {
@@ -109,8 +109,12 @@ public static class WindowBench
             var bareTimes = new List<double>();
             double bareSubmit = 0, barePresent = 0, collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
             var sw = new Stopwatch();
+            var self = System.Diagnostics.Process.GetCurrentProcess();
+            double gameCpu = 0, bareCpu = 0, clearCpu = 0;
+            double Cpu() { self.Refresh(); return self.TotalProcessorTime.TotalMilliseconds; }
             for (int round = 0; round < o.Rounds; round++)
             {
+                double c0 = Cpu();
                 for (int i = 0; i < o.Block; i++)
                 {
                     sw.Restart();
@@ -121,13 +125,17 @@ public static class WindowBench
                     collect += host.Scene!.CollectMs;
                     (drawn, triangles) = (drawn + host.Scene!.Drawn, triangles + host.Scene.Triangles);
                 }
+                gameCpu += Cpu() - c0;
+                c0 = Cpu();
                 for (int i = 0; i < o.Block; i++)
                 {
                     sw.Restart();
                     Clear();
                     clear.Add(sw.Elapsed.TotalMilliseconds);
                 }
+                clearCpu += Cpu() - c0;
                 bare.Rewind();
+                c0 = Cpu();
                 for (int i = 0; i < o.Block; i++)
                 {
                     sw.Restart();
@@ -136,6 +144,7 @@ public static class WindowBench
                     (bareDrawn, bareTriangles) = (bareDrawn + bare.Drawn, bareTriangles + bare.Triangles);
                     (bareSubmit, barePresent) = (bareSubmit + bare.SubmitMs, barePresent + bare.PresentMs);
                 }
+                bareCpu += Cpu() - c0;
             }
 
             string fragments = "n/a";
@@ -162,7 +171,7 @@ public static class WindowBench
             var bs = new FrameStats(bareTimes);
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % |"));
+                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % | {gameCpu / n:0.00} / {bareCpu / bareTimes.Count:0.00} / {clearCpu / clear.Count:0.00} |"));
         }
         finally
         {

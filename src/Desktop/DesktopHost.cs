@@ -71,7 +71,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        scene = new SceneRenderer(LitShader.Load(rt.Log, options.ShaderDirectory));
+        scene = new SceneRenderer(LitPrograms.Load(rt.Log, options.ShaderDirectory));
         font = UiFont.Load(rt.Log, FontLocator.Find(FontLocator.SystemFolders()));
         ui = new UiRenderer(font);
         input = new DeviceInput(rt.Log);
@@ -247,7 +247,6 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         font?.Dispose();
         scene?.Dispose();
-        scene?.Shader.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -5,14 +5,16 @@ namespace HordeRunner.Desktop.Tests;
 
 public sealed class MeshTilerTests
 {
-    static List<(Vector3, Vector3, Color, Vector4)> Corners(MeshData m) =>
-        m.Indices.Select(i => (m.Vertices[i], m.Normals[i], m.Colors[i], m.Glow[i])).ToList();
+    static List<(Vector3, Vector3, Color, float)> Corners(MeshData m) =>
+        m.Indices.Select(i => (m.Vertices[i], m.Normals[i], m.Colors[i], m.Part?[i] ?? -1)).ToList();
 
     [Fact]
     public void Long_mesh_is_cut_along_its_length_into_tiles_that_keep_every_triangle_and_bound_their_own()
     {
         // a 10 x 300 m strip of 2 x 3 m cells, like a street segment's road
-        var strip = MeshData.From(new MeshBuilder().Plane(Vector3.Zero, 10, 300, new Color(0.2f, 0.4f, 0.6f), 100, 5).Build("strip"));
+        var plane = MeshData.From(new MeshBuilder().Plane(Vector3.Zero, 10, 300, new Color(0.2f, 0.4f, 0.6f), 100, 5).Build("strip"));
+        // parts ride along with their vertices
+        var strip = new MeshData("strip", plane.Vertices, plane.Normals, plane.Colors, plane.Vertices.Select(v => MathF.Floor(v.X)).ToArray(), plane.Indices);
         var tiles = MeshTiler.Split(strip);
 
         Assert.Equal(30, tiles.Count);

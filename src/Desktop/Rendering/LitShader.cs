@@ -47,7 +47,21 @@ public sealed unsafe class LitShader : IDisposable
     /// The built-in shader (or one with the same inputs): the renderer then draws through its own
     /// lean path and merges batches. Any other shader is drawn mesh by mesh through Raylib.
     /// </summary>
-    public bool TakesParts => IsLit && partModel >= 0 && partNormal >= 0 && model >= 0 && normal >= 0 && view >= 0 && projection >= 0;
+    public bool TakesParts => IsLit && partModel >= 0 && partNormal >= 0 && view >= 0 && projection >= 0;
+
+    /// <summary>Whether this program can be drawn with through the lean path (its matrices can be set).</summary>
+    public bool Direct => IsLit && model >= 0 && normal >= 0 && view >= 0 && projection >= 0;
+
+    /// <summary>A program from source, or null when it does not compile.</summary>
+    public static LitShader? Compile(string vs, string fs)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        // A failed compile hands back Raylib's default program, which also passes IsShaderValid.
+        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new LitShader(shader, true) : null;
+    }
+
+    /// <summary>Raylib's default program (unlit, unfogged, unbent), for when the lit one cannot be had.</summary>
+    public static LitShader Fallback() => new(DefaultShader(), false);
 
     /// <summary>Compiles the built-in shader, or the one in <paramref name="directory"/> (lit.vs and lit.fs).</summary>
     public static LitShader Load(GameLog log, string? directory = null)
@@ -67,11 +81,9 @@ public sealed unsafe class LitShader : IDisposable
                 fs = LitShaderSource.Fragment;
             }
         }
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        // A failed compile hands back Raylib's default program, which also passes IsShaderValid.
-        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new LitShader(shader, true);
+        if (Compile(vs, fs) is { } lit) return lit;
         log.Write("render: the lit shader did not compile; drawing unlit with Raylib's default shader");
-        return new LitShader(DefaultShader(), false);
+        return Fallback();
     }
 
     static unsafe Raylib_cs.Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -131,8 +143,8 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>A mesh on its own: its model matrix and the normal matrix derived from it.</summary>
     public void SetModel(in Matrix4x4 modelMatrix, in Matrix4x4 normalMatrix)
     {
-        Rlgl.SetUniformMatrix(model, modelMatrix);
-        Rlgl.SetUniformMatrix(normal, normalMatrix);
+        if (model >= 0) Rlgl.SetUniformMatrix(model, modelMatrix);
+        if (normal >= 0) Rlgl.SetUniformMatrix(normal, normalMatrix);
     }
 
     /// <summary>A merged batch's parts: part k of its vertices takes the k-th pair.</summary>
@@ -141,6 +153,9 @@ public sealed unsafe class LitShader : IDisposable
         fixed (Matrix4x4* m = models) Rlgl.SetUniformMatrices(partModel, m, count);
         fixed (Matrix4x4* n = normals) Rlgl.SetUniformMatrices(partNormal, n, count);
     }
+
+    /// <summary>Makes this the current program again, its uniforms as they were left.</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
 
     public static void EndDirect()
     {

@@ -8,8 +8,9 @@ namespace HordeRunner.Desktop;
 
 /// <summary>
 /// The host's side of a <see cref="RenderBatch"/>: which mesh renderers below it go into the merged
-/// mesh this frame, and their matrices. A renderer goes in while it is on, opaque and untinted (its
-/// material white, so its vertex colours stand as they are) and bends like the others; with fixed
+/// mesh this frame, and their matrices. A renderer goes in while it is on, opaque, untinted and
+/// unlit by itself (its material white with no emission, so its vertex colours stand as they are
+/// and one program draws it) and bends like the others; with fixed
 /// parts it must also sit exactly where the batch's object is, so its vertices need no moving and
 /// the picture is bit for bit what drawing it alone gives. The rest are drawn on their own. When
 /// the set changes (a material swapped for a see-through twin, a part switched off) the merged
@@ -19,8 +20,8 @@ public sealed class MergedBatch
 {
     readonly RenderBatch batch;
     readonly MeshRenderer[] members;
-    // this frame's pick, and what the current mesh was built from: member index, mesh id, glow
-    readonly List<(int member, int mesh, Vector3 glow)> picked = new(), built = new();
+    // this frame's pick, and what the current mesh was built from: member index, mesh id
+    readonly List<(int member, int mesh)> picked = new(), built = new();
     string key = "";
 
     public MergedBatch(RenderBatch batch)
@@ -77,12 +78,12 @@ public sealed class MergedBatch
             var m = r.material;
             var c = m?.color ?? EColor.White;
             if (c.r != 1 || c.g != 1 || c.b != 1 || c.a != 1) continue;
+            if (m != null && (m.emission.r != 0 || m.emission.g != 0 || m.emission.b != 0)) continue;
             bool b = m?.bends ?? true;
             if (bends != null && b != bends) continue;
             if (batch.fixedParts && r.transform.localToWorldMatrix != root) continue;
             bends = b;
-            var e = m?.emission ?? EColor.Black;
-            picked.Add((i, mesh.id, new Vector3(e.r, e.g, e.b)));
+            picked.Add((i, mesh.id));
         }
         Bends = bends ?? true;
     }
@@ -98,15 +99,14 @@ public sealed class MergedBatch
     string Key()
     {
         var sb = new StringBuilder(batch.fixedParts ? "fixed" : "parts");
-        foreach (var (_, mesh, e) in built)
-            sb.Append(CultureInfo.InvariantCulture, $"|{mesh}:{BitConverter.SingleToInt32Bits(e.X):x}:{BitConverter.SingleToInt32Bits(e.Y):x}:{BitConverter.SingleToInt32Bits(e.Z):x}");
+        foreach (var (_, mesh) in built) sb.Append(CultureInfo.InvariantCulture, $"|{mesh}");
         return sb.ToString();
     }
 
     MeshData Build()
     {
         int vertices = 0, indices = 0;
-        foreach (var (member, _, _) in built)
+        foreach (var (member, _) in built)
         {
             vertices += members[member].mesh!.Vertices.Length;
             indices += members[member].mesh!.Indices.Length;
@@ -114,7 +114,7 @@ public sealed class MergedBatch
         var p = new Vector3[vertices];
         var n = new Vector3[vertices];
         var c = new EColor[vertices];
-        var g = new Vector4[vertices];
+        var part = batch.fixedParts ? null : new float[vertices];
         var idx = new int[indices];
         int v0 = 0, i0 = 0;
         for (int k = 0; k < built.Count; k++)
@@ -125,11 +125,11 @@ public sealed class MergedBatch
             mesh.Normals.AsSpan().CopyTo(n.AsSpan(v0));
             if (mesh.Colors != null) mesh.Colors.AsSpan().CopyTo(c.AsSpan(v0));
             else c.AsSpan(v0, count).Fill(EColor.White);
-            // fixed parts all take the batch's own matrix (part 0); moving ones each their own
-            g.AsSpan(v0, count).Fill(new Vector4(built[k].glow, batch.fixedParts ? 0 : k + 1));
+            // fixed parts all take the batch's own matrix; moving ones each their own
+            part?.AsSpan(v0, count).Fill(k);
             foreach (var i in mesh.Indices) idx[i0++] = i + v0;
             v0 += count;
         }
-        return new MeshData(key, p, n, c, g, idx);
+        return new MeshData(key, p, n, c, part, idx);
     }
 }

@@ -89,11 +89,16 @@ public sealed class MeshCache : IDisposable
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
-        m.AllocTangents();
         m.AllocIndices();
         chunk.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
         chunk.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-        chunk.Glow.AsSpan().CopyTo(m.TangentsAs<Vector4>());
+        if (chunk.Part is { } part)
+        {
+            // the part rides in the tangent slot, which Raylib uploads and the parts program reads
+            m.AllocTangents();
+            var t = m.TangentsAs<Vector4>();
+            for (int i = 0; i < part.Length; i++) t[i] = new Vector4(0, 0, 0, part[i]);
+        }
         var colors = m.ColorsAs<RlColor>();
         for (int i = 0; i < chunk.VertexCount; i++) colors[i] = RayColor.From(chunk.Colors[i]);
         chunk.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());

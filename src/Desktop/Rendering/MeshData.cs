@@ -5,18 +5,18 @@ using EMesh = HordeRunner.Engine.Mesh;
 namespace HordeRunner.Desktop;
 
 /// <summary>
-/// Geometry on its way to the GPU: an engine mesh's arrays, plus for every vertex the light it
-/// gives off (xyz) and which part of a merged batch it belongs to (w), which the lit shader reads.
+/// Geometry on its way to the GPU: an engine mesh's arrays, plus, for a merged batch whose parts
+/// move each on its own, which part every vertex belongs to.
 /// </summary>
 public sealed class MeshData
 {
-    public MeshData(string name, Vector3[] vertices, Vector3[] normals, Color[] colors, Vector4[] glow, int[] indices)
+    public MeshData(string name, Vector3[] vertices, Vector3[] normals, Color[] colors, float[]? part, int[] indices)
     {
         Name = name;
         Vertices = vertices;
         Normals = normals;
         Colors = colors;
-        Glow = glow;
+        Part = part;
         Indices = indices;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -28,15 +28,16 @@ public sealed class MeshData
     public Vector3[] Vertices { get; }
     public Vector3[] Normals { get; }
     public Color[] Colors { get; }
-    public Vector4[] Glow { get; }
+    /// <summary>Per vertex, its part of a merged batch (the shader's partModel index); null when the mesh moves as one.</summary>
+    public float[]? Part { get; }
     public int[] Indices { get; }
     public Aabb Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>An engine mesh as it stands: no glow of its own (the material's comes as a uniform), part 0; no colours are white.</summary>
+    /// <summary>An engine mesh as it stands; no colours are white.</summary>
     public static MeshData From(EMesh mesh)
     {
         var colors = mesh.Colors ?? Enumerable.Repeat(Color.White, mesh.Vertices.Length).ToArray();
-        return new MeshData(mesh.name, mesh.Vertices, mesh.Normals, colors, new Vector4[mesh.Vertices.Length], mesh.Indices);
+        return new MeshData(mesh.name, mesh.Vertices, mesh.Normals, colors, null, mesh.Indices);
     }
 }

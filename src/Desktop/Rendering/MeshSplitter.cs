@@ -55,14 +55,14 @@ public static class MeshSplitter
         var p = new Vector3[n];
         var nm = new Vector3[n];
         var c = new Color[n];
-        var g = new Vector4[n];
+        var g = mesh.Part != null ? new float[n] : null;
         for (int i = 0; i < n; i++)
         {
             int v = used[i];
             p[i] = mesh.Vertices[v];
             nm[i] = mesh.Normals[v];
             c[i] = mesh.Colors[v];
-            g[i] = mesh.Glow[v];
+            if (g != null) g[i] = mesh.Part![v];
         }
         return new MeshChunk(p, nm, c, g, indices.ToArray());
     }

@@ -69,13 +69,13 @@ public static class MeshTiler
         var p = new System.Numerics.Vector3[used.Count];
         var n = new System.Numerics.Vector3[used.Count];
         var c = new Color[used.Count];
-        var g = new System.Numerics.Vector4[used.Count];
+        var g = mesh.Part != null ? new float[used.Count] : null;
         for (int i = 0; i < used.Count; i++)
         {
             p[i] = mesh.Vertices[used[i]];
             n[i] = mesh.Normals[used[i]];
             c[i] = mesh.Colors[used[i]];
-            g[i] = mesh.Glow[used[i]];
+            if (g != null) g[i] = mesh.Part![used[i]];
         }
         return new MeshData($"{mesh.Name}#{b}", p, n, c, g, indices.ToArray());
     }

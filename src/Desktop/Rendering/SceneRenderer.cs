@@ -21,8 +21,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float BackdropKeys = 1e4f;
     static readonly int CurveId = Engine.Shader.PropertyToID("_CurveStrength");
 
-    readonly LitShader shader;
+    readonly LitPrograms programs;
     readonly MeshCache meshes = new();
+    readonly LitShader[] all;
+    LitShader? current;
     readonly Dictionary<RenderBatch, MergedBatch> batches = new();
     readonly List<RenderBatch> goneBatches = new();
     readonly HashSet<MeshRenderer> merged = new();
@@ -34,16 +36,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     long frame;
     Matrix4x4 lastView, lastProjection;
 
-    public SceneRenderer(LitShader shader)
+    public SceneRenderer(LitPrograms programs)
     {
-        this.shader = shader;
+        this.programs = programs;
+        all = programs.Fast ? [programs.Glowing, programs.Plain, programs.Parts!] : [programs.Glowing];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = programs.Glowing.Shader;
         // the lit shader samples no texture; a bound one would only cost a state change per draw
-        if (shader.IsLit) material.Maps[(int)MaterialMapIndex.Diffuse].Texture = default;
+        if (programs.Glowing.IsLit) material.Maps[(int)MaterialMapIndex.Diffuse].Texture = default;
     }
 
-    public LitShader Shader => shader;
+    public LitPrograms Programs => programs;
     public MeshCache Meshes => meshes;
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -78,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         long tc0 = System.Diagnostics.Stopwatch.GetTimestamp();
         merged.Clear();
-        if (shader.TakesParts) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
+        if (programs.Fast) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
         Collect(rt.Rendering.Renderers, view, curve, bent, straight);
         Sort();
         CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(tc0).TotalMilliseconds;
@@ -91,8 +94,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
 
         Begin(view, projection);
-        shader.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
-        if (shader.TakesParts) shader.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        foreach (var p in Each())
+        {
+            p.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
+            if (programs.Fast) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        }
+        current = null;
         bool depthWrites = true;
         for (int i = 0; i < count; i++)
         {
@@ -105,10 +112,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(in item);
         }
-        if (shader.TakesParts) LitShader.EndDirect();
+        if (programs.Fast) LitShader.EndDirect();
         if (!depthWrites) Rlgl.EnableDepthMask();
         End();
     }
+
+    LitShader[] Each() => all;
 
     void CollectBatches(IReadOnlyList<RenderBatch> list, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
@@ -197,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
-            if (shader.TakesParts) item.Normal = NormalMatrix.Of(item.Model);
+            if (programs.Fast) item.Normal = NormalMatrix.Of(item.Model);
             if (gpu.Tiles.Length == 0)
             {
                 Add(in item);
@@ -282,11 +291,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one item with the current matrices; the benchmark's bare loop calls this too.</summary>
     public void DrawOne(in DrawItem item)
     {
-        shader.SetMaterial(item.Emission, item.Curve);
         var parts = item.Mesh.Parts;
-        if (shader.TakesParts)
+        if (programs.Fast)
         {
             // straight to the vertex arrays: DrawMesh would switch programs and send every matrix each time
+            var shader = item.Parts != null ? programs.Parts! : item.Emission == Vector3.Zero ? programs.Plain : programs.Glowing;
+            if (!ReferenceEquals(shader, current))
+            {
+                shader.Use();
+                current = shader;
+            }
+            shader.SetMaterial(item.Emission, item.Curve);
             shader.SetColor(item.Color);
             if (item.Parts is { } p) shader.SetParts(p.Models, p.Normals, p.Count);
             else shader.SetModel(item.Model, item.Normal);
@@ -298,6 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
+            programs.Glowing.SetMaterial(item.Emission, item.Curve);
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = item.Color;
             for (int k = 0; k < parts.Length; k++) Raylib.DrawMesh(parts[k], material, item.Model);
         }
@@ -309,12 +325,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void BeginExternal(in Matrix4x4 view, in Matrix4x4 projection)
     {
         Begin(view, projection);
-        if (shader.TakesParts) shader.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        if (programs.Fast)
+            foreach (var p in Each()) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        current = null;
     }
 
     public void EndExternal()
     {
-        if (shader.TakesParts) LitShader.EndDirect();
+        if (programs.Fast) LitShader.EndDirect();
         End();
     }
 
@@ -323,6 +341,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        programs.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }

@@ -68,12 +68,12 @@ public static class CharacterRig
         if (withGun) Gun(parts[RigBones.Gun]);
         var meshes = new Mesh?[Count];
         for (int i = 0; i < Count; i++)
-            meshes[i] = parts[i].VertexCount > 0 ? parts[i].Build($"{name}.{Names[i]}") : null;
+            meshes[i] = parts[i].VertexCount > 0 ? parts[i].BuildWithoutBuried($"{name}.{Names[i]}") : null;
         return meshes;
     }
 
     static void Add(MeshBuilder[] m, int bone, float x, float y, float z, float sx, float sy, float sz, Color c, float rx = 0, float ry = 0, float rz = 0)
-        => m[bone].Box(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, rx == 0 && ry == 0 && rz == 0 ? null : MathX.Euler(rx, ry, rz));
+        => m[bone].SolidBox(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, rx == 0 && ry == 0 && rz == 0 ? null : MathX.Euler(rx, ry, rz));
 
     // ---------------------------------------------------------------- the body every look shares
 
@@ -119,10 +119,10 @@ public static class CharacterRig
     /// <summary>A compact pistol: the grip in the fist, the slide along the straight arm.</summary>
     static void Gun(MeshBuilder g)
     {
-        g.Box(new Vector3(0, 0, -0.02f), new Vector3(0.04f, 0.055f, 0.1f), Palette.Gunmetal);
-        g.Box(new Vector3(0, -0.07f, 0.045f), new Vector3(0.05f, 0.22f, 0.06f), Palette.GunSlide);
-        g.Box(new Vector3(0, -0.185f, 0.045f), new Vector3(0.026f, 0.02f, 0.026f), Palette.Eyes);
-        g.Box(new Vector3(0, -0.16f, 0.08f), new Vector3(0.012f, 0.015f, 0.012f), Palette.Gunmetal);
+        g.SolidBox(new Vector3(0, 0, -0.02f), new Vector3(0.04f, 0.055f, 0.1f), Palette.Gunmetal);
+        g.SolidBox(new Vector3(0, -0.07f, 0.045f), new Vector3(0.05f, 0.22f, 0.06f), Palette.GunSlide);
+        g.SolidBox(new Vector3(0, -0.185f, 0.045f), new Vector3(0.026f, 0.02f, 0.026f), Palette.Eyes);
+        g.SolidBox(new Vector3(0, -0.16f, 0.08f), new Vector3(0.012f, 0.015f, 0.012f), Palette.Gunmetal);
     }
 
     // ---------------------------------------------------------------- the four runners

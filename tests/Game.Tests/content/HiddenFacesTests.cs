@@ -69,4 +69,17 @@ public sealed class HiddenFacesTests
             Assert.Equal(mesh.TriangleCount - hidden, HiddenFaces.Drop(mesh).TriangleCount);
         }
     }
+
+    [Fact]
+    public void Faces_buried_in_another_box_of_the_same_part_are_left_out_and_faces_on_its_surface_stay()
+    {
+        var b = new MeshBuilder();
+        b.SolidBox(Vector3.Zero, Vector3.One, Color.White);                                          // the head
+        b.SolidBox(new Vector3(0.3f, 0, 0.49f), new Vector3(0.1f, 0.1f, 0.1f), Color.Black);           // an eye, half sunk: its back face inside
+        b.SolidBox(new Vector3(-0.3f, 0, 0.55f), new Vector3(0.1f, 0.1f, 0.1f), Color.Black, MathX.Euler(0, 0, 45)); // a nose, flush with the front
+        var m = b.BuildWithoutBuried("head");
+        // 36 faces: the eye loses its back (2 triangles), the head's front loses nothing (it is not inside the eye), the nose's back stays on the surface
+        Assert.Equal(36 - 2, m.TriangleCount);
+        Assert.DoesNotContain(Enumerable.Range(0, m.TriangleCount), t => m.Normals[m.Indices[3 * t]].Z < -0.99f && m.Vertices[m.Indices[3 * t]].Z > 0.43f && m.Vertices[m.Indices[3 * t]].Z < 0.45f);
+    }
 }
