@@ -9,6 +9,7 @@ var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
 bool window = false;
 string? shots = null;
+int memoryRuns = 0;
 int rounds = 10, block = 60;
 string[] screens = ["run", "menu"];
 for (int i = 0; i < args.Length; i++)
@@ -17,6 +18,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--window": window = true; break;
         case "--shots": shots = args[++i]; break;
+        case "--memory": memoryRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--compare": return Shots.Compare(args[i + 1], args[i + 2]);
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screens": screens = args[++i].Split(','); break;
@@ -29,11 +31,16 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu], --shots DIR, --compare DIR DIR, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu], --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
 
+if (memoryRuns > 0)
+{
+    MemoryBench.Run(memoryRuns, sizes[0].w, sizes[0].h);
+    return 0;
+}
 if (shots != null)
 {
     Shots.Take(shots, sizes);

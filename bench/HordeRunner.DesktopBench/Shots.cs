@@ -15,7 +15,7 @@ namespace HordeRunner.DesktopBench;
 /// </summary>
 public static class Shots
 {
-    sealed record View(string Name, Action<HeadlessHost> Prepare);
+    sealed record View(string Name, Action<HeadlessHost> Prepare, int Frames = 1);
 
     static readonly View[] Views =
     [
@@ -25,6 +25,8 @@ public static class Shots
         new("run-start", h => { Run(h, bot: false); h.Step(45); }),
         new("run-160m", h => { Run(h, bot: true); ToStreet(h); }),
         new("run-paused", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }),
+        // the game's time stands still: the second frame is the first laid over from the UI's texture
+        new("run-paused-steady", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }, Frames: 2),
         new("run-hit", h => { Run(h, bot: true, moment: "hit"); h.RunUntil(() => h.Runtime.Time.TimeScale == 0, 60 * 120, "the first hit"); h.Step(2); }),
         new("run-kill", h => { Run(h, bot: true, moment: "kill"); h.RunUntil(() => h.Runtime.Time.TimeScale == 0, 60 * 120, "the first kill"); h.Step(2); }),
         new("demo", h => { DemoScene.Register(h.Runtime); h.LoadScene(DemoScene.Name); h.Step(60); }),
@@ -58,11 +60,11 @@ public static class Shots
                 var path = Path.Combine(folder, $"{v.Name}-{w}x{hgt}.png");
                 using var h = new HeadlessHost(seed: WindowBench.Seed, width: w, height: hgt);
                 v.Prepare(h);
-                var host = new DesktopHost(h.Runtime, new DesktopOptions { Width = w, Height = hgt, TargetFps = 0, MaxFrames = 1, ScreenshotPath = path });
+                var host = new DesktopHost(h.Runtime, new DesktopOptions { Width = w, Height = hgt, TargetFps = 0, MaxFrames = v.Frames, ScreenshotPath = path });
                 if (!host.Open()) throw new InvalidOperationException(host.Error);
                 try
                 {
-                    host.Frame();
+                    while (host.Frame()) { }
                     if (v.Name == "run-160m")
                     {
                         // the yardstick draws the same street, without the HUD

@@ -107,7 +107,7 @@ public static class WindowBench
             var game = new List<double>();
             var clear = new List<double>();
             var bareTimes = new List<double>();
-            double bareSubmit = 0, barePresent = 0, collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
+            double record = 0, bareSubmit = 0, barePresent = 0, collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
             var sw = new Stopwatch();
             var self = System.Diagnostics.Process.GetCurrentProcess();
             double gameCpu = 0, bareCpu = 0, clearCpu = 0;
@@ -123,6 +123,7 @@ public static class WindowBench
                     var t = host.Timings;
                     (step, scene, ui, present) = (step + t.Step, scene + t.Scene, ui + t.Ui, present + t.Present);
                     collect += host.Scene!.CollectMs;
+                    record += host.Ui!.RecordMs;
                     (drawn, triangles) = (drawn + host.Scene!.Drawn, triangles + host.Scene.Triangles);
                 }
                 gameCpu += Cpu() - c0;
@@ -171,7 +172,7 @@ public static class WindowBench
             var bs = new FrameStats(bareTimes);
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % | {gameCpu / n:0.00} / {bareCpu / bareTimes.Count:0.00} / {clearCpu / clear.Count:0.00} |"));
+                $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} ({record / n:0.00}) / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % | {gameCpu / n:0.00} / {bareCpu / bareTimes.Count:0.00} / {clearCpu / clear.Count:0.00} |"));
         }
         finally
         {

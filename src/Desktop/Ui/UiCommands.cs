@@ -181,12 +181,17 @@ public sealed class UiCommands
     }
 
     /// <summary>Makes this frame's calls, in order, into whatever is being drawn to; with a clip, only those that reach into it.</summary>
-    public void Replay(Rectangle? clip = null)
+    public void Replay(Rectangle? clip = null) => Replay(list, bounds, count, clip);
+
+    /// <summary>The same for the drawn list (after <see cref="Commit"/>, this frame's).</summary>
+    public void ReplayDrawn(Rectangle clip) => Replay(drawn, drawnBounds, drawnCount, clip);
+
+    void Replay(Command[] calls, Rectangle[] reach, int n, Rectangle? clip)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < n; i++)
         {
-            if (clip is { } k && !Raylib.CheckCollisionRecs(bounds[i], k)) continue;
-            ref var c = ref list[i];
+            if (clip is { } k && !Raylib.CheckCollisionRecs(reach[i], k)) continue;
+            ref var c = ref calls[i];
             var r = new Rectangle(c.Box.X, c.Box.Y, c.Box.Z, c.Box.W);
             var center = new Vector2(c.Box.X, c.Box.Y);
             switch (c.Op)

@@ -5,32 +5,38 @@ using RlColor = Raylib_cs.Color;
 namespace HordeRunner.Desktop;
 
 /// <summary>
-/// The UI drawn once into a texture and laid over each frame's scene until it changes. Most frames
+/// The UI kept in a texture and laid over each frame's scene while it stands still. Most frames
 /// the widgets stand still while the street moves behind them; redrawing them would shade every
 /// panel, glyph and outline again. The texture holds the UI premultiplied by its own coverage, so
 /// laying it over gives what drawing it there would (up to a level of rounding on see-through
-/// pixels), and only the cells the UI's calls touched are laid over.
+/// pixels), and only the cells the UI's calls reach are laid over.
 /// </summary>
 /// <remarks>
-/// The UI is drawn into one texture and the covered cells copied into a second, which is the one
-/// sampled: Mesa's software GL, in some runs, spent some 3 ms a frame sampling a texture it had
-/// rendered into, and never one it had only copied into.
+/// Where this frame's UI differs from the texture's, it is drawn straight onto the frame, as
+/// without a layer, and into the texture for the frames after: the texture's new pixels are
+/// copied into the one that is sampled at the next frame's start, by when they are long drawn.
+/// Copying them at once would hold the frame until the rasteriser had drawn them, and sampling
+/// the texture drawn into (rather than a copy) was slow on Mesa's software GL.
 /// </remarks>
 public sealed unsafe class UiLayer : IDisposable
 {
     /// <summary>Cells of the coverage grid, in pixels: small enough that little clear texture is laid over.</summary>
     public const int Cell = 16;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006, GlTexture2D = 0x0DE1;
+    const uint GlReadFramebuffer = 0x8CA8;
 
     Texture2D drawn, shown;
     int width, height, columns, rows;
     bool[] covered = [];
-    readonly List<Rectangle> patches = new();
-    bool valid, unavailable;
+    readonly List<Rectangle> patches = new(), pieces = new();
+    Rectangle fresh;        // this frame's region drawn straight onto the frame (none when empty)
+    uint pending;           // the framebuffer drawn into last frame, whose region waits to be copied
+    Rectangle pendingRegion;
+    bool unavailable, blank; // blank: the texture holds nothing yet, so everything is drawn again
 
     public UiLayer() => unavailable = !GlCalls.Available;
 
-    /// <summary>Frames whose UI had to be drawn again (the rest reused the texture).</summary>
+    /// <summary>Frames whose UI had to be drawn again somewhere (the rest only laid the texture over).</summary>
     public long Redraws { get; private set; }
 
     /// <summary>False when no textures can be had: the caller then draws the UI straight to the screen.</summary>
@@ -52,7 +58,7 @@ public sealed unsafe class UiLayer : IDisposable
         columns = (w + Cell - 1) / Cell;
         rows = (h + Cell - 1) / Cell;
         covered = new bool[columns * rows];
-        valid = false;
+        blank = true;
         return true;
     }
 
@@ -65,37 +71,86 @@ public sealed unsafe class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// Brings the texture up to this frame's list: draws again only where it differs from the list
-    /// drawn last (everything on a new size). Call it before the frame's picture starts, so the
-    /// layer's own drawing is done by the time the scene is. False when the texture cannot be
-    /// drawn into: the caller then draws the UI straight to the screen from now on.
+    /// Brings the sampled texture up to last frame's drawing, then finds where this frame's list
+    /// differs from the texture's (everything on a new size) and draws that region into the
+    /// texture. Call it before the frame's picture starts. False when the texture cannot be drawn
+    /// into: the caller then draws the UI straight to the screen from now on.
     /// </summary>
     public bool Prepare(UiCommands ui)
     {
-        if (valid && ui.SameAsDrawn()) return true;
+        CopyPending();
+        fresh = default;
+        if (!blank && ui.SameAsDrawn()) return true;
         ui.Measure();
         var full = new Rectangle(0, 0, width, height);
-        var dirty = valid ? Snap(ui.Changed()) : full;
+        var dirty = blank ? full : Snap(ui.Changed());
+        blank = false;
         // past half the screen, one pass over everything costs no more than clipping to it
         if (dirty.Width * dirty.Height > 0.5f * width * height) dirty = full;
-        if (dirty.Width > 0 && dirty.Height > 0 && !Redraw(ui, dirty, dirty.Width == width && dirty.Height == height))
+        if (dirty.Width > 0 && dirty.Height > 0 && !Redraw(ui, dirty))
         {
             unavailable = true;
             Release();
             return false;
         }
+        fresh = dirty;
+        Cover(ui);
         ui.Commit();
         return true;
     }
 
-    /// <summary>Lays the UI over the frame.</summary>
-    public void Draw()
+    /// <summary>Lays the texture over the frame where it is up to date, and draws the rest of the UI straight there.</summary>
+    public void Draw(UiCommands ui)
     {
-        if (patches.Count == 0) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var p in patches)
-            Raylib.DrawTexturePro(shown, new Rectangle(p.X, height - p.Y - p.Height, p.Width, -p.Height), p, Vector2.Zero, 0, RlColor.White);
-        Raylib.EndBlendMode();
+        if (patches.Count > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var p in patches)
+            {
+                pieces.Clear();
+                Cut(p, fresh, pieces);
+                foreach (var q in pieces)
+                    Raylib.DrawTexturePro(shown, new Rectangle(q.X, height - q.Y - q.Height, q.Width, -q.Height), q, Vector2.Zero, 0, RlColor.White);
+            }
+            Raylib.EndBlendMode();
+        }
+        if (fresh.Width > 0 && fresh.Height > 0)
+        {
+            Raylib.BeginScissorMode((int)fresh.X, (int)fresh.Y, (int)fresh.Width, (int)fresh.Height);
+            ui.ReplayDrawn(fresh);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The parts of <paramref name="r"/> outside <paramref name="hole"/>: up to four rectangles.</summary>
+    static void Cut(Rectangle r, Rectangle hole, List<Rectangle> into)
+    {
+        float x0 = MathF.Max(r.X, hole.X), x1 = MathF.Min(r.X + r.Width, hole.X + hole.Width);
+        float y0 = MathF.Max(r.Y, hole.Y), y1 = MathF.Min(r.Y + r.Height, hole.Y + hole.Height);
+        if (hole.Width <= 0 || x1 <= x0 || y1 <= y0)
+        {
+            into.Add(r);
+            return;
+        }
+        if (y0 > r.Y) into.Add(new Rectangle(r.X, r.Y, r.Width, y0 - r.Y));
+        if (y1 < r.Y + r.Height) into.Add(new Rectangle(r.X, y1, r.Width, r.Y + r.Height - y1));
+        if (x0 > r.X) into.Add(new Rectangle(r.X, y0, x0 - r.X, y1 - y0));
+        if (x1 < r.X + r.Width) into.Add(new Rectangle(x1, y0, r.X + r.Width - x1, y1 - y0));
+    }
+
+    /// <summary>Copies the region last frame drew into the sampled texture, then lets its framebuffer go.</summary>
+    void CopyPending()
+    {
+        if (pending == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, pending);
+        Rlgl.EnableTexture(shown.Id);
+        int x = (int)pendingRegion.X, y = height - (int)pendingRegion.Y - (int)pendingRegion.Height;
+        GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)pendingRegion.Width, (int)pendingRegion.Height);
+        Rlgl.DisableTexture();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.UnloadFramebuffer(pending);
+        pending = 0;
     }
 
     /// <summary>The rectangle grown to whole cells and kept on the screen.</summary>
@@ -107,8 +162,8 @@ public sealed unsafe class UiLayer : IDisposable
         return x1 <= x0 || y1 <= y0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Draws the calls that reach into the region again, over a cleared region; false when the texture cannot be drawn into.</summary>
-    bool Redraw(UiCommands ui, Rectangle region, bool everything)
+    /// <summary>Draws the calls that reach into the region again into the texture, over a cleared region; false when it cannot be drawn into.</summary>
+    bool Redraw(UiCommands ui, Rectangle region)
     {
         Redraws++;
         uint fbo = Rlgl.LoadFramebuffer();
@@ -120,32 +175,18 @@ public sealed unsafe class UiLayer : IDisposable
             return false;
         }
         Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = drawn });
-        if (!everything) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
         Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
         // colour blended as on the screen, coverage accumulated, so the texture is premultiplied
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        ui.Replay(everything ? null : region);
+        ui.Replay(region);
         Raylib.EndBlendMode();
-        if (!everything) Raylib.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Cover(ui);
-        // the framebuffer is still bound for reading: copy what changed into the shown texture
-        Rlgl.EnableTexture(shown.Id);
-        if (everything)
-            foreach (var p in patches) Copy(p);
-        else Copy(region);
-        Rlgl.DisableTexture();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
-        Rlgl.UnloadFramebuffer(fbo);
-        valid = true;
+        pending = fbo;
+        pendingRegion = region;
         return true;
-    }
-
-    void Copy(Rectangle r)
-    {
-        int x = (int)r.X, y = height - (int)r.Y - (int)r.Height;
-        GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)r.Width, (int)r.Height);
     }
 
     /// <summary>Marks the cells the calls touched and joins them into few rectangles: runs along a row, stacked while they line up.</summary>
@@ -180,10 +221,11 @@ public sealed unsafe class UiLayer : IDisposable
 
     void Release()
     {
+        if (pending != 0) Rlgl.UnloadFramebuffer(pending);
+        pending = 0;
         if (drawn.Id != 0) Rlgl.UnloadTexture(drawn.Id);
         if (shown.Id != 0) Rlgl.UnloadTexture(shown.Id);
         drawn = shown = default;
-        valid = false;
     }
 
     public void Dispose() => Release();

@@ -28,12 +28,15 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>Frames whose UI was drawn again; the others reused the layer.</summary>
     public long Redraws => layer.Redraws;
+    public double RecordMs { get; private set; }
 
     /// <summary>Records this frame's UI and brings the layer up to it; call before the frame's picture starts.</summary>
     public void Prepare(Runtime rt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Begin();
         Record(rt);
+        RecordMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         layered = layer.Ready(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!layered) return;
         // icons and rounded shapes are wound either way; the 2D pass needs no face culling
@@ -48,7 +51,7 @@ public sealed class UiRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (layered) layer.Draw();
+        if (layered) layer.Draw(ui);
         else
         {
             ui.Measure();
