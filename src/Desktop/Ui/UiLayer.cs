@@ -16,7 +16,9 @@ namespace HordeRunner.Desktop;
 /// without a layer, and into the texture for the frames after: the texture's new pixels are
 /// copied into the one that is sampled at the next frame's start, by when they are long drawn.
 /// Copying them at once would hold the frame until the rasteriser had drawn them, and sampling
-/// the texture drawn into (rather than a copy) was slow on Mesa's software GL.
+/// the texture drawn into (rather than a copy) was slow on Mesa's software GL. With the copy, the
+/// region is read back to see which cells came out clear (a label's margins, a round button's
+/// corners): those are not laid over, since each pixel laid over costs a sample and a blend.
 /// </remarks>
 public sealed unsafe class UiLayer : IDisposable
 {
@@ -27,7 +29,8 @@ public sealed unsafe class UiLayer : IDisposable
 
     Texture2D drawn, shown;
     int width, height, columns, rows;
-    bool[] covered = [];
+    bool[] covered = [], clear = [];
+    byte[] readBack = [];
     readonly List<Rectangle> patches = new(), pieces = new();
     Rectangle fresh;        // this frame's region drawn straight onto the frame (none when empty)
     uint pending;           // the framebuffer drawn into last frame, whose region waits to be copied
@@ -58,6 +61,7 @@ public sealed unsafe class UiLayer : IDisposable
         columns = (w + Cell - 1) / Cell;
         rows = (h + Cell - 1) / Cell;
         covered = new bool[columns * rows];
+        clear = new bool[columns * rows];
         blank = true;
         return true;
     }
@@ -94,6 +98,9 @@ public sealed unsafe class UiLayer : IDisposable
             return false;
         }
         fresh = dirty;
+        // until the region is read back, its cells may hold anything
+        for (int cy = (int)dirty.Y / Cell; cy * Cell < dirty.Y + dirty.Height && cy < rows; cy++)
+            for (int cx = (int)dirty.X / Cell; cx * Cell < dirty.X + dirty.Width && cx < columns; cx++) clear[cy * columns + cx] = false;
         Cover(ui);
         ui.Commit();
         return true;
@@ -138,20 +145,41 @@ public sealed unsafe class UiLayer : IDisposable
         if (x1 < r.X + r.Width) into.Add(new Rectangle(x1, y0, r.X + r.Width - x1, y1 - y0));
     }
 
-    /// <summary>Copies the region last frame drew into the sampled texture, then lets its framebuffer go.</summary>
+    /// <summary>
+    /// Copies the region last frame drew into the sampled texture and reads it back to find its
+    /// clear cells, then lets its framebuffer go. The cells laid over are worked out again after.
+    /// </summary>
     void CopyPending()
     {
         if (pending == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, pending);
         Rlgl.EnableTexture(shown.Id);
-        int x = (int)pendingRegion.X, y = height - (int)pendingRegion.Y - (int)pendingRegion.Height;
-        GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, (int)pendingRegion.Width, (int)pendingRegion.Height);
+        var r = pendingRegion;
+        int x = (int)r.X, y = height - (int)r.Y - (int)r.Height, w = (int)r.Width, h = (int)r.Height;
+        GlCalls.CopyTexSubImage2D(GlTexture2D, 0, x, y, x, y, w, h);
         Rlgl.DisableTexture();
+        if (readBack.Length < w * h * 4) readBack = new byte[w * h * 4];
+        fixed (byte* p = readBack) GlCalls.ReadPixels(x, y, w, h, p);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.UnloadFramebuffer(pending);
         pending = 0;
+        // rows come bottom up; the region is whole cells, so each cell's pixels are all in it
+        for (int cy = (int)r.Y / Cell; cy * Cell < r.Y + r.Height; cy++)
+            for (int cx = x / Cell; cx * Cell < x + w; cx++)
+            {
+                bool empty = true;
+                for (int py = cy * Cell; empty && py < Math.Min((cy + 1) * Cell, height); py++)
+                {
+                    int row = (int)(r.Y + r.Height) - 1 - py; // screen row py, counted from the region's bottom
+                    for (int px = cx * Cell; px < Math.Min((cx + 1) * Cell, width); px++)
+                        if (readBack[(row * w + px - x) * 4 + 3] != 0) { empty = false; break; }
+                }
+                clear[cy * columns + cx] = empty;
+            }
+        Join();
     }
+
 
     /// <summary>The rectangle grown to whole cells and kept on the screen.</summary>
     Rectangle Snap(Rectangle r)
@@ -189,7 +217,7 @@ public sealed unsafe class UiLayer : IDisposable
         return true;
     }
 
-    /// <summary>Marks the cells the calls touched and joins them into few rectangles: runs along a row, stacked while they line up.</summary>
+    /// <summary>Marks the cells the calls reach, then joins them into patches.</summary>
     void Cover(UiCommands ui)
     {
         Array.Clear(covered);
@@ -200,14 +228,20 @@ public sealed unsafe class UiLayer : IDisposable
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) covered[y * columns + x] = true;
         }
+        Join();
+    }
+
+    /// <summary>The covered cells that are not clear, joined into few rectangles: runs along a row, stacked while they line up.</summary>
+    void Join()
+    {
         patches.Clear();
         for (int y = 0; y < rows; y++)
         {
             for (int x = 0; x < columns;)
             {
-                if (!covered[y * columns + x]) { x++; continue; }
+                if (!Shown(y * columns + x)) { x++; continue; }
                 int end = x;
-                while (end < columns && covered[y * columns + end]) end++;
+                while (end < columns && Shown(y * columns + end)) end++;
                 var run = new Rectangle(x * Cell, y * Cell, Math.Min((end - x) * Cell, width - x * Cell), Math.Min(Cell, height - y * Cell));
                 int match = -1;
                 for (int i = 0; i < patches.Count; i++)
@@ -218,6 +252,8 @@ public sealed unsafe class UiLayer : IDisposable
             }
         }
     }
+
+    bool Shown(int cell) => covered[cell] && !clear[cell];
 
     void Release()
     {
