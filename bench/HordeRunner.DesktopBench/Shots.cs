@@ -19,9 +19,9 @@ public static class Shots
 
     static readonly View[] Views =
     [
-        new("menu", h => { GameApp.Boot(h.Runtime); h.Step(90); }),
-        new("menu-shop", h => { GameApp.Boot(h.Runtime); h.Step(30); h.Click("AbaShop"); h.Step(30); }),
-        new("menu-settings", h => { GameApp.Boot(h.Runtime); h.Step(30); h.Click("BotaoAjustes"); h.Step(30); }),
+        new("menu", h => { Menu(h); h.Step(90); }),
+        new("menu-shop", h => { Menu(h); h.Step(30); h.Click("AbaShop"); h.Step(30); }),
+        new("menu-settings", h => { Menu(h); h.Step(30); h.Click("BotaoAjustes"); h.Step(30); }),
         new("run-start", h => { Run(h, bot: false); h.Step(45); }),
         new("run-160m", h => { Run(h, bot: true); ToStreet(h); }),
         new("run-paused", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }),
@@ -31,6 +31,20 @@ public static class Shots
         new("run-kill", h => { Run(h, bot: true, moment: "kill"); h.RunUntil(() => h.Runtime.Time.TimeScale == 0, 60 * 120, "the first kill"); h.Step(2); }),
         new("demo", h => { DemoScene.Register(h.Runtime); h.LoadScene(DemoScene.Name); h.Step(60); }),
     ];
+
+    /// <summary>The menu once the day's board (read off the frame loop) has answered, so its line is the same in every shot.</summary>
+    static void Menu(HeadlessHost h)
+    {
+        GameApp.Boot(h.Runtime);
+        // a fixed number of frames, with time between them for the board's worker to answer
+        for (int i = 0; i < 60; i++)
+        {
+            h.Step();
+            Thread.Sleep(10);
+        }
+        if (h.Runtime.FindByName("MelhorDoDia")?.GetComponent<Text>() is not { text.Length: > 0 })
+            throw new InvalidOperationException("the day's board did not answer within 60 frames");
+    }
 
     static void Run(HeadlessHost h, bool bot, string? moment = null)
     {

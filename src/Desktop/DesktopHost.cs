@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     bool open, focused = true;
     string? quitReason;
     string shownScene = "";
+    object? sceneStart;
     int drainFrames;
     string? askedToQuit;
     const int MaxDrainFrames = 32;
@@ -51,6 +52,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         RaylibLog.Init();
+        // the font is rasterised on another thread while the window and its GL context come up
+        var fontPath = FontLocator.Find(FontLocator.SystemFolders());
+        var fontPixels = Task.Run(() => UiFont.Read(fontPath));
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
@@ -72,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         scene = new SceneRenderer(LitPrograms.Load(rt.Log, options.ShaderDirectory));
-        font = UiFont.Load(rt.Log, FontLocator.Find(FontLocator.SystemFolders()));
+        font = UiFont.Load(rt.Log, fontPath, fontPixels.Result);
         ui = new UiRenderer(font);
         input = new DeviceInput(rt.Log);
         audio = RaylibAudioBackend.Open(rt.Log);
@@ -120,6 +124,13 @@ public sealed class DesktopHost : IDisposable
         {
             shownScene = rt.ActiveSceneName;
             rt.Log.Write($"desktop: scene '{shownScene}'");
+        }
+        if (!ReferenceEquals(rt.LastSceneStart, sceneStart))
+        {
+            // a scene was just built, the last one's objects all gone: a frame that is long anyway is
+            // the moment to collect them and hand their memory back, so a long session stays level
+            if (sceneStart != null) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            sceneStart = rt.LastSceneStart;
         }
 
         long t1 = Stopwatch.GetTimestamp();

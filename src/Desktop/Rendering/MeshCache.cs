@@ -83,7 +83,7 @@ public sealed class MeshCache : IDisposable
         return new GpuMesh(parts, mesh.TriangleCount, mesh.Bounds);
     }
 
-    static Raylib_cs.Mesh Upload(MeshChunk chunk)
+    static unsafe Raylib_cs.Mesh Upload(MeshChunk chunk)
     {
         var m = new Raylib_cs.Mesh(chunk.VertexCount, chunk.TriangleCount);
         m.AllocVertices();
@@ -103,6 +103,17 @@ public sealed class MeshCache : IDisposable
         for (int i = 0; i < chunk.VertexCount; i++) colors[i] = RayColor.From(chunk.Colors[i]);
         chunk.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
+        // the GPU has its copy: Raylib's would only sit in memory (unloading frees null pointers safely)
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Tangents);
+        Raylib.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.Tangents = null;
+        m.Indices = null;
         return m;
     }
 

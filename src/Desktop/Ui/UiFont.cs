@@ -28,17 +28,40 @@ public sealed unsafe class UiFont : IDisposable
     public string Name { get; }
     public bool IsBuiltIn => !owned;
 
-    public static UiFont Load(GameLog log, string? path)
+    /// <summary>The CPU half of loading the font at <paramref name="path"/>, from any thread (see <see cref="FontPixels"/>).</summary>
+    public static FontPixels? Read(string? path)
+    {
+        if (path == null) return null;
+        // a file that went missing or will not read is met again, and said, by Load
+        try { return FontPixels.Read(path, RasterSize, Codepoints()); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The font read from <paramref name="path"/> (with its pixels read ahead, when given), or the built-in one.</summary>
+    public static UiFont Load(GameLog log, string? path, FontPixels? pixels = null)
     {
         if (path != null)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, RasterSize, cps, cps.Length);
-            if (Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            pixels ??= Read(path);
+            if (pixels != null)
             {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                return new UiFont(f, true, Path.GetFileName(path));
+                var f = new Font
+                {
+                    BaseSize = RasterSize,
+                    GlyphCount = pixels.Count,
+                    GlyphPadding = 4,
+                    Glyphs = pixels.Glyphs,
+                    Recs = pixels.Recs,
+                    Texture = Raylib.LoadTextureFromImage(pixels.Atlas),
+                };
+                Raylib.UnloadImage(pixels.Atlas);
+                if (f.Texture.Id != 0)
+                {
+                    if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
+                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                    return new UiFont(f, true, Path.GetFileName(path));
+                }
+                Raylib.UnloadFont(f);
             }
             log.Write($"ui: cannot load the font {path}; using the built-in font");
         }

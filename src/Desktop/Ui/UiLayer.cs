@@ -36,6 +36,7 @@ public sealed unsafe class UiLayer : IDisposable
     uint pending;           // the framebuffer drawn into last frame, whose region waits to be copied
     Rectangle pendingRegion;
     bool unavailable, blank; // blank: the texture holds nothing yet, so everything is drawn again
+    bool firstFrame = true;
 
     public UiLayer() => unavailable = !GlCalls.Available;
 
@@ -86,6 +87,15 @@ public sealed unsafe class UiLayer : IDisposable
         fresh = default;
         if (!blank && ui.SameAsDrawn()) return true;
         ui.Measure();
+        if (firstFrame)
+        {
+            // the window's first frame goes out as soon as it can: straight to the screen, the texture from the next
+            firstFrame = false;
+            fresh = new Rectangle(0, 0, width, height);
+            patches.Clear();
+            ui.Commit();
+            return true;
+        }
         var full = new Rectangle(0, 0, width, height);
         var dirty = blank ? full : Snap(ui.Changed());
         blank = false;

@@ -26,6 +26,9 @@ public static class CharacterRig
         return Assemble(characterMeshes[index].Value, characterScale[index]);
     }
 
+    /// <summary>Builds a character's meshes ahead of its first <see cref="Build"/> (from any thread).</summary>
+    public static void Prepare(int index) => _ = characterMeshes[index].Value;
+
     /// <summary>A zombie on the same skeleton; its "Gun" bone is an empty pivot in the right fist.</summary>
     public static GameObject BuildZombie(int variant)
     {

@@ -8,6 +8,8 @@ namespace HordeRunner.Game;
 internal static class CenaMenu
 {
     public const string Nome = "Menu";
+    /// <summary>The street behind the menu.</summary>
+    public const int SementeDaRua = 99;
 
     public static void Construir()
     {
@@ -29,7 +31,7 @@ internal static class CenaMenu
 
         var rua = new GameObject("Rua");
         rua.transform.position = new Vector3(0, 0, -20);
-        CenaCorrida.Rua(rua, 99);
+        CenaCorrida.Rua(rua, SementeDaRua);
 
         var personagens = new GameObject[GerenteDoJogo.Personagens];
         for (int i = 0; i < personagens.Length; i++)
