@@ -10,7 +10,8 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class DailyBoardStore
 {
-    const string Schema = """
+    /// <summary>The daily board's table, also made when a damaged leaderboards file is replaced and its daily bests carried over.</summary>
+    internal const string Schema = """
         CREATE TABLE IF NOT EXISTS daily_best (
             day TEXT PRIMARY KEY NOT NULL,
             score INTEGER NOT NULL,

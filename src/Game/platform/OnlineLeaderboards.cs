@@ -149,7 +149,12 @@ public sealed class OnlineLeaderboards : IDisposable
             if (queue != null)
             {
                 try { Drain(queue); }
-                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException) { log($"leaderboards: {e.Message}"); }
+                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+                {
+                    log($"leaderboards: {toQueue.Count} run(s) for the server could not be kept in {queue.FilePath} ({HordeRunner.Engine.LogText.Safe(e.Message)}); they are not posted (their recordings stay in replays/)");
+                }
+                if (queue.InMemory && queue.NextWaiting() != null)
+                    log($"leaderboards: {queue.FilePath} could not be used this session; its waiting posts are not kept (their recordings stay in replays/)");
                 queue.Dispose();
             }
         }
@@ -160,9 +165,11 @@ public sealed class OnlineLeaderboards : IDisposable
     bool Drain(OnlinePostQueue queue)
     {
         bool any = false;
-        while (toQueue.TryDequeue(out var recording))
+        // taken off only once stored: a refusal (a full disk) leaves it first in line for the next pass
+        while (toQueue.TryPeek(out var recording))
         {
             queue.Add(recording, DateTime.UtcNow);
+            toQueue.TryDequeue(out _);
             any = true;
         }
         return any;

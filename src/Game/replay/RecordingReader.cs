@@ -25,22 +25,20 @@ public static class RecordingReader
         }
     }
 
-    /// <summary>Reads a file from disk, refusing one larger than the limit before reading it.</summary>
+    /// <summary>
+    /// Reads a file from disk: a regular file only (a named pipe given to <c>--verify</c> must not hang
+    /// it), refused when larger than the limit before it is read.
+    /// </summary>
     public static RunRecording ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (f.Length > RecordingFormat.MaxFileBytes) throw TooLarge(f.Length);
-            bytes = new byte[f.Length];
-            f.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        DurableRead read;
+        try { read = DurableFile.Read(path, RecordingFormat.MaxFileBytes); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             throw new RecordingRejectedException($"cannot read the file: {ex.Message}", ex);
         }
-        return Read(bytes);
+        if (read.IsMissing) throw new RecordingRejectedException("cannot read the file: there is no such file");
+        return Read(read.Bytes ?? throw new RecordingRejectedException($"cannot read the file: {read.Problem}"));
     }
 
     static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");

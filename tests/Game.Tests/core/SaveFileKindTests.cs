@@ -40,7 +40,7 @@ public sealed class SaveFileKindTests
             log = [.. g.Host.Log];
         });
         Assert.Equal(100, itens);
-        var line = Assert.Single(log, l => l.Contains("could not be loaded"));
+        var line = Assert.Single(log, l => l.Contains("could not be read"));
         Assert.Contains("not a regular file", line);
         Assert.Single(Directory.GetFiles(folder.Path, "playerInfo.unreadable-*.dat"));
         Assert.True(SaveFileStore.TryRead(save, _ => { }, out _), "a fresh save took its place");

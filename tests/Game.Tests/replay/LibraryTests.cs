@@ -39,7 +39,7 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         var library = new ReplayLibrary(g.Host.DataPath);
         Assert.Empty(library.List());
         Assert.Null(library.Best());
-        var bot = Assert.Single(Directory.GetFiles(library.BotFolder));
+        var bot = Assert.Single(Directory.GetFiles(library.BotFolder, "*" + ReplayLibrary.Extension));
         Assert.True(RecordingReader.ReadFile(bot).Header.IsBot);
     }
 }
