@@ -44,8 +44,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason) || !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason))
         {
+            DisplayProbe.Release();
             Error = $"cannot open a window: {reason}";
             return false;
         }
@@ -59,6 +60,12 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";
+            return false;
+        }
+        if (!OpenGlProbe.CurrentIsEnough(out var version))
+        {
+            Raylib.CloseWindow();
+            Error = $"cannot open a window: it was given OpenGL {Engine.LogText.Safe(version, 80)}, and the game needs {OpenGlProbe.Needed}";
             return false;
         }
         open = true;

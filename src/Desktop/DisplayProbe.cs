@@ -15,6 +15,9 @@ public static partial class DisplayProbe
 {
     static IntPtr held;
 
+    /// <summary>The probe's X connection while it is held (for the OpenGL probe), or zero.</summary>
+    public static IntPtr Held => held;
+
     /// <summary>Lets go of the probe's connection, once the window holds its own.</summary>
     public static void Release()
     {
