@@ -54,7 +54,10 @@ public sealed class DesktopHost : IDisposable
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
-        Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
+        // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
+        // takes seconds a frame) is cut before the window exists, then to its own monitor once open
+        var (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, DesktopOptions.Title);
         RaylibLog.Restore(level);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -71,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         open = true;
         Raylib.SetWindowMinSize(640, 360);
         DisplayApplier.SetIcon();
-        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, options.Width, options.Height);
+        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, width, height, options.FitToScreen);
         display = new DisplayApplier(rt.Display, options.LiftCap);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));

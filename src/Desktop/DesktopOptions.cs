@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size is a remembered one: cut to the screen the window opens on (a size asked for on the command line stands).</summary>
+    public bool FitToScreen { get; init; }
+
     /// <summary>Frames per second to hold; 0 lifts the cap.</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -26,6 +26,14 @@ public static partial class DisplayProbe
         held = IntPtr.Zero;
     }
 
+    /// <summary>The whole X screen's size (every monitor on it), while the probe is held; null elsewhere.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (held == IntPtr.Zero) return null;
+        int screen = XDefaultScreen(held);
+        return (XDisplayWidth(held, screen), XDisplayHeight(held, screen));
+    }
+
     /// <summary>True when a window can be tried; otherwise a reason fit for the player.</summary>
     public static bool CanOpenWindow(out string? reason)
     {
@@ -61,4 +69,13 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -79,6 +79,7 @@ using (runtime)
         Width = options.SizeGiven ? options.Width : display.WindowWidth,
         Height = options.SizeGiven ? options.Height : display.WindowHeight,
         Fullscreen = options.ModeGiven ? options.Fullscreen : display.Fullscreen,
+        FitToScreen = !options.SizeGiven,
         WindowX = options.SizeGiven ? null : display.WindowX,
         WindowY = options.SizeGiven ? null : display.WindowY,
         TargetFps = options.Uncapped ? 0 : display.FrameCap,
