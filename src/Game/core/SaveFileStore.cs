@@ -60,6 +60,11 @@ public static class SaveFileStore
         }
     }
 
+    /// <summary>What the player is told when a save did not reach the disk: the progress is still there, and kept at the next save.</summary>
+    public static string FailureNotice(IOException failure) =>
+        (DurableFile.IsDiskFull(failure) ? "Your progress could not be saved: the disk is full." : "Your progress could not be saved: the data folder cannot be written.")
+        + " It is tried again at the next save.";
+
     /// <summary>
     /// Loads the save at <paramref name="path"/>. A missing file is simply no save. A file that exists but
     /// cannot be read or decoded is renamed to e.g. playerInfo.unreadable-20261223-134501.dat beside it,
