@@ -108,8 +108,10 @@ internal sealed class LeaderboardStore : IDisposable
                     bool ids = OldHasColumn(fresh, "scores", "post_id");
                     using var copy = fresh.CreateCommand();
                     copy.Transaction = tx;
+                    // two rows claiming one post both stay scores; the later one gives up the post's id
+                    string postId = ids ? "CASE WHEN EXISTS (SELECT 1 FROM old.scores o WHERE o.post_id = s.post_id AND o.id < s.id) THEN NULL ELSE s.post_id END" : "NULL";
                     copy.CommandText = "INSERT OR IGNORE INTO main.scores (leaderboard, player, score, posted_utc, post_id) " +
-                        $"SELECT leaderboard, player, score, posted_utc, {(ids ? "post_id" : "NULL")} FROM old.scores WHERE {GoodRow(ids)} ORDER BY rowid";
+                        $"SELECT leaderboard, player, score, posted_utc, {postId} FROM old.scores s WHERE {GoodRow(ids)} ORDER BY id";
                     carried = copy.ExecuteNonQuery();
                 }
                 if (OldHas(fresh, "daily_best"))
@@ -339,8 +341,9 @@ internal sealed class LeaderboardStore : IDisposable
         {
             c.Open();
             SqliteFile.CheckPages(c);
+            // every check reads only: a damaged file is kept aside exactly as it was found
+            CheckBoard(c);
             CreateSchema(c);
-            CheckRows(c);
             return c;
         }
         catch
@@ -364,17 +367,31 @@ internal sealed class LeaderboardStore : IDisposable
         return new LeaderboardStore(c, path, true, log);
     }
 
-    /// <summary>Every row must be one the boards can read: a single bad one would make every reading of its board throw.</summary>
-    static void CheckRows(SqliteConnection c)
+    /// <summary>
+    /// The board as it stands must be one the game can read whole: its table a table with the game's
+    /// columns, every row a score (one bad row would make every reading of its board throw), no post
+    /// kept twice. A file with no board yet passes: the table is made next.
+    /// </summary>
+    static void CheckBoard(SqliteConnection c)
     {
-        long bad = SqliteFile.Count(c, $"SELECT COUNT(*) FROM scores WHERE NOT (typeof(id) = 'integer' AND {GoodRow(HasColumn(c, "scores", "post_id"))})");
+        SqliteFile.RequireTableOrNothing(c, "scores");
+        if (SqliteFile.KindOf(c, "scores") == null) return;
+        // A database of the same name that is not ours (other columns) is as unusable as a damaged one.
+        try { SqliteFile.Execute(c, "SELECT id, leaderboard, player, score, posted_utc FROM scores LIMIT 0"); }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            throw new InvalidDataException("not a leaderboard database: " + e.Message, e);
+        }
+        bool ids = HasColumn(c, "scores", "post_id");
+        long bad = SqliteFile.Count(c, $"SELECT COUNT(*) FROM scores WHERE NOT (typeof(id) = 'integer' AND {GoodRow(ids)})");
         if (bad > 0) throw new InvalidDataException($"{bad} of its rows are not scores (a missing or wrong value)");
+        if (ids && SqliteFile.Count(c, "SELECT COUNT(*) FROM (SELECT post_id FROM scores WHERE post_id IS NOT NULL GROUP BY post_id HAVING COUNT(*) > 1)") > 0)
+            throw new InvalidDataException("two of its rows claim one post");
     }
 
     static void CreateSchema(SqliteConnection c)
     {
-        SqliteFile.RequireTableOrNothing(c, "scores");
-        Execute(c,
+        SqliteFile.Execute(c,
             "CREATE TABLE IF NOT EXISTS scores (" +
             " id INTEGER PRIMARY KEY," +
             " leaderboard TEXT NOT NULL," +
@@ -382,22 +399,12 @@ internal sealed class LeaderboardStore : IDisposable
             " score INTEGER NOT NULL," +
             " posted_utc TEXT NOT NULL," +
             " post_id TEXT)");
-        // A database of the same name that is not ours (other columns) is as unusable as a damaged one.
-        try { Execute(c, "SELECT id, leaderboard, player, score, posted_utc FROM scores LIMIT 0"); }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-        {
-            throw new InvalidDataException("not a leaderboard database: " + e.Message, e);
-        }
         try
         {
             // Files from before posts had ids gain the column; their rows keep no id (NULLs never clash).
-            if (!HasColumn(c, "scores", "post_id")) Execute(c, "ALTER TABLE scores ADD COLUMN post_id TEXT");
-            Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
-            try { Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (post_id)"); }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteConstraint)
-            {
-                throw new InvalidDataException("two of its rows claim one post", e);
-            }
+            if (!HasColumn(c, "scores", "post_id")) SqliteFile.Execute(c, "ALTER TABLE scores ADD COLUMN post_id TEXT");
+            SqliteFile.Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
+            SqliteFile.Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (post_id)");
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
         {
@@ -415,16 +422,9 @@ internal sealed class LeaderboardStore : IDisposable
         return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
     }
 
-    static void Execute(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
     // ---------------------------------------------------------------- faults
 
-    const int SqliteError = 1, SqliteReadOnly = 8, SqliteConstraint = 19;
+    const int SqliteError = 1, SqliteReadOnly = 8;
 
     /// <summary>How long one statement waits for a lock held by another program.</summary>
     public const int BusySeconds = 1;
