@@ -11,6 +11,9 @@ public static class FolderSync
 {
     const int ReadOnly = 0;
 
+    /// <summary>Tests: told of each folder that reached the disk.</summary>
+    internal static Action<string>? Flushed { get; set; }
+
     /// <returns>Whether the folder was flushed (false where there is nothing to do or it failed).</returns>
     public static bool Flush(string folder)
     {
@@ -19,7 +22,12 @@ public static class FolderSync
         {
             int fd = open(folder, ReadOnly);
             if (fd < 0) return false;
-            try { return fsync(fd) == 0; }
+            try
+            {
+                bool flushed = fsync(fd) == 0;
+                if (flushed) Flushed?.Invoke(folder);
+                return flushed;
+            }
             finally { _ = close(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -328,6 +328,7 @@ internal sealed class LeaderboardStore : IDisposable
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        SqliteFile.RefuseOddFile(path);
         // No pooling: closing must really let the file go, so a damaged one can be moved aside.
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {

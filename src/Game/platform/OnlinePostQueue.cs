@@ -84,6 +84,7 @@ internal sealed class OnlinePostQueue : IDisposable
     static SqliteConnection OpenFile(string path, Action<string> log)
     {
         DurableFile.CreateFolder(Path.GetDirectoryName(path)!);
+        SqliteFile.RefuseOddFile(path);
         // made owner-only before SQLite sees it (an empty file is a new database to it), and its
         // journals take the file's mode
         if (DurableFile.KindOf(path) == FileKind.Missing && !OperatingSystem.IsWindows())

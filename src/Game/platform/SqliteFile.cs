@@ -35,6 +35,15 @@ internal static class SqliteFile
     /// <summary>Moves a damaged database and its companions aside as name.damaged-&lt;time&gt;.db.</summary>
     public static string? MoveAside(string path, out string whyNot) => DurableFile.MoveAside(path, "damaged", out whyNot, Companions);
 
+    /// <summary>
+    /// A named pipe or a device under the database's name is damaged: SQLite would open it and then
+    /// wait for ever on its first read. (A folder there is left alone: the open fails and says so.)
+    /// </summary>
+    public static void RefuseOddFile(string path)
+    {
+        if (DurableFile.KindOf(path) == FileKind.Other) throw new InvalidDataException("it is not a regular file");
+    }
+
     /// <summary>SQLite's own check of the pages; a file that fails it is damaged.</summary>
     public static void CheckPages(SqliteConnection c)
     {
