@@ -79,4 +79,25 @@ public sealed class VerifyCommandTests
         Assert.Contains("replays: Cannot play bad.hrrec: not a recording.", bad.Stdout);
         Assert.Contains("desktop: scene 'Menu'", bad.Stdout);
     }
+
+    [LinuxTheory]
+    [InlineData("--verify")]
+    [InlineData("--replay")]
+    public void A_named_pipe_given_as_the_recording_is_refused_at_once_not_waited_on(string option)
+    {
+        using var dir = new TempFolder();
+        string fifo = dir["run.hrrec"];
+        using (var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [fifo]) { UseShellExecute = false })!) mk.WaitForExit();
+
+        var r = option == "--verify"
+            ? GameProcess.Run(["--verify", fifo], underXvfb: false, timeoutSeconds: 60)
+            : GameProcess.Run(["--replay", fifo, "--frames", "30", "--data-dir", dir["data"]], underXvfb: Xvfb.ServerPath != null, timeoutSeconds: 60);
+
+        if (option == "--verify")
+        {
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("run.hrrec: not a readable recording (cannot read the file: it is not a regular file)", r.Stdout);
+        }
+        else Assert.Contains("replays: Cannot play run.hrrec", r.Stdout);
+    }
 }
