@@ -89,6 +89,7 @@ public sealed class DailyBoardStore
         {
             string? folder = Path.GetDirectoryName(path);
             if (!readOnly && !string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            SqliteFile.RefuseOddFile(path); // a pipe there would hold this read for ever; the scores' store sets it aside
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
@@ -105,7 +106,7 @@ public sealed class DailyBoardStore
             }
             return work(c);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
             log($"daily board: {path} cannot be used ({e.Message}); the run is still kept in replays/");
             return failed;

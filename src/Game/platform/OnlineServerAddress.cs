@@ -47,6 +47,7 @@ public static class OnlineServerAddress
             return Parse(server, out string problem) ?? throw new InvalidDataException(problem);
         });
         if (load.Damage is { } damage) log(damage.Line("leaderboards:", "the boards stay on this computer"));
+        else if (load.Loaded) DurableFile.MakeOwnerOnly(path); // earlier builds left it readable by all
         return load.Value;
     }
 

@@ -43,7 +43,7 @@ public sealed class ReplayLibrary
     public static void Attach(Runtime runtime)
     {
         var library = new ReplayLibrary(runtime.PersistentDataPath, runtime.Log.Write);
-        library.RemoveStaleTemporaries();
+        library.Tidy();
         var daily = new DailyBoardStore(DailyBoardStore.DefaultPath(runtime.PersistentDataPath), runtime.Log.Write);
         RunPlan.For(runtime).Recorded += (rec, file) =>
         {
@@ -64,14 +64,19 @@ public sealed class ReplayLibrary
         };
     }
 
-    /// <summary>Removes the temporary files of writes a crash or a kill cut short (one game per data folder: none is under way).</summary>
-    public void RemoveStaleTemporaries()
+    /// <summary>
+    /// At the start: the folders made the player's only (an earlier build left them open to others),
+    /// and the temporary files of writes a crash or a kill cut short removed (one game per data folder:
+    /// none is under way).
+    /// </summary>
+    public void Tidy()
     {
         foreach (var folder in (string[])[Folder, BotFolder])
         {
             if (!Directory.Exists(folder)) continue;
             try
             {
+                DurableFile.CreateFolder(folder, ownerOnly: true);
                 foreach (var temp in Directory.EnumerateFiles(folder, "*" + Extension + DurableFile.TempSuffix))
                 {
                     File.Delete(temp);

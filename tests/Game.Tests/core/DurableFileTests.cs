@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace HordeRunner.Game.Tests;
 
 /// <summary>
@@ -71,23 +69,6 @@ public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<Reco
 
     Caller Get(string name) => Callers().Single(c => c.Name == name);
 
-    static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
-    /// <summary>Runs <paramref name="act"/> with a deadline; an open stuck on <paramref name="fifo"/> is let go by opening its other end, and fails the test.</summary>
-    static T WithinSeconds<T>(int seconds, string fifo, Func<T> act)
-    {
-        var task = Task.Run(act);
-        if (task.Wait(TimeSpan.FromSeconds(seconds))) return task.Result;
-        using (new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite)) { }
-        task.Wait(TimeSpan.FromSeconds(5));
-        throw new Xunit.Sdk.XunitException($"still blocked on {Path.GetFileName(fifo)} after {seconds} s");
-    }
-
     [LinuxTheory]
     [MemberData(nameof(WrittenWhole))]
     public void A_write_goes_through_a_fresh_temporary_file_and_the_folder_reaches_the_disk(string name)
@@ -99,10 +80,10 @@ public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<Reco
         string temp = path + DurableFile.TempSuffix, victim = folder.File("victim.txt");
 
         // a pipe left at the temporary name (it would block the open) and then a link (it would be written through)
-        MakeFifo(temp);
+        NamedPipe.Make(temp);
         var flushed = new List<string>();
         FolderSync.Flushed = flushed.Add;
-        try { WithinSeconds(10, temp, () => c.Write(folder.Path)); }
+        try { NamedPipe.WithinSeconds(10, temp, () => c.Write(folder.Path)); }
         finally { FolderSync.Flushed = null; }
         Assert.Contains(Path.GetDirectoryName(path)!, flushed);
         File.WriteAllText(victim, "not the game's");
@@ -142,10 +123,10 @@ public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<Reco
         using var folder = new TempDataFolder();
         string path = c.Write(folder.Path);
         File.Delete(path);
-        MakeFifo(path);
+        NamedPipe.Make(path);
         var log = new List<string>();
 
-        bool read = WithinSeconds(10, path, () => c.Read(folder.Path, log));
+        bool read = NamedPipe.WithinSeconds(10, [path], () => c.Read(folder.Path, log));
 
         Assert.False(read);
         if (c.Damaged == WhenDamaged.Skipped)
