@@ -48,6 +48,8 @@ public sealed class Menu : Script
     static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
 
     public int IndexPersonagem => indexPersonagem;
+    /// <summary>This scene's menu has taken a start, a way home or the quit: the scene is on its way out.</summary>
+    public bool Saindo => saindo;
     public bool PainelShopAtivo => painelShopAtivo;
     public bool PainelMissoesAtivo => painelMissoesAtivo;
     public bool PainelScoreAtivo => painelScoreAtivo;
