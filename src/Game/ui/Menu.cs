@@ -287,7 +287,8 @@ public sealed class Menu : Script
         var gm = GM;
         playerController = FindObjectOfType<PlayerController>();
         gm.DevolverCorrida();
-        AdmobManager.instance?.VerificarAdMob();
+        // the bot's show is no run of the player's: it turns no advertisement counter either
+        if (FindObjectOfType<DemonstracaoDoBot>() == null) AdmobManager.instance?.VerificarAdMob();
         StartCoroutine(gm.EndRun());
     }
 
