@@ -201,7 +201,8 @@ public sealed class Menu : Script
     public void ControlarMedKit(int medkits)
     {
         var gm = GM;
-        gm.numeroDeMedKitsSelecionados += medkits;
+        // at the largest count a "+" must stop there, not wrap below 0
+        gm.numeroDeMedKitsSelecionados = GameManager.Somar(gm.numeroDeMedKitsSelecionados, medkits);
         if (gm.numeroDeMedKitsSelecionados >= gm.qtdeMedKits) gm.numeroDeMedKitsSelecionados = gm.qtdeMedKits;
         else if (gm.numeroDeMedKitsSelecionados < 0) gm.numeroDeMedKitsSelecionados = 0;
         UpdateMedKitsSelecionados();
