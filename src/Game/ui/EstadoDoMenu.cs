@@ -5,11 +5,10 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// Keeps the menu's states readable for a newcomer, from the menu's and the game manager's public
-/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and
-/// beside the model, an owned one marked so in a label of its own (the menu's price label is the
-/// shop's); buy buttons the items cannot pay for greyed, saying
-/// why when pressed; and, when medkits are owned but none is chosen, the medkit selector and PLAY
-/// saying so.
+/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and a
+/// padlock by the price label, an owned one marked so in a label of its own (the price label is the
+/// shop's); buy buttons the items cannot pay for greyed, saying why when pressed; and, when medkits
+/// are owned but none is chosen, the medkit selector and PLAY saying so.
 /// </summary>
 public sealed class EstadoDoMenu : Script
 {

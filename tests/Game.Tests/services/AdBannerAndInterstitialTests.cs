@@ -7,12 +7,6 @@ public sealed class AdBannerAndInterstitialTests
 {
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
-    static bool Under(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.parent) if (p == root) return true;
-        return false;
-    }
-
     [Theory]
     [InlineData(100)]
     [InlineData(125)]
@@ -40,7 +34,7 @@ public sealed class AdBannerAndInterstitialTests
         Assert.True(banner.xMax > g.Runtime.ScreenWidth * 0.97f && banner.y < g.Runtime.ScreenHeight * 0.03f, "banner at " + banner);
         var hud = g.Runtime.FindByName("HUD")!.transform;
         var under = g.Runtime.Ui.DrawList.OfType<Graphic>()
-            .Where(w => Under(w.transform, hud) && Overlap(banner, w.rectTransform.screenRect))
+            .Where(w => UiOverlap.Under(w.transform, hud) && Overlap(banner, w.rectTransform.screenRect))
             .Select(w => w.gameObject.name).ToArray();
         Assert.Empty(under);
 
