@@ -83,14 +83,25 @@ public static class DurableFile
             return;
         }
         Directory.CreateDirectory(folder, OwnerFolder);
-        if ((File.GetUnixFileMode(folder) & ~OwnerFolder) != 0) File.SetUnixFileMode(folder, OwnerFolder);
+        Narrow(folder, OwnerFolder);
     }
 
     /// <summary>Keeps an existing file (one a library made, such as a database) to this user: 0600.</summary>
     public static void MakeOwnerOnly(string path)
     {
         if (OperatingSystem.IsWindows() || KindOf(path) != FileKind.Regular) return;
-        if ((File.GetUnixFileMode(path) & ~OwnerFile) != 0) File.SetUnixFileMode(path, OwnerFile);
+        Narrow(path, OwnerFile);
+    }
+
+    // best effort: a file or folder of another user's keeps its mode, and the game goes on with it
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static void Narrow(string path, UnixFileMode mode)
+    {
+        try
+        {
+            if ((File.GetUnixFileMode(path) & ~mode) != 0) File.SetUnixFileMode(path, mode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>What stands at <paramref name="path"/> (links followed), without opening it.</summary>

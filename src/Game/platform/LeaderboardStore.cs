@@ -10,9 +10,10 @@ namespace HordeRunner.Game;
 /// score, two rows of one post), found at the start or mid-session, is kept aside under another name
 /// and a fresh one takes its place, with every good row of the old one and this session's scores.
 /// Only when no file can be used at all (a read-only folder, a full disk) do the boards live in
-/// memory until the game closes. Every failure is said in one log line and none of them stops the game. A file another program holds locked is
-/// not a failure: the work is refused with <see cref="LeaderboardBusyException"/> after a short wait,
-/// for the caller (a worker off the frame loop) to try again later. One thread at a time uses a store.
+/// memory until the game closes. Every failure is said in one log line and none of them stops the
+/// game. A file another program holds locked is not a failure: the work is refused with
+/// <see cref="LeaderboardBusyException"/> after a short wait, for the caller (a worker off the frame
+/// loop) to try again later. One thread at a time uses a store.
 /// </summary>
 internal sealed class LeaderboardStore : IDisposable
 {
@@ -52,7 +53,7 @@ internal sealed class LeaderboardStore : IDisposable
         }
         catch (Exception e) when (SqliteFile.IsDamage(e))
         {
-            var (fresh, line) = Replace(path, Fault(e), []);
+            var (fresh, line) = Replace(path, LogText.Safe(e.Message), []);
             log($"leaderboards: {path} was damaged ({line}.");
             return fresh != null ? new LeaderboardStore(fresh, path, false, log) : InMemoryStore(path, log);
         }
@@ -105,7 +106,7 @@ internal sealed class LeaderboardStore : IDisposable
             {
                 if (OldHas(fresh, "scores"))
                 {
-                    bool ids = OldHasColumn(fresh, "scores", "post_id");
+                    bool ids = HasColumn(fresh, "scores", "post_id", "old");
                     using var copy = fresh.CreateCommand();
                     copy.Transaction = tx;
                     // two rows claiming one post both stay scores; the later one gives up the post's id
@@ -145,21 +146,10 @@ internal sealed class LeaderboardStore : IDisposable
         return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
     }
 
-    static bool OldHasColumn(SqliteConnection c, string table, string column)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($t, 'old') WHERE name = $c";
-        cmd.Parameters.AddWithValue("$t", table);
-        cmd.Parameters.AddWithValue("$c", column);
-        return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
-    }
-
     /// <summary>A row the boards can show: every value of its column's type, a post id text or none.</summary>
     static string GoodRow(bool withPostId) =>
         "typeof(leaderboard) = 'text' AND typeof(player) = 'text' AND typeof(score) = 'integer' AND typeof(posted_utc) = 'text'"
         + (withPostId ? " AND (post_id IS NULL OR typeof(post_id) = 'text')" : "");
-
-    static string Fault(Exception e) => LogText.Safe(e.Message);
 
     /// <summary>
     /// Keeps one post. <paramref name="postId"/> is the post's own id: a post already kept under it is not
@@ -259,7 +249,7 @@ internal sealed class LeaderboardStore : IDisposable
         catch (Exception e) when (!InMemory && SqliteFile.IsDamage(e))
         {
             connection.Dispose(); // let go of the file, so it can be moved
-            var (fresh, line) = Replace(FilePath, Fault(e), session);
+            var (fresh, line) = Replace(FilePath, LogText.Safe(e.Message), session);
             log($"leaderboards: {FilePath} was damaged mid-session ({line}.");
             if (fresh != null) connection = fresh;
             else
@@ -414,11 +404,12 @@ internal sealed class LeaderboardStore : IDisposable
         }
     }
 
-    static bool HasColumn(SqliteConnection c, string table, string column)
+    static bool HasColumn(SqliteConnection c, string table, string column, string schema = "main")
     {
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table, $schema) WHERE name = $column";
         cmd.Parameters.AddWithValue("$table", table);
+        cmd.Parameters.AddWithValue("$schema", schema);
         cmd.Parameters.AddWithValue("$column", column);
         return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
     }

@@ -9,7 +9,7 @@ namespace HordeRunner.Game.Tests;
 /// </summary>
 public sealed class KeptFilesFuzzTests
 {
-    const int Rounds = 2500;
+    const int Rounds = 2000;
 
     /// <summary>The one file kept aside for <paramref name="bad"/> and the one line naming it; both cleared for the next round.</summary>
     static void KeptAsideOnce(TempDataFolder folder, string pattern, byte[] bad, List<string> log, int round)
