@@ -168,7 +168,7 @@ public sealed class GameManager : Script
         else if (!salvamentoFalhou)
         {
             salvamentoFalhou = true;
-            ReplayNotice.Show(Runtime.Current, SaveFileStore.FailureNotice(falha));
+            AvisoDeSalvamento.Mostrar(SaveFileStore.FailureNotice(falha));
         }
     }
 

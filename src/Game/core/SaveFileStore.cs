@@ -60,10 +60,9 @@ public static class SaveFileStore
         }
     }
 
-    /// <summary>What the player is told when a save did not reach the disk: the progress is still there, and kept at the next save.</summary>
+    /// <summary>Why a save did not reach the disk, for the player: the progress is still there, and kept at the next save.</summary>
     public static string FailureNotice(IOException failure) =>
-        (DurableFile.IsDiskFull(failure) ? "Your progress could not be saved: the disk is full." : "Your progress could not be saved: the data folder cannot be written.")
-        + " It is tried again at the next save.";
+        (DurableFile.IsDiskFull(failure) ? "The disk is full." : "The data folder cannot be written.") + " It is tried again at the next save.";
 
     /// <summary>
     /// Loads the save at <paramref name="path"/>. A missing file is simply no save. A file that exists but

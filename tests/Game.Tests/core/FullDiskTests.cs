@@ -21,14 +21,14 @@ public sealed class FullDiskTests
 
         using (var g = new GameHarness(132, disk.Path))
         {
-            const string Notice = "Your progress could not be saved: the disk is full. It is tried again at the next save.";
-            string? Shown() => g.Runtime.FindObjectOfType<ReplayNotice>()?.texto;
+            const string Notice = "Your progress could not be saved: The disk is full. It is tried again at the next save.";
+            string? Shown() => g.Runtime.FindObjectOfType<AvisoDeSalvamento>()?.Texto;
             Assert.Equal(4321, g.Manager.itens);
             // the menu's first save point met the full disk
             Assert.Equal(Notice, Shown());
             Assert.Single(g.Host.Log, l => l.StartsWith("save:", StringComparison.Ordinal));
 
-            g.Host.StepSeconds(ReplayNotice.Seconds + 1);
+            g.Host.StepSeconds(AvisoDeSalvamento.Segundos + 1);
             int before = g.Host.Log.Count;
             g.Manager.itens = 1;
             g.Manager.Save();
