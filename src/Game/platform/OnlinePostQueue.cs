@@ -121,7 +121,7 @@ internal sealed class OnlinePostQueue : IDisposable
     }
 
     /// <summary>Moves the rows the worker cannot use into <see cref="AsideTable"/>, so none stops it or holds up the rest.</summary>
-    static int SetAsideBadRows(SqliteConnection c, string path, Action<string> log, string why = "a missing or wrong value")
+    static int SetAsideBadRows(SqliteConnection c, string path, Action<string> log)
     {
         if (SqliteFile.Count(c, $"SELECT COUNT(*) FROM posts WHERE NOT ({GoodRow})") == 0) return 0;
         SqliteFile.Execute(c, $"CREATE TABLE IF NOT EXISTS {AsideTable} (id, queued_utc, recording, state, run_id, reason, set_aside_utc, why)");
@@ -131,12 +131,12 @@ internal sealed class OnlinePostQueue : IDisposable
             copy.Transaction = tx;
             copy.CommandText = $"INSERT INTO {AsideTable} SELECT id, queued_utc, recording, state, run_id, reason, $now, $why FROM posts WHERE NOT ({GoodRow})";
             copy.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-            copy.Parameters.AddWithValue("$why", why);
+            copy.Parameters.AddWithValue("$why", "a missing or wrong value");
             copy.ExecuteNonQuery();
         }
         int moved = SqliteFile.Execute(c, $"DELETE FROM posts WHERE NOT ({GoodRow})", tx);
         tx.Commit();
-        log($"leaderboards: {moved} row(s) of {path} are not posts ({why}); kept them aside in its table {AsideTable}, the other posts go on");
+        log($"leaderboards: {moved} row(s) of {path} are not posts (a missing or wrong value); kept them aside in its table {AsideTable}, the other posts go on");
         return moved;
     }
 

@@ -24,6 +24,7 @@ public sealed class ReplayLibrary
     // order they were kept (and after the older names, which began with the date)
     const char CountedPrefix = 'r';
     const int CountDigits = 8;
+    const string CountFormat = "D8";
 
     readonly Action<string> log;
     readonly Func<DateTime> clock;
@@ -103,7 +104,7 @@ public sealed class ReplayLibrary
             // the clock only names the file for whoever looks in the folder; it never orders it nor reaches the run
             string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string kind = h.Daily is { } d ? "daily-" + d.ToString("yyyyMMdd", CultureInfo.InvariantCulture) : "run";
-            string path = Path.Combine(folder, $"{CountedPrefix}{count.ToString("D" + CountDigits.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)}-{stamp}-{kind}-{(uint)h.Seed:x8}{Extension}");
+            string path = Path.Combine(folder, $"{CountedPrefix}{count.ToString(CountFormat, CultureInfo.InvariantCulture)}-{stamp}-{kind}-{(uint)h.Seed:x8}{Extension}");
             DurableFile.Write(path, file, ownerOnly: true);
             // the counter moves on after the run is kept: a crash between the two is caught by the names
             DurableFile.Write(Path.Combine(folder, CounterName), Encoding.ASCII.GetBytes((count + 1).ToString(CultureInfo.InvariantCulture) + "\n"), ownerOnly: true);
