@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
 
@@ -11,8 +12,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class OnlineLeaderboards : IDisposable
 {
-    /// <summary>The one the game runs with; null when no server is set.</summary>
-    public static OnlineLeaderboards? Current { get; set; }
+    /// <summary>The one the game on this thread's runtime runs with; null when no server is set.</summary>
+    public static OnlineLeaderboards? Current { get => atual.Value; set => atual.Value = value; }
+    static readonly PerRuntime<OnlineLeaderboards> atual = new();
 
     readonly string dataPath;
     readonly string displayName;

@@ -9,7 +9,8 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class ReplayRuntime
 {
-    public static Runtime Create(RunRecording rec, string dataPath, bool headless)
+    /// <param name="player">The settings of the player watching, lent to the replay (never changed by it); null for a check, which runs on the defaults.</param>
+    public static Runtime Create(RunRecording rec, string dataPath, bool headless, SettingsStore? player = null)
     {
         var h = rec.Header;
         var rt = new Runtime(new RuntimeOptions
@@ -24,6 +25,7 @@ public static class ReplayRuntime
             ScreenHeight = h.ScreenHeight,
         });
         rt.Audio.Backend = SilentAudio.Instance;
+        if (player != null) SettingsStore.Borrow(rt, player);
         Prepare(rt, rec);
         return rt;
     }
