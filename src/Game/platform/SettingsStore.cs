@@ -29,12 +29,12 @@ public sealed class SettingsStore
         if (read.Repaired) Save();
     }
 
-    SettingsStore(Runtime runtime, SettingsStore player)
+    SettingsStore(Runtime runtime, GameSettings lent)
     {
         rt = runtime;
         borrowed = true;
-        FilePath = player.FilePath;
-        Settings = player.Settings.Clone();
+        FilePath = Path.Combine(runtime.PersistentDataPath, SettingsFile.FileName);
+        Settings = lent.Clone();
         original = new JsonObject();
     }
 
@@ -46,8 +46,9 @@ public sealed class SettingsStore
     /// accessibility and the rest, on a copy that is never written, so nothing the guest applies or
     /// changes reaches the player's game or file. Call it before the guest's scenes are registered.
     /// </summary>
-    public static SettingsStore Borrow(Runtime guest, SettingsStore player)
+    public static SettingsStore Borrow(Runtime guest, GameSettings player)
     {
+        ArgumentNullException.ThrowIfNull(guest);
         ArgumentNullException.ThrowIfNull(player);
         var store = new SettingsStore(guest, player);
         stores.Set(guest, store);

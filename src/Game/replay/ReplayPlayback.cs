@@ -29,8 +29,7 @@ public static class ReplayPlayback
         string dir = Path.Combine(Path.GetTempPath(), "horde-runner-replay", Guid.NewGuid().ToString("N"));
         try
         {
-            // the player's volumes and accessibility play the replay too; the recording's bindings drive it
-            var guest = ReplayRuntime.Create(rec, dir, headless: host.IsHeadless, SettingsStore.For(host));
+            var guest = ReplayRuntime.Create(rec, dir, headless: host.IsHeadless, viewer: SettingsStore.For(host).Settings);
             guest.FrameSource = new ReplayPlayer(rec);
             host.Guest?.Dispose();
             host.Guest = guest;

@@ -9,8 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class ReplayRuntime
 {
-    /// <param name="player">The settings of the player watching, lent to the replay (never changed by it); null for a check, which runs on the defaults.</param>
-    public static Runtime Create(RunRecording rec, string dataPath, bool headless, SettingsStore? player = null)
+    /// <param name="viewer">The settings of the player watching, lent to the replay as a copy it never writes (their volumes and
+    /// accessibility; the recording's bindings still drive it); null for a check, which runs on the defaults.</param>
+    public static Runtime Create(RunRecording rec, string dataPath, bool headless, GameSettings? viewer = null)
     {
         var h = rec.Header;
         var rt = new Runtime(new RuntimeOptions
@@ -25,7 +26,7 @@ public static class ReplayRuntime
             ScreenHeight = h.ScreenHeight,
         });
         rt.Audio.Backend = SilentAudio.Instance;
-        if (player != null) SettingsStore.Borrow(rt, player);
+        if (viewer != null) SettingsStore.Borrow(rt, viewer);
         Prepare(rt, rec);
         return rt;
     }

@@ -1,10 +1,10 @@
 namespace HordeRunner.Game.Tests;
 
-/// <summary>A test of something only Linux has here (named pipes made with mkfifo, a folder opened to be flushed); skipped elsewhere, saying so.</summary>
+/// <summary>A test of what only Linux has here (named pipes, file modes, a folder's fsync); skipped elsewhere, saying so.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
     public LinuxFactAttribute()
     {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux (mkfifo, flushing a folder through its descriptor)";
+        if (!OperatingSystem.IsLinux()) Skip = LinuxTheoryAttribute.Why;
     }
 }
