@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text;
-using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
 
@@ -14,7 +13,7 @@ public sealed class OnlineLeaderboards : IDisposable
 {
     /// <summary>The one the game on this thread's runtime runs with; null when no server is set.</summary>
     public static OnlineLeaderboards? Current { get => atual.Value; set => atual.Value = value; }
-    static readonly PerRuntime<OnlineLeaderboards> atual = new();
+    static readonly HordeRunner.Engine.PerRuntime<OnlineLeaderboards> atual = new();
 
     readonly string dataPath;
     readonly string displayName;
