@@ -9,7 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class ReplayRuntime
 {
-    public static Runtime Create(RunRecording rec, string dataPath, bool headless)
+    /// <param name="viewer">The settings of the player watching, lent to the replay as a copy it never writes (their volumes and
+    /// accessibility; the recording's bindings still drive it); null for a check, which runs on the defaults.</param>
+    public static Runtime Create(RunRecording rec, string dataPath, bool headless, GameSettings? viewer = null)
     {
         var h = rec.Header;
         var rt = new Runtime(new RuntimeOptions
@@ -24,6 +26,7 @@ public static class ReplayRuntime
             ScreenHeight = h.ScreenHeight,
         });
         rt.Audio.Backend = SilentAudio.Instance;
+        if (viewer != null) SettingsStore.Borrow(rt, viewer);
         Prepare(rt, rec);
         return rt;
     }
