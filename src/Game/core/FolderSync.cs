@@ -11,8 +11,14 @@ public static class FolderSync
 {
     const int ReadOnly = 0;
 
-    /// <summary>Tests: told of each folder that reached the disk.</summary>
-    internal static Action<string>? Flushed { get; set; }
+    static readonly AsyncLocal<Action<string>?> flushed = new();
+
+    /// <summary>Tests: told of each folder that reached the disk, on the flow that set it only (tests run side by side).</summary>
+    internal static Action<string>? Flushed
+    {
+        get => flushed.Value;
+        set => flushed.Value = value;
+    }
 
     /// <returns>Whether the folder was flushed (false where there is nothing to do or it failed).</returns>
     public static bool Flush(string folder)
