@@ -7,7 +7,9 @@ namespace HordeRunner.Game;
 /// <summary>The recording file's fixed facts: its magic, version, the build id and the limits a reader holds a file to.</summary>
 public static class RecordingFormat
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+    /// <summary>The oldest format this game still reads (1 has no ticket).</summary>
+    public const ushort OldestVersion = 1;
     public static ReadOnlySpan<byte> Magic => "HRRC"u8;
 
     /// <summary>
@@ -33,6 +35,7 @@ public static class RecordingFormat
     /// <summary>The highest frame rate a recording may have, over its whole length.</summary>
     public const int MaxFramesPerSecond = 1000;
     public const int MaxBuildIdBytes = 64;
+    public const int MaxTicketBytes = 64;
     public const int MaxActions = 32;
     public const int MaxBindingsPerList = 16;
     public const int MaxNameBytes = 32;

@@ -69,8 +69,8 @@ public static class RecordingReader
         var src = new ByteSource(file);
         src.Bytes(4, "the magic");
         ushort version = src.U16("the version");
-        if (version != RecordingFormat.Version)
-            throw new RecordingRejectedException($"recording format {version}; this game reads format {RecordingFormat.Version}");
+        if (version is < RecordingFormat.OldestVersion or > RecordingFormat.Version)
+            throw new RecordingRejectedException($"recording format {version}; this game reads formats {RecordingFormat.OldestVersion} to {RecordingFormat.Version}");
         int headerLength = src.U16("the header length");
         if (headerLength > RecordingFormat.MaxHeaderBytes || headerLength > file.Length - FixedPart - Trailer)
             throw RecordingRejectedException.Truncated("the header");
@@ -156,6 +156,7 @@ public static class RecordingReader
         int frames = s.Count("the frame count", RecordingFormat.MaxFrames);
         bodyLength = s.Count("the body's size", RecordingFormat.MaxBodyBytes);
         packedLength = s.Count("the packed body's size", RecordingFormat.MaxFileBytes);
+        string ticket = version >= 2 ? s.Text("the ticket", RecordingFormat.MaxTicketBytes) : "";
         // every frame costs at least its mask byte and its check byte
         if ((long)frames * 2 > bodyLength) throw RecordingRejectedException.Malformed("the body is too small for its frames");
         return new RunHeader
@@ -176,6 +177,7 @@ public static class RecordingReader
             Bindings = map,
             Start = start,
             FrameCount = frames,
+            Ticket = ticket,
         };
     }
 

@@ -64,6 +64,7 @@ internal static class RecordingWriter
         s.VarU((uint)h.FrameCount);
         s.VarU((uint)bodyLength);
         s.VarU((uint)packedLength);
+        s.Text(h.Ticket, RecordingFormat.MaxTicketBytes);
     }
 
     static void WriteStart(ByteSink s, SceneStartState st)

@@ -32,6 +32,9 @@ public sealed class RunHeader
     public InputMap Bindings { get; init; } = GameInputMap.CreateDefault();
     public SceneStartState Start { get; init; } = new();
 
+    /// <summary>The leaderboard server's ticket the run was played on ("" for none: played offline, never ranked).</summary>
+    public string Ticket { get; init; } = "";
+
     /// <summary>How many frames the recording holds.</summary>
     public int FrameCount { get; init; }
 }

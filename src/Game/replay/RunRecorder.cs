@@ -43,13 +43,19 @@ public sealed class RunRecorder : Script
             rt.Random.Reseed(replay.Header.Seed);
             plan.CurrentSeed = replay.Header.Seed;
             plan.CurrentDaily = replay.Header.Daily;
+            plan.CurrentTicket = replay.Header.Ticket;
             return;
         }
-        int seed = plan.NextDaily is { } day ? DailyStreet.SeedFor(day) : plan.NextSeed ?? (int)rt.Random.NextUInt();
+        var ticket = plan.Bot ? null : plan.NextTicket;
+        int seed = ticket?.Seed ?? (plan.NextDaily is { } day ? DailyStreet.SeedFor(day) : plan.NextSeed ?? (int)rt.Random.NextUInt());
         plan.CurrentSeed = seed;
-        plan.CurrentDaily = plan.NextDaily;
+        // a ticket's street is the server's: its daily street is the server's day's, not this computer's
+        plan.CurrentDaily = ticket != null ? ticket.Daily : plan.NextDaily;
+        plan.CurrentTicket = ticket?.Id ?? "";
         plan.NextSeed = null;
         plan.NextDaily = null;
+        plan.NextTicket = null;
+        plan.RunsStarted++;
         rt.Random.Reseed(seed);
         if (!plan.Record) return;
 
@@ -127,6 +133,7 @@ public sealed class RunRecorder : Script
             Medkits = medkits,
             MedkitStock = stock,
             Daily = plan.CurrentDaily,
+            Ticket = plan.CurrentTicket,
             IsBot = plan.Bot || botFrame >= 0,
             BotFrame = botFrame,
             FixedDeltaTime = rt.Time.FixedDeltaTime,
