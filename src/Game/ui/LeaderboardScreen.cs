@@ -21,6 +21,7 @@ public sealed class LeaderboardScreen : Script
 
     public Text? titulo;
     public Text? cabecalhoValor;
+    public Text? cabecalhoData;
     public Text? vazio;
     public Text? jogador;
     public Text? seuMelhor;
@@ -67,7 +68,7 @@ public sealed class LeaderboardScreen : Script
         Label(j, "CabecalhoPosicao", "#", TopLeft, new Vector2(40, 132), new Vector2(90, 44), 32, TextAnchor.MiddleCenter, TextoSuave, outline: false);
         Label(j, "CabecalhoJogador", "PLAYER", TopLeft, new Vector2(150, 132), new Vector2(460, 44), 32, TextAnchor.MiddleLeft, TextoSuave, outline: false);
         var cabecalhoValor = Label(j, "CabecalhoValor", "", TopLeft, new Vector2(610, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
-        Label(j, "CabecalhoData", "DATE", TopLeft, new Vector2(880, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
+        var cabecalhoData = Label(j, "CabecalhoData", "DATE", TopLeft, new Vector2(880, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
 
         var linhas = new Image[rows];
         var posicoes = new Text[rows];
@@ -96,6 +97,7 @@ public sealed class LeaderboardScreen : Script
         var fechar = Button(j, "BotaoFecharPlacar", "Close", BottomCenter, new Vector2(0, -30), new Vector2(320, 90), Destaque, tela.Fechar, 44);
         tela.titulo = titulo;
         tela.cabecalhoValor = cabecalhoValor;
+        tela.cabecalhoData = cabecalhoData;
         tela.vazio = vazio;
         tela.jogador = jogador;
         tela.seuMelhor = seuMelhor;

@@ -271,6 +271,8 @@ public sealed class Menu : Script
         if (saindo) return;
         if (!PagarPersonagem(out _)) return;
         saindo = true;
+        // a run meant for the world boards plays on the server's ticket, asked for now, off the frame loop
+        OnlineLeaderboards.Current?.PedirBilhete(RunPlan.Current);
         var gm = GM;
         gm.TirarMedKitsParaCorrida();
         gm.Save();

@@ -72,8 +72,8 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "UPDATE runs SET state = 'verifying', claim_token = @token, claimed_until_ms = @until, attempts = attempts + 1 " +
         "WHERE id = (SELECT id FROM runs WHERE state IN ('pending', 'verifying') " +
         "AND (state = 'pending' OR claimed_until_ms < @now) AND attempts < " + MaxClaimsText +
-        " ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED) " +
-        "RETURNING id, player_id, recording";
+        " ORDER BY fair_start, id LIMIT 1 FOR UPDATE SKIP LOCKED) " +
+        "RETURNING id, player_id, recording, posted_ms, fair_start, ticket";
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
@@ -82,6 +82,12 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         await using (var l = Command(c, tx, "SELECT pg_advisory_xact_lock(@key)", ("@key", SchemaLock)))
             await l.ExecuteNonQueryAsync(ct);
         foreach (var sql in Schema) await ExecuteAsync(c, tx, sql, ct);
+        foreach (var (table, column, definition) in AddedColumns("BIGINT"))
+            await ExecuteAsync(c, tx, $"ALTER TABLE {table} ADD COLUMN IF NOT EXISTS {column} {definition}", ct);
+        foreach (var sql in SharedSchema) await ExecuteAsync(c, tx, sql, ct);
+        // covering, medkits too: the top rows and the neighbours are read from the index alone, without a visit to the table
+        await ExecuteAsync(c, tx, "CREATE INDEX IF NOT EXISTS board_ranking ON board_entries (board, day, value DESC, run_id) INCLUDE (player_id, name, medkits)", ct);
+        await ExecuteAsync(c, tx, "DROP INDEX IF EXISTS board_rank", ct);
         await tx.CommitAsync(ct);
     }
 
@@ -99,13 +105,15 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
         "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id BIGINT NOT NULL, name TEXT NOT NULL, " +
         "value BIGINT NOT NULL, run_id BIGINT NOT NULL, PRIMARY KEY (board, day, player_id))",
-        // covering: the top rows and the neighbours are read from the index alone, without a visit to the table
-        "CREATE INDEX IF NOT EXISTS board_rank ON board_entries (board, day, value DESC, run_id) INCLUDE (player_id, name)",
         "DROP INDEX IF EXISTS board_order",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket BIGINT NOT NULL, " +
         "n BIGINT NOT NULL, PRIMARY KEY (board, day, bucket))",
         "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave BIGINT NOT NULL, " +
         "n BIGINT NOT NULL, PRIMARY KEY (board, day, octave))",
+        "CREATE TABLE IF NOT EXISTS tickets (id TEXT PRIMARY KEY, player_id BIGINT NOT NULL, issued_ms BIGINT NOT NULL, " +
+        "expires_ms BIGINT NOT NULL, seed BIGINT NOT NULL, daily TEXT, run_id BIGINT)",
+        "CREATE TABLE IF NOT EXISTS rate_windows (key TEXT NOT NULL, window_ms BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (key, window_ms))",
+        "CREATE TABLE IF NOT EXISTS server_values (name TEXT PRIMARY KEY, number BIGINT NOT NULL, bytes BYTEA)",
         // ScoreBucket.Of and ScoreBucket.NextLow in SQL, so a rank is found in the same statement as the row;
         // e is the value's highest set bit. Plain SQL expressions, so the planner inlines them
         "CREATE OR REPLACE FUNCTION score_bucket(v BIGINT) RETURNS BIGINT LANGUAGE sql IMMUTABLE PARALLEL SAFE AS $$ " +
