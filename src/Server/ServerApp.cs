@@ -18,7 +18,8 @@ public static class ServerApp
 {
     public const string PostgresVariable = "HORDERUNNER_POSTGRES";
 
-    public static WebApplication Build(string[] args)
+    /// <param name="services">Replaces services after the defaults (a test's clock or verifier).</param>
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         // a failed start is said once, by RunAsync, not as a stack trace from the host as well
@@ -63,6 +64,7 @@ public static class ServerApp
         builder.Services.AddSingleton<IRunVerifier>(_ => Verifiers.Default(options.MaxFramesPerRun));
         builder.Services.AddSingleton<ILeaderboardStore>(_ => CreateStore(options));
         builder.Services.AddHostedService<VerificationWorker>();
+        services?.Invoke(builder.Services);
 
         var app = builder.Build();
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();

@@ -45,16 +45,15 @@ public sealed class GameClientTests
         await using var running = await ServerProcess.StartAsync(null, port, serverData, "--Server:VerifyPollMilliseconds=50");
         using (var online = OnlineLeaderboards.Start(data.Path, server, "Ana", log.Enqueue, Quick))
         {
-            WaitFor(() => online.Resumo is { Waiting: 0, Pending: 0, Verified: 1, Rejected: 1 }, "one verified and one rejected post", () => Log() + "\n" + running.Output);
-            Assert.StartsWith("Your posts: 1 verified, 1 rejected (last: mismatch", online.Resumo.Linha(true));
+            // played with no server to give a ticket: verified and kept as Ana's, not ranked, and the screen says why
+            WaitFor(() => online.Resumo is { Waiting: 0, Pending: 0, Other: 1, Rejected: 1 }, "one unranked and one rejected post", () => Log() + "\n" + running.Output);
+            Assert.StartsWith("Your posts: 1 rejected, 1 not ranked (last: mismatch", online.Resumo.Linha(true));
 
             OnlineBoard? board = null;
             online.PedirQuadro("score", 10, b => board = b);
             WaitFor(() => { online.Bombear(); return board != null; }, "the world board", Log);
             Assert.Null(board!.Problem);
-            var only = Assert.Single(board.Top);
-            Assert.Equal(("Ana", (long)RecordingReader.Read(honest[0]).Result.Score), (only.Name, only.Value));
-            Assert.Equal(only.RunId, board.Own!.Value.RunId);
+            Assert.Empty(board.Top);
         }
 
         // the identity sits beside the save, for this user only, and its secret was never logged
@@ -79,8 +78,27 @@ public sealed class GameClientTests
         var online = OnlineLeaderboards.Current;
         Assert.NotNull(online);
 
-        // a short run, back to the menu: the recorder closes the run and the game queues it
+        // before any run the World tab says how to join; once the bests kept here are some, that only a best gets there
+        host.Click("AbaRanking");
+        host.Step();
+        host.Click("BotaoRankingPontuacao");
+        host.Step();
+        var tela = host.Find<LeaderboardScreen>();
+        host.Click("AbaMundo");
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo != null; }, 5000, "the empty world board");
+        Assert.Equal(AbasDoPlacar.TextoSemJogador, tela.jogador!.text);
+        GameManager.gameManager!.maiorDistancia = 100_000;
+        host.Click("AbaLocal");
+        host.Click("AbaMundo");
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo != null && tela.jogador!.text == AbasDoPlacar.TextoSoMelhores; }, 5000, "the bests line");
+        GameManager.gameManager!.maiorDistancia = 0;
+        host.Click("BotaoFecharPlacar");
+
+        // PLAY asks the server for a ticket; it lands before the run's scene does, and the run plays on it
+        var plan = RunPlan.For(host.Runtime);
         host.Click("BotaoJogar");
+        WaitFor(() => { online!.Bombear(); return plan.NextTicket != null; }, "the run's ticket", () => string.Join('\n', host.Log) + "\n" + server.Output);
+        var ticket = plan.NextTicket!;
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
         for (int f = 0; f < 60 * 6; f++)
         {
@@ -91,6 +109,7 @@ public sealed class GameClientTests
         host.Input.Keys.Clear();
         host.Find<Menu>().VoltarParaOMenu();
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200, "the menu");
+        Assert.Equal(ticket.Seed, plan.CurrentSeed);
         // the game goes on stepping frames while the worker posts and the server verifies
         var until = DateTime.UtcNow.AddSeconds(60);
         while (online!.Resumo.Verified == 0)
@@ -104,18 +123,28 @@ public sealed class GameClientTests
         host.Step();
         host.Click("BotaoRankingPontuacao");
         host.Step();
-        var tela = host.Find<LeaderboardScreen>();
         Assert.True(tela.Aberto);
         Assert.True(host.FindObject("AbaMundo").activeSelf, "the World tab shows when a server is set");
         host.Click("AbaMundo");
         Assert.Equal(AbasDoPlacar.TextoCarregando, tela.vazio!.text);
-        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo != null; }, 5000, "the world board");
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo is { Top.Count: > 0 }; }, 5000, "the world board");
         Assert.Equal(0, tela.LinhaDoJogador); // the player's own row, first of one
         Assert.Equal(GameSettings.DefaultDisplayName, tela.nomes[0].text); // the settings' display name
-        Assert.StartsWith("Your posts: 1 verified", host.FindObject("TextoEstadoDosEnvios").GetComponent<Text>()!.text);
+        Assert.Equal(("MEDKITS", "0"), (tela.cabecalhoData!.text, tela.datas[0].text));
+        host.Step(2);
+        Assert.StartsWith(AbasDoPlacar.TextoAssistir + ". Your posts: 1 verified", host.FindObject("TextoEstadoDosEnvios").GetComponent<Text>()!.text);
 
         host.Click("AbaLocal");
         Assert.False(tela.abas!.NoMundo);
+        Assert.Equal("DATE", tela.cabecalhoData!.text);
+
+        // a world row plays its run, fetched from the server, as "Watch your best run" plays one kept here
+        host.Click("AbaMundo");
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo is { Top.Count: > 0 }; }, 5000, "the world board again");
+        host.Click("LinhaPlacar0");
+        host.RunUntil(() => { Thread.Sleep(2); return host.Runtime.Guest != null; }, 5000, "the run to be watched");
+        Assert.False(tela.Aberto);
+        Assert.Contains(host.Log, l => l.Contains("replays: watching " + GameSettings.DefaultDisplayName + "'s run", StringComparison.Ordinal));
         host.Dispose();
         Assert.Null(OnlineLeaderboards.Current);
     }

@@ -36,6 +36,8 @@ public sealed class RunPlan
     /// that run, which then plays the ticket's seed (and its daily street). None: the run stays local.
     /// </summary>
     public RunTicket? NextTicket { get; set; }
+    /// <summary>Called on the frame loop when PLAY is pressed, before the run's scene loads: the online client asks for its ticket then.</summary>
+    public Action<RunPlan>? RunAsked { get; set; }
     /// <summary>Runs started on this runtime: a ticket asked for before the last start came too late for it.</summary>
     public int RunsStarted { get; internal set; }
 

@@ -272,7 +272,8 @@ public sealed class Menu : Script
         if (!PagarPersonagem(out _)) return;
         saindo = true;
         // a run meant for the world boards plays on the server's ticket, asked for now, off the frame loop
-        OnlineLeaderboards.Current?.PedirBilhete(RunPlan.Current);
+        var plano = RunPlan.Current;
+        plano.RunAsked?.Invoke(plano);
         var gm = GM;
         gm.TirarMedKitsParaCorrida();
         gm.Save();
