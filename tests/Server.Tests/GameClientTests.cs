@@ -148,4 +148,39 @@ public sealed class GameClientTests
         host.Dispose();
         Assert.Null(OnlineLeaderboards.Current);
     }
+
+    [Fact]
+    public async Task The_client_follows_no_redirect_and_keeps_the_post()
+    {
+        // a "server" that sends every request elsewhere, and the elsewhere, which must never hear from the game
+        var elsewhere = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        var redirecting = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        elsewhere.Start();
+        redirecting.Start();
+        try
+        {
+            int target = ((System.Net.IPEndPoint)elsewhere.LocalEndpoint).Port;
+            var answering = Task.Run(async () =>
+            {
+                using var c = await redirecting.AcceptTcpClientAsync();
+                var stream = c.GetStream();
+                var buffer = new byte[64 * 1024];
+                await stream.ReadAtLeastAsync(buffer, 16, throwOnEndOfStream: false);
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+                    $"HTTP/1.1 307 Temporary Redirect\r\nLocation: http://127.0.0.1:{target}/api/v1/runs\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+            });
+            using var client = new LeaderboardServerClient(new Uri("http://127.0.0.1:" + ((System.Net.IPEndPoint)redirecting.LocalEndpoint).Port));
+            var reply = await client.PostRunAsync(new OnlineIdentity("x", 1, "Ana", "secret"), [1, 2, 3], default);
+            await answering;
+            Assert.Equal(OnlinePostOutcome.TryLater, reply.Outcome);
+            Assert.Contains("redirect, not followed", reply.Reason, StringComparison.Ordinal);
+            await Task.Delay(200);
+            Assert.False(elsewhere.Pending(), "the secret went to the address the redirect named");
+        }
+        finally
+        {
+            elsewhere.Stop();
+            redirecting.Stop();
+        }
+    }
 }

@@ -40,28 +40,30 @@ public static class DisplayName
 
         string? firstScript = null;
         List<string>? scripts = null;
-        int marks = 0;
-        bool afterLetter = false;
         foreach (var rune in name.EnumerateRunes())
         {
             if (IsDefaultIgnorable(rune.Value))
                 return Refuse(out problem, "the display name holds an invisible character (U+" + rune.Value.ToString("X4", CultureInfo.InvariantCulture) + ")");
-            var category = Rune.GetUnicodeCategory(rune);
-            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark)
-            {
-                // an accent belongs to the letter before it, and a letter carries only a few
-                if (!afterLetter || ++marks > MaxMarksPerLetter)
-                    return Refuse(out problem, "the display name may carry at most " + MaxMarksPerLetter.ToString(CultureInfo.InvariantCulture) + " accents on a letter");
-                continue;
-            }
-            marks = 0;
-            afterLetter = Rune.IsLetter(rune);
-            if (!afterLetter && !Rune.IsDigit(rune) && rune.Value is not (' ' or '-' or '_' or '.' or '\''))
+            if (!IsMark(rune) && !Rune.IsLetterOrDigit(rune) && rune.Value is not (' ' or '-' or '_' or '.' or '\''))
                 return Refuse(out problem, "the display name may hold only letters, digits, spaces and - _ . '");
             if (UnicodeNameTables.ScriptOf(rune.Value) is not { } script || script == firstScript) continue;
             firstScript ??= script;
             scripts ??= [];
             if (!scripts.Contains(script)) scripts.Add(script);
+        }
+        // an accent belongs to the letter before it, and a letter carries only a few: counted with every
+        // accent apart, so one composed into its letter counts too
+        int marks = 0;
+        bool afterLetter = false;
+        foreach (var rune in name.Normalize(NormalizationForm.FormD).EnumerateRunes())
+        {
+            if (!IsMark(rune))
+            {
+                (marks, afterLetter) = (0, Rune.IsLetter(rune));
+                continue;
+            }
+            if (!afterLetter || ++marks > MaxMarksPerLetter)
+                return Refuse(out problem, "the display name may carry at most " + MaxMarksPerLetter.ToString(CultureInfo.InvariantCulture) + " accents on a letter");
         }
         if (scripts is { Count: > 1 } && !ScriptsWritingTogether.Any(set => scripts.All(set.Contains)))
             return Refuse(out problem, "the display name mixes scripts (" + string.Join(" and ", scripts) + "); keep to one");
@@ -88,6 +90,8 @@ public static class DisplayName
         }
         return sb.ToString().Normalize(NormalizationForm.FormD);
     }
+
+    static bool IsMark(Rune r) => Rune.GetUnicodeCategory(r) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
     const string Length = "the display name must be 3 to 20 characters";
 

@@ -21,7 +21,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         { "cut to the header", "ends early" },
         { "one byte flipped in the body", "checksum" },
         { "body resealed after damage", "damaged" },
-        { "newer format", "format 2" },
+        { "newer format", "format 3" },
         { "frame count past the limit", "more than" },
         { "body size past the limit", "more than" },
         { "larger than a recording may be", "more than" },
@@ -38,7 +38,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
             "cut to the header" => good[..12],
             "one byte flipped in the body" => Flip(good, good.Length - 40),
             "body resealed after damage" => Resealed(good, b => b.AsSpan(MiddleOfBody(b), 24).Fill(0xA5)),
-            "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 2)),
+            "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), RecordingFormat.Version + 1)),
             "frame count past the limit" => WithHeaderCount(good, fromEnd: 3, RecordingFormat.MaxFrames + 1),
             "body size past the limit" => WithHeaderCount(good, fromEnd: 2, RecordingFormat.MaxBodyBytes + 1),
             "larger than a recording may be" => new byte[RecordingFormat.MaxFileBytes + 1],
@@ -63,7 +63,8 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     static byte[] WithHeaderCount(byte[] file, int fromEnd, int value)
     {
         int headerLength = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
-        var header = file.AsSpan(8, headerLength);
+        // the three counts, then the (empty) ticket's one length byte, which stays as it is
+        var header = file.AsSpan(8, headerLength - 1);
         // walk back over the three closing varints
         var starts = new List<int>();
         int i = header.Length - 1;

@@ -49,14 +49,14 @@ public static class Api
         => JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
 
     /// <summary>Polls a run until it leaves "pending"; fails with the server's output after a bound.</summary>
-    public static async Task<JsonElement> SettledRunAsync(this HttpClient http, long id, ServerProcess server, int seconds = 60)
+    public static async Task<JsonElement> SettledRunAsync(this HttpClient http, long id, ServerProcess? server, int seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             var run = await (await http.GetAsync("/api/v1/runs/" + id)).JsonAsync();
             if (run.GetProperty("state").GetString() != "pending") return run;
-            if (DateTime.UtcNow > until) Assert.Fail($"run {id} still pending after {seconds} s:\n{server.Output}");
+            if (DateTime.UtcNow > until) Assert.Fail($"run {id} still pending after {seconds} s:\n{server?.Output}");
             await Task.Delay(50);
         }
     }
