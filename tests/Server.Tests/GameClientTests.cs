@@ -140,7 +140,7 @@ public sealed class GameClientTests
 
         // a world row plays its run, fetched from the server, as "Watch your best run" plays one kept here
         host.Click("AbaMundo");
-        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.UltimoMundo is { Top.Count: > 0 }; }, 5000, "the world board again");
+        host.RunUntil(() => { Thread.Sleep(2); return tela.abas!.assistir[0].enabled; }, 5000, "the world board again");
         host.Click("LinhaPlacar0");
         host.RunUntil(() => { Thread.Sleep(2); return host.Runtime.Guest != null; }, 5000, "the run to be watched");
         Assert.False(tela.Aberto);

@@ -36,6 +36,7 @@ public sealed class AbasDoPlacar : Script
     OnlinePostsSummary? resumoMostrado;
     bool alcancavelMostrado;
     bool dicaMostrada;
+    int linhasAssistiveis;
     long[] corridas = [];
     string[] jogadores = [];
 
@@ -63,6 +64,7 @@ public sealed class AbasDoPlacar : Script
             int linha = i;
             var b = tela.linhas[i].gameObject.AddComponent<Button>();
             b.AddListener(() => abas.Assistir(linha));
+            b.enabled = false; // only a world row is one to watch
             abas.assistir[i] = b;
         }
         abas.Exibir(false);
@@ -156,8 +158,6 @@ public sealed class AbasDoPlacar : Script
         if (tela.cabecalhoData != null) tela.cabecalhoData.text = NoMundo ? "MEDKITS" : "DATE";
         linhasAssistiveis = n;
     }
-
-    int linhasAssistiveis;
 
     /// <summary>Fetches row <paramref name="i"/>'s ranked run and plays it; a run that cannot be had says why in the menu.</summary>
     public void Assistir(int i)
