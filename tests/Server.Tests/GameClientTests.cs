@@ -150,6 +150,28 @@ public sealed class GameClientTests
     }
 
     [Fact]
+    public async Task The_daily_run_online_plays_the_servers_street_of_the_day()
+    {
+        await using var server = await ServerProcess.StartAsync(null, "--Server:VerifyPollMilliseconds=50");
+        using var data = new TempFolder();
+        OnlineServerAddress.Remember(data.Path, server.BaseAddress);
+        using var host = new HeadlessHost(78, data.Path);
+        GameApp.Boot(host.Runtime);
+        host.Step();
+        var online = OnlineLeaderboards.Current!;
+        var plan = RunPlan.For(host.Runtime);
+        host.Click("BotaoCorridaDiaria");
+        WaitFor(() => { online.Bombear(); return plan.NextTicket != null; }, "the daily run's ticket", () => string.Join('\n', host.Log) + "\n" + server.Output);
+        using var http = server.Client();
+        var published = await (await http.GetAsync("/api/v1/daily")).JsonAsync();
+        host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
+        Assert.Equal((published.GetProperty("day").GetString(), published.GetProperty("seed").GetInt32()),
+            (plan.CurrentDaily?.ToString("yyyy-MM-dd"), plan.CurrentSeed));
+        Assert.NotEqual("", plan.CurrentTicket);
+        host.Dispose();
+    }
+
+    [Fact]
     public async Task The_client_follows_no_redirect_and_keeps_the_post()
     {
         // a "server" that sends every request elsewhere, and the elsewhere, which must never hear from the game

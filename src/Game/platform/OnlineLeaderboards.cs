@@ -80,7 +80,7 @@ public sealed class OnlineLeaderboards : IDisposable
         ArgumentNullException.ThrowIfNull(plan);
         if (plan.Bot) return; // the bot's runs are never ranked
         plan.NextTicket = null;
-        int started = plan.RunsStarted;
+        int started = plan.RunsStarted, ask = ++tickets;
         bool daily = plan.NextDaily != null;
         _ = Task.Run(async () =>
         {
@@ -95,6 +95,7 @@ public sealed class OnlineLeaderboards : IDisposable
                 }
                 answers.Enqueue(() =>
                 {
+                    if (ask != tickets) return; // the run was asked for again (a daily run after PLAY's own ask)
                     if (plan.RunsStarted == started) plan.NextTicket = ticket;
                     else log("leaderboards: the run's ticket came after the run had started; it stays off the world boards");
                 });
@@ -105,6 +106,8 @@ public sealed class OnlineLeaderboards : IDisposable
             }
         });
     }
+
+    int tickets;
 
     /// <summary>Fetches a ranked run's recording, to watch; <paramref name="done"/> runs on the main thread with it or with the reason.</summary>
     public void PedirGravacao(long runId, Action<byte[]?, string?> done)
