@@ -115,66 +115,72 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         => WriteAsync(async (c, tx) =>
         {
             // the player's row is the lock its posts queue on: the pending count, the budget, the ticket and
-            // the fair turn below are all read and written by one post at a time
-            long finish;
-            await using (var player = Command(c, tx, "SELECT fair_finish FROM players WHERE id = @player" + RowLockSuffix, ("@player", run.PlayerId)))
-                finish = Convert.ToInt64(await player.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
-
-            await using (var look = Command(c, tx, "SELECT id FROM runs WHERE recording_sha = @sha", ("@sha", run.RecordingKey)))
-                if (await look.ExecuteScalarAsync(ct) is { } earlier and not DBNull)
-                    return new PostResult(PostOutcome.Duplicate, Convert.ToInt64(earlier, CultureInfo.InvariantCulture));
-
-            if (run.Ticket != null)
+            // the fair turn below are all read and written by one post at a time. Every read is one round
+            // trip of several statements, the lock taken by the first
+            long finish, pending, spent, queueTurn;
+            long? earlier, oldest, ticketPlayer = null, ticketRun = null;
+            bool ticketKnown = false;
+            await using (var look = Command(c, tx,
+                "SELECT fair_finish FROM players WHERE id = @player" + RowLockSuffix + "; " +
+                "SELECT id FROM runs WHERE recording_sha = @sha; " +
+                "SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying'); " +
+                "SELECT COALESCE(SUM(frames), 0), MIN(posted_ms) FROM runs WHERE player_id = @player AND posted_ms > @since; " +
+                "SELECT number FROM server_values WHERE name = 'queue_turn'; " +
+                "SELECT player_id, run_id FROM tickets WHERE id = @ticket",
+                ("@player", run.PlayerId), ("@sha", run.RecordingKey), ("@since", run.PostedMs - Hour), ("@ticket", run.Ticket ?? "")))
+            await using (var r = await look.ExecuteReaderAsync(ct))
             {
-                await using var ticket = Command(c, tx, "SELECT player_id, run_id FROM tickets WHERE id = @ticket", ("@ticket", run.Ticket));
-                await using var t = await ticket.ExecuteReaderAsync(ct);
-                if (!await t.ReadAsync(ct)) return new PostResult(PostOutcome.UnknownTicket, 0);
-                if (t.GetInt64(0) != run.PlayerId) return new PostResult(PostOutcome.AnotherPlayersTicket, 0);
-                if (!t.IsDBNull(1)) return new PostResult(PostOutcome.TicketUsed, t.GetInt64(1));
-            }
-
-            await using (var pending = Command(c, tx, "SELECT COUNT(*) FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying')", ("@player", run.PlayerId)))
-                if (Convert.ToInt64(await pending.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) >= rules.MaxPending)
-                    return new PostResult(PostOutcome.TooManyPending, 0);
-
-            await using (var spent = Command(c, tx,
-                "SELECT COALESCE(SUM(frames), 0), MIN(posted_ms) FROM runs WHERE player_id = @player AND posted_ms > @since",
-                ("@player", run.PlayerId), ("@since", run.PostedMs - Hour)))
-            await using (var r = await spent.ExecuteReaderAsync(ct))
-            {
+                finish = await ScalarAsync(r, ct) ?? 0;
+                await r.NextResultAsync(ct);
+                earlier = await ScalarAsync(r, ct);
+                await r.NextResultAsync(ct);
+                pending = await ScalarAsync(r, ct) ?? 0;
+                await r.NextResultAsync(ct);
                 await r.ReadAsync(ct);
-                long frames = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
-                if (frames + run.Frames > rules.FramesPerHour)
+                spent = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+                oldest = r.IsDBNull(1) ? null : Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
+                await r.NextResultAsync(ct);
+                queueTurn = await ScalarAsync(r, ct) ?? 0;
+                await r.NextResultAsync(ct);
+                if (await r.ReadAsync(ct))
                 {
-                    long oldest = r.IsDBNull(1) ? run.PostedMs : Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
-                    return new PostResult(PostOutcome.OverBudget, 0, Math.Max(1000, oldest + Hour - run.PostedMs));
+                    ticketKnown = true;
+                    ticketPlayer = r.GetInt64(0);
+                    ticketRun = r.IsDBNull(1) ? null : r.GetInt64(1);
                 }
             }
+            if (earlier is { } first) return new PostResult(PostOutcome.Duplicate, first);
+            if (run.Ticket != null)
+            {
+                if (!ticketKnown) return new PostResult(PostOutcome.UnknownTicket, 0);
+                if (ticketPlayer != run.PlayerId) return new PostResult(PostOutcome.AnotherPlayersTicket, 0);
+                if (ticketRun is { } used) return new PostResult(PostOutcome.TicketUsed, used);
+            }
+            if (pending >= rules.MaxPending) return new PostResult(PostOutcome.TooManyPending, 0);
+            if (spent + run.Frames > rules.FramesPerHour)
+                return new PostResult(PostOutcome.OverBudget, 0, Math.Max(1000, (oldest ?? run.PostedMs) + Hour - run.PostedMs));
 
             // start-time fair queueing: a run's turn is where its player's last run ends, or the queue's
             // present turn if that is later; each run moves its player on by what it costs, so a player
             // with a backlog of long runs waits behind everyone else's next run, not in front of it
-            long now;
-            await using (var clock = Command(c, tx, "SELECT number FROM server_values WHERE name = 'queue_turn'"))
-                now = Convert.ToInt64(await clock.ExecuteScalarAsync(ct) ?? 0L, CultureInfo.InvariantCulture);
-            long turn = Math.Max(finish, now);
-            long id;
-            await using (var insert = Command(c, tx,
+            long turn = Math.Max(finish, queueTurn);
+            await using var insert = Command(c, tx,
                 "INSERT INTO runs (player_id, posted_ms, recording, recording_sha, state, attempts, frames, fair_start, ticket, medkits) " +
-                "VALUES (@player, @posted, @recording, @sha, 'pending', 0, @frames, @turn, @ticket, @medkits) RETURNING id",
+                "VALUES (@player, @posted, @recording, @sha, 'pending', 0, @frames, @turn, @ticket, @medkits) RETURNING id; " +
+                "UPDATE players SET fair_finish = @finish WHERE id = @player; " +
+                "UPDATE tickets SET run_id = (SELECT MAX(id) FROM runs WHERE player_id = @player) WHERE id = @ticket",
                 ("@player", run.PlayerId), ("@posted", run.PostedMs), ("@recording", run.Recording), ("@sha", run.RecordingKey),
-                ("@frames", (long)run.Frames), ("@turn", turn), ("@ticket", run.Ticket), ("@medkits", (long)run.Medkits)))
-                id = Convert.ToInt64(await insert.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
-            await using (var move = Command(c, tx, "UPDATE players SET fair_finish = @finish WHERE id = @player",
-                ("@finish", turn + Math.Max(1, run.Frames)), ("@player", run.PlayerId)))
-                await move.ExecuteNonQueryAsync(ct);
-            if (run.Ticket != null)
-            {
-                await using var take = Command(c, tx, "UPDATE tickets SET run_id = @run WHERE id = @ticket", ("@run", id), ("@ticket", run.Ticket));
-                await take.ExecuteNonQueryAsync(ct);
-            }
+                ("@frames", (long)run.Frames), ("@turn", turn), ("@ticket", run.Ticket), ("@medkits", (long)run.Medkits),
+                ("@finish", turn + Math.Max(1, run.Frames)));
+            await using var written = await insert.ExecuteReaderAsync(ct);
+            long id = await ScalarAsync(written, ct) ?? throw new InvalidOperationException("the run was not stored");
+            while (await written.NextResultAsync(ct)) { } // the updates after the insert run as the reader moves on
             return new PostResult(PostOutcome.Queued, id);
         }, ct);
+
+    /// <summary>The first column of the current result's one row, or null when it has none (or holds NULL).</summary>
+    static async Task<long?> ScalarAsync(DbDataReader r, CancellationToken ct)
+        => await r.ReadAsync(ct) && !r.IsDBNull(0) ? Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture) : null;
 
     const string RunColumns =
         "id, player_id, state, reason, posted_ms, verified_ms, attempts, " +
