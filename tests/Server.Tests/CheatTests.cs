@@ -63,5 +63,10 @@ public sealed class CheatTests
         Assert.Equal(honest, await http.GetByteArrayAsync($"/api/v1/runs/{taken[0].id}/recording"));
         var unranked = taken.Single(t => t.state == "unranked" && t.reason.Contains("ticket", StringComparison.Ordinal));
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync($"/api/v1/runs/{unranked.id}/recording")).StatusCode);
+        // a run played offline is still the player's own: listed with the others, with its reason
+        var own = (await (await http.GetAsync($"/api/v1/players/{ana.Id}/runs?top=100")).JsonAsync()).GetProperty("runs").EnumerateArray().ToList();
+        Assert.Equal(taken.Count, own.Count);
+        var offline = own.Single(r => r.GetProperty("id").GetInt64() == unranked.id);
+        Assert.Equal(("unranked", false), (offline.GetProperty("state").GetString(), offline.GetProperty("ticketed").GetBoolean()));
     }
 }

@@ -19,6 +19,7 @@ public static class RunEndpoints
         api.MapPost("/runs", Post);
         api.MapGet("/runs/{id}", Get);
         api.MapGet("/runs/{id}/recording", Recording);
+        api.MapGet("/players/{id}/runs", PlayerRuns);
     }
 
     static async Task<IResult> Post(HttpContext ctx, ILeaderboardStore store, IRunVerifier verifier, RateGate gate, InspectionSlots slots,
@@ -105,6 +106,17 @@ public static class RunEndpoints
         return bytes == null
             ? ApiError.Status(StatusCodes.Status404NotFound, "no ranked run with that id")
             : Results.Bytes(bytes, ContentType, "run-" + runId.ToString(CultureInfo.InvariantCulture) + ".hrrec");
+    }
+
+    /// <summary>A player's latest runs (ranked or not: played offline, kept with the reason), newest first.</summary>
+    static async Task<IResult> PlayerRuns(string id, HttpRequest request, ILeaderboardStore store, IOptions<ServerOptions> options, CancellationToken ct)
+    {
+        if (!TryId(id, out long player)) return ApiError.BadRequest("a player id is a positive whole number");
+        int top = BoardEndpoints.DefaultTop;
+        if (request.Query["top"].Count > 0 && (!int.TryParse(request.Query["top"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out top) || top < 1 || top > options.Value.MaxTop))
+            return ApiError.BadRequest($"top is a whole number from 1 to {options.Value.MaxTop}");
+        var runs = await store.PlayerRunsAsync(player, top, ct);
+        return Results.Json(new PlayerRunsView(player, runs.Select(View).ToList()), Json.Options);
     }
 
     static RunView View(RunRecord r)

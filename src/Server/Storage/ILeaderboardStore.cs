@@ -28,6 +28,9 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     Task<RunRecord?> FindRunAsync(long id, CancellationToken ct);
 
+    /// <summary>A player's latest runs, newest first, whatever became of them: ranked or not, each is the player's own.</summary>
+    Task<IReadOnlyList<RunRecord>> PlayerRunsAsync(long playerId, int count, CancellationToken ct);
+
     /// <summary>A ranked run's recording, for anyone to watch; null for any other run.</summary>
     Task<byte[]?> RankedRecordingAsync(long id, CancellationToken ct);
 

@@ -192,7 +192,22 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await using var c = await OpenAsync(ct);
         await using var cmd = Command(c, null, "SELECT " + RunColumns + " FROM runs WHERE id = @id", ("@id", id));
         await using var r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct)) return null;
+        return await r.ReadAsync(ct) ? ReadRun(r) : null;
+    }
+
+    public async Task<IReadOnlyList<RunRecord>> PlayerRunsAsync(long playerId, int count, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null, "SELECT " + RunColumns + " FROM runs WHERE player_id = @player ORDER BY posted_ms DESC, id DESC LIMIT @n",
+            ("@player", playerId), ("@n", (long)count));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var runs = new List<RunRecord>();
+        while (await r.ReadAsync(ct)) runs.Add(ReadRun(r));
+        return runs;
+    }
+
+    static RunRecord ReadRun(DbDataReader r)
+    {
         RunFigures? Figures(int at) => r.IsDBNull(at) ? null
             : new RunFigures(r.GetInt64(at), r.GetInt64(at + 1), r.GetInt64(at + 2), r.GetInt64(at + 3));
         RunHeaderInfo? header = r.IsDBNull(19) ? null : new RunHeaderInfo(
