@@ -8,7 +8,6 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 
 namespace HordeRunner.Server;
@@ -56,7 +55,7 @@ public static class ServerApp
             });
         }
         RateLimits.Add(builder.Services, options.Limits);
-        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(s => new RateGate(options.Limits, s.GetRequiredService<ILeaderboardStore>(), s.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<InspectionSlots>();
         builder.Services.AddSingleton<DailySeeds>();

@@ -150,7 +150,7 @@ public sealed partial class LeaderboardServerClient : IDisposable
     static void Authorize(HttpRequestMessage request, OnlineIdentity who)
         => request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.PlayerId.ToString(CultureInfo.InvariantCulture) + "." + who.Secret);
 
-    /// <summary>A posted run's state ("pending", "verified", "rejected", "unverifiable") and reason; null when not known now.</summary>
+    /// <summary>A posted run's state ("pending", "verified", "unranked", "rejected", "unverifiable") and reason; null when not known now.</summary>
     public async Task<(string state, string? reason)?> RunStateAsync(long runId, CancellationToken ct)
     {
         try

@@ -26,8 +26,6 @@ public sealed class RateGate : IDisposable
             _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, k.permits), Window = window, QueueLimit = 0 }));
     }
 
-    public bool InStore => shared != null;
-
     /// <summary>Takes one permit of <paramref name="key"/>'s window; null when taken, else how long until the window turns.</summary>
     public async Task<TimeSpan?> TakeAsync(string key, int permits, CancellationToken ct)
     {
