@@ -128,6 +128,6 @@ public static class RunEndpoints
             r.VerifiedMs is { } v ? DateTimeOffset.FromUnixTimeMilliseconds(v) : null,
             F(r.Recorded), F(r.Recomputed), r.Header?.Character,
             r.Header?.Daily?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), r.Header?.Bot, r.Header?.BuildId,
-            r.Header?.Medkits, r.Header?.Ticket != null);
+            r.Medkits, r.Ticketed);
     }
 }

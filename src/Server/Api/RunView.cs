@@ -4,4 +4,4 @@ namespace HordeRunner.Server.Api;
 public sealed record RunView(
     long Id, long PlayerId, string State, string? Reason, DateTimeOffset PostedUtc, DateTimeOffset? VerifiedUtc,
     FiguresView? Recorded, FiguresView? Recomputed, string? Character, string? Daily, bool? Bot, string? BuildId,
-    int? Medkits, bool Ticketed);
+    int Medkits, bool Ticketed);

@@ -217,7 +217,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             r.IsDBNull(20) ? 0 : Convert.ToInt32(r.GetValue(20), CultureInfo.InvariantCulture), r.IsDBNull(21) ? null : r.GetString(21));
         return new RunRecord(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3),
             r.GetInt64(4), r.IsDBNull(5) ? null : r.GetInt64(5), Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture),
-            Figures(7), Figures(11), header);
+            Figures(7), Figures(11), header, !r.IsDBNull(21), r.IsDBNull(20) ? 0 : Convert.ToInt32(r.GetValue(20), CultureInfo.InvariantCulture));
     }
 
     public async Task<byte[]?> RankedRecordingAsync(long id, CancellationToken ct)
