@@ -68,6 +68,45 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     protected override string RowLockSuffix => " FOR UPDATE";
 
+    /// <summary>
+    /// A post in one round trip: a batch of two statements, which PostgreSQL runs as one implicit
+    /// transaction. The first takes the player's row lock; the second, with a snapshot taken after the
+    /// lock is held (so it sees the player's every earlier post), checks and writes in one statement,
+    /// inserting only when nothing refuses, and returns what it saw for the refusal to be named.
+    /// </summary>
+    public override Task<PostResult> AddRunAsync(NewRun run, PostRules rules, CancellationToken ct)
+        => WriteStatementAsync(async c =>
+        {
+            await using var cmd = Command(c, null, PostSql,
+                ("@player", run.PlayerId), ("@posted", run.PostedMs), ("@recording", run.Recording), ("@sha", run.RecordingKey),
+                ("@frames", (long)run.Frames), ("@ticket", run.Ticket), ("@medkits", (long)run.Medkits), ("@cost", Cost(run)),
+                ("@since", run.PostedMs - Hour), ("@max", (long)rules.MaxPending), ("@budget", rules.FramesPerHour));
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            await r.NextResultAsync(ct); // past the lock
+            await r.ReadAsync(ct);
+            long? N(int i) => r.IsDBNull(i) ? null : Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
+            if (N(0) is { } id) return new PostResult(PostOutcome.Queued, id);
+            var seen = new PostLook(N(1), r.GetBoolean(4), N(2), N(3), N(5) ?? 0, N(6) ?? 0, N(7));
+            return Refusal(run, rules, seen) ?? throw new InvalidOperationException("the run was neither stored nor refused");
+        }, ct);
+
+    const string PostSql =
+        "SELECT 1 FROM players WHERE id = @player FOR UPDATE; " +
+        "WITH dup AS (SELECT id FROM runs WHERE recording_sha = @sha), " +
+        "tk AS (SELECT player_id, run_id FROM tickets WHERE id = CAST(@ticket AS TEXT)), " +
+        "pend AS (SELECT COUNT(*) AS n FROM runs WHERE player_id = @player AND state IN ('pending', 'verifying')), " +
+        "spent AS (SELECT COALESCE(SUM(frames), 0) AS s, MIN(posted_ms) AS m FROM runs WHERE player_id = @player AND posted_ms > @since), " +
+        "ok AS (SELECT GREATEST((SELECT fair_finish FROM players WHERE id = @player), (SELECT number FROM server_values WHERE name = 'queue_turn')) AS turn " +
+        "WHERE NOT EXISTS (SELECT 1 FROM dup) " +
+        "AND (CAST(@ticket AS TEXT) IS NULL OR EXISTS (SELECT 1 FROM tk WHERE player_id = @player AND run_id IS NULL)) " +
+        "AND (SELECT n FROM pend) < @max AND (SELECT s FROM spent) + @frames <= @budget), " +
+        "ins AS (INSERT INTO runs (player_id, posted_ms, recording, recording_sha, state, attempts, frames, fair_start, ticket, medkits) " +
+        "SELECT @player, @posted, @recording, @sha, 'pending', 0, @frames, turn, CAST(@ticket AS TEXT), @medkits FROM ok RETURNING id), " +
+        "moved AS (UPDATE players SET fair_finish = (SELECT turn FROM ok) + @cost WHERE id = @player AND EXISTS (SELECT 1 FROM ok)), " +
+        "taken AS (UPDATE tickets SET run_id = (SELECT id FROM ins) WHERE id = CAST(@ticket AS TEXT) AND EXISTS (SELECT 1 FROM ins)) " +
+        "SELECT (SELECT id FROM ins), (SELECT id FROM dup), (SELECT player_id FROM tk), (SELECT run_id FROM tk), EXISTS (SELECT 1 FROM tk), " +
+        "(SELECT n FROM pend), (SELECT s FROM spent), (SELECT m FROM spent)";
+
     protected override string ClaimSql =>
         "UPDATE runs SET state = 'verifying', claim_token = @token, claimed_until_ms = @until, attempts = attempts + 1 " +
         "WHERE id = (SELECT id FROM runs WHERE state IN ('pending', 'verifying') " +

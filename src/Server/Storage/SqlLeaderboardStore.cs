@@ -109,17 +109,14 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
 
     // ------------------------------------------------------------------ runs
 
-    const long Hour = 3_600_000;
-
-    public Task<PostResult> AddRunAsync(NewRun run, PostRules rules, CancellationToken ct)
+    public virtual Task<PostResult> AddRunAsync(NewRun run, PostRules rules, CancellationToken ct)
         => WriteAsync(async (c, tx) =>
         {
             // the player's row is the lock its posts queue on: the pending count, the budget, the ticket and
             // the fair turn below are all read and written by one post at a time. Every read is one round
             // trip of several statements, the lock taken by the first
-            long finish, pending, spent, queueTurn;
-            long? earlier, oldest, ticketPlayer = null, ticketRun = null;
-            bool ticketKnown = false;
+            long finish, queueTurn;
+            PostLook seen;
             await using (var look = Command(c, tx,
                 "SELECT fair_finish FROM players WHERE id = @player" + RowLockSuffix + "; " +
                 "SELECT id FROM runs WHERE recording_sha = @sha; " +
@@ -132,51 +129,64 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             {
                 finish = await ScalarAsync(r, ct) ?? 0;
                 await r.NextResultAsync(ct);
-                earlier = await ScalarAsync(r, ct);
+                long? earlier = await ScalarAsync(r, ct);
                 await r.NextResultAsync(ct);
-                pending = await ScalarAsync(r, ct) ?? 0;
+                long pending = await ScalarAsync(r, ct) ?? 0;
                 await r.NextResultAsync(ct);
                 await r.ReadAsync(ct);
-                spent = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
-                oldest = r.IsDBNull(1) ? null : Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
+                long spent = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture);
+                long? oldest = r.IsDBNull(1) ? null : Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture);
                 await r.NextResultAsync(ct);
                 queueTurn = await ScalarAsync(r, ct) ?? 0;
                 await r.NextResultAsync(ct);
-                if (await r.ReadAsync(ct))
-                {
-                    ticketKnown = true;
-                    ticketPlayer = r.GetInt64(0);
-                    ticketRun = r.IsDBNull(1) ? null : r.GetInt64(1);
-                }
+                bool known = await r.ReadAsync(ct);
+                seen = new PostLook(earlier, known, known ? r.GetInt64(0) : null, known && !r.IsDBNull(1) ? r.GetInt64(1) : null, pending, spent, oldest);
             }
-            if (earlier is { } first) return new PostResult(PostOutcome.Duplicate, first);
-            if (run.Ticket != null)
-            {
-                if (!ticketKnown) return new PostResult(PostOutcome.UnknownTicket, 0);
-                if (ticketPlayer != run.PlayerId) return new PostResult(PostOutcome.AnotherPlayersTicket, 0);
-                if (ticketRun is { } used) return new PostResult(PostOutcome.TicketUsed, used);
-            }
-            if (pending >= rules.MaxPending) return new PostResult(PostOutcome.TooManyPending, 0);
-            if (spent + run.Frames > rules.FramesPerHour)
-                return new PostResult(PostOutcome.OverBudget, 0, Math.Max(1000, (oldest ?? run.PostedMs) + Hour - run.PostedMs));
+            if (Refusal(run, rules, seen) is { } refused) return refused;
 
-            // start-time fair queueing: a run's turn is where its player's last run ends, or the queue's
-            // present turn if that is later; each run moves its player on by what it costs, so a player
-            // with a backlog of long runs waits behind everyone else's next run, not in front of it
             long turn = Math.Max(finish, queueTurn);
             await using var insert = Command(c, tx,
                 "INSERT INTO runs (player_id, posted_ms, recording, recording_sha, state, attempts, frames, fair_start, ticket, medkits) " +
                 "VALUES (@player, @posted, @recording, @sha, 'pending', 0, @frames, @turn, @ticket, @medkits) RETURNING id; " +
-                "UPDATE players SET fair_finish = @finish WHERE id = @player; " +
+                "UPDATE players SET fair_finish = @turn + @cost WHERE id = @player; " +
                 "UPDATE tickets SET run_id = (SELECT MAX(id) FROM runs WHERE player_id = @player) WHERE id = @ticket",
                 ("@player", run.PlayerId), ("@posted", run.PostedMs), ("@recording", run.Recording), ("@sha", run.RecordingKey),
-                ("@frames", (long)run.Frames), ("@turn", turn), ("@ticket", run.Ticket), ("@medkits", (long)run.Medkits),
-                ("@finish", turn + Math.Max(1, run.Frames)));
+                ("@frames", (long)run.Frames), ("@turn", turn), ("@ticket", run.Ticket), ("@medkits", (long)run.Medkits), ("@cost", Cost(run)));
             await using var written = await insert.ExecuteReaderAsync(ct);
             long id = await ScalarAsync(written, ct) ?? throw new InvalidOperationException("the run was not stored");
             while (await written.NextResultAsync(ct)) { } // the updates after the insert run as the reader moves on
             return new PostResult(PostOutcome.Queued, id);
         }, ct);
+
+    /// <summary>What a post found under its player's lock: an earlier copy, its ticket, the player's waiting runs and hour.</summary>
+    protected readonly record struct PostLook(long? Earlier, bool TicketKnown, long? TicketPlayer, long? TicketRun, long Pending, long Spent, long? Oldest);
+
+    /// <summary>
+    /// Why a post is refused, in the order a player is told: a copy first, then its ticket, the pending
+    /// runs and the hour's budget; null when it may be queued. A queued run takes its turn in the fair
+    /// queue (start-time fair queueing: where its player's last run ends, or the queue's present turn if
+    /// that is later; each run moves its player on by what it costs, so a player with a backlog of long
+    /// runs waits behind everyone else's next run, not in front of it).
+    /// </summary>
+    protected static PostResult? Refusal(NewRun run, PostRules rules, PostLook seen)
+    {
+        if (seen.Earlier is { } first) return new PostResult(PostOutcome.Duplicate, first);
+        if (run.Ticket != null)
+        {
+            if (!seen.TicketKnown) return new PostResult(PostOutcome.UnknownTicket, 0);
+            if (seen.TicketPlayer != run.PlayerId) return new PostResult(PostOutcome.AnotherPlayersTicket, 0);
+            if (seen.TicketRun is { } used) return new PostResult(PostOutcome.TicketUsed, used);
+        }
+        if (seen.Pending >= rules.MaxPending) return new PostResult(PostOutcome.TooManyPending, 0);
+        if (seen.Spent + run.Frames > rules.FramesPerHour)
+            return new PostResult(PostOutcome.OverBudget, 0, Math.Max(1000, (seen.Oldest ?? run.PostedMs) + Hour - run.PostedMs));
+        return null;
+    }
+
+    /// <summary>How far a run moves its player's turn on: what its verification will cost.</summary>
+    protected static long Cost(NewRun run) => Math.Max(1, run.Frames);
+
+    protected const long Hour = 3_600_000;
 
     /// <summary>The first column of the current result's one row, or null when it has none (or holds NULL).</summary>
     static async Task<long?> ScalarAsync(DbDataReader r, CancellationToken ct)
