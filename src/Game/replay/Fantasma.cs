@@ -10,8 +10,15 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class Fantasma : Script
 {
-    /// <summary>The player's setting: show the ghost. Read when a run starts.</summary>
-    public static bool ativo = true;
+    sealed class Escolha { public bool ativo = true; }
+    static readonly PerRuntime<Escolha> escolha = new();
+
+    /// <summary>The player's setting: show the ghost. Read when a run starts; each runtime holds its own.</summary>
+    public static bool ativo
+    {
+        get => escolha.Value?.ativo ?? true;
+        set => (escolha.Value ??= new Escolha()).ativo = value;
+    }
 
     // scene settings
     public Material? material;

@@ -9,7 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class ReplayRuntime
 {
-    public static Runtime Create(RunRecording rec, string dataPath, bool headless)
+    /// <param name="viewer">The settings of the player watching (null for a check): the replay shows with their
+    /// reduced motion, cues and captions, which the run cannot feel, and keeps the recorded text size, which it can.</param>
+    public static Runtime Create(RunRecording rec, string dataPath, bool headless, GameSettings? viewer = null)
     {
         var h = rec.Header;
         var rt = new Runtime(new RuntimeOptions
@@ -24,7 +26,7 @@ public static class ReplayRuntime
             ScreenHeight = h.ScreenHeight,
         });
         rt.Audio.Backend = SilentAudio.Instance;
-        Prepare(rt, rec);
+        Prepare(rt, rec, viewer);
         return rt;
     }
 
@@ -35,8 +37,8 @@ public static class ReplayRuntime
         new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
     }
 
-    /// <summary>Turns an existing runtime (the window's) to the recorded run; its scene builds on the next frame.</summary>
-    public static void Prepare(Runtime rt, RunRecording rec)
+    /// <summary>Turns a fresh runtime to the recorded run; its scene builds on the next frame.</summary>
+    static void Prepare(Runtime rt, RunRecording rec, GameSettings? viewer)
     {
         var h = rec.Header;
         rt.MakeCurrent();
@@ -46,6 +48,18 @@ public static class ReplayRuntime
         rt.Time.FixedDeltaTime = h.FixedDeltaTime;
         rt.Time.MaximumDeltaTime = h.MaximumDeltaTime;
         rt.Input.Map = InputMapCopy.Of(h.Bindings);
+
+        // the settings the run's screens are built and clicked with: the recorded text size (a
+        // settings change during the run replays from the same clicks on the same screen)
+        var settings = SettingsStore.For(rt);
+        if (viewer != null)
+        {
+            settings.Settings.reducedMotion = viewer.reducedMotion;
+            settings.Settings.colourBlindCues = viewer.colourBlindCues;
+            settings.Settings.captions = viewer.captions;
+        }
+        settings.Settings.textScale = h.TextScale;
+        settings.Apply();
 
         // the game manager as the menu leaves it when a run starts
         var gm = GameManager.gameManager;

@@ -21,7 +21,7 @@ public sealed class RunRecorder : Script
     InputMap? bindings;
     Runtime? rt;
     RunPlan? plan;
-    int character, medkits, stock;
+    int character, medkits, stock, textScale;
     bool recording, finished;
     double startTime;
     int frame = -1;
@@ -58,6 +58,8 @@ public sealed class RunRecorder : Script
         bindings = InputMapCopy.Of(rt.Input.Map);
         encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight, rt.Input.Map);
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
+        // the size the scene's HUD was just laid out at, in the percent the settings hold
+        textScale = (int)MathF.Round(Acessibilidade.escalaDoTexto * 100);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
         if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
@@ -127,12 +129,12 @@ public sealed class RunRecorder : Script
             Medkits = medkits,
             MedkitStock = stock,
             Daily = plan.CurrentDaily,
-            IsBot = plan.Bot || botFrame >= 0,
             BotFrame = botFrame,
             FixedDeltaTime = rt.Time.FixedDeltaTime,
             MaximumDeltaTime = rt.Time.MaximumDeltaTime,
             ScreenWidth = screenAtStart.w,
             ScreenHeight = screenAtStart.h,
+            TextScale = textScale,
             Bindings = bindings!,
             Start = start!,
             FrameCount = encoder.Frames,

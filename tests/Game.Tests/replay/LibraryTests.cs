@@ -30,7 +30,7 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
     public void Bot_runs_are_marked_and_kept_apart_from_the_player_runs()
     {
         using var g = new GameHarness(15);
-        RunPlan.For(g.Runtime).Bot = true;
+        PlanoDoBot.For(g.Runtime).NaCena = true;
         g.StartRun();
         g.StepSeconds(3);
         g.Host.Find<Menu>().VoltarParaOMenu();
