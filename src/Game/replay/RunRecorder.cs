@@ -75,9 +75,9 @@ public sealed class RunRecorder : Script
         if (frame >= 0)
         {
             SampleLast();
-            if (probe.Hud is { gameOver: true })
+            if (probe.RunOver)
             {
-                Finish(RunEnd.GameOver, sampled: true);
+                Finish(probe.Hud is { gameOver: true } ? RunEnd.GameOver : RunEnd.LeftRun, sampled: true);
                 return;
             }
         }

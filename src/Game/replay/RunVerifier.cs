@@ -105,7 +105,7 @@ public static class RunVerifier
                     return Outcome(rec, VerificationStatus.Mismatch, cursor.Index - 1, $"at frame {cursor.Index - 1} the replay had {got.Describe()}; the recording {expected.Describe()}",
                         probe.Result(), replayed, rt.Time.GameTime - start, paused);
                 // the recorder closes the file on the frame the run ends: frames past it are no one's play, only cost
-                if (!cursor.AtEnd && RunOver(probe))
+                if (!cursor.AtEnd && probe.RunOver)
                     return Outcome(rec, VerificationStatus.Malformed, cursor.Index - 1,
                         $"{h.FrameCount - cursor.Index} frames follow the run's end at frame {cursor.Index - 1}", probe.Result(), replayed, rt.Time.GameTime - start, paused);
             }
@@ -126,9 +126,6 @@ public static class RunVerifier
             catch (UnauthorizedAccessException) { }
         }
     }
-
-    /// <summary>The game-over panel is up, or the run scene is gone (back to the menu, or the next bot run).</summary>
-    static bool RunOver(RunProbe probe) => probe.Hud is { gameOver: true } || probe.Player is { IsGone: true };
 
     static bool Agrees(in RunSample got, in RunSample want)
         => got.Vida == want.Vida && got.Distancia == want.Distancia && got.Itens == want.Itens && got.Mortos == want.Mortos

@@ -48,6 +48,8 @@ public sealed class Menu : Script
     static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
 
     public int IndexPersonagem => indexPersonagem;
+    /// <summary>The way home (or out) has begun: in the run scene, the run is over from this frame on.</summary>
+    public bool Saindo => saindo;
     public bool PainelShopAtivo => painelShopAtivo;
     public bool PainelMissoesAtivo => painelMissoesAtivo;
     public bool PainelScoreAtivo => painelScoreAtivo;

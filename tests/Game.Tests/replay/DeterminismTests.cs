@@ -109,6 +109,42 @@ public sealed class PlayerInputReplayTests
     }
 }
 
+public sealed class WayHomeReplayTests
+{
+    [Fact]
+    public void Keys_pressed_in_the_wait_for_the_menu_behind_the_third_returns_house_card_leave_every_run_verifying()
+    {
+        // the house card of every third return holds the keys in the wait before the menu loads, and
+        // a replay has no card: the run ends where the player took the way home, not a third of a second later
+        using var g = new GameHarness(5);
+        var files = new List<byte[]>();
+        RunPlan.For(g.Runtime).Recorded += (_, f) => files.Add(f);
+        bool card = false;
+        for (int run = 0; run < 3; run++)
+        {
+            g.StartRun();
+            g.UntilControl();
+            g.StepSeconds(2);
+            g.Host.TapKey(Engine.KeyCode.Escape);
+            g.Host.Click("BotaoSairDaCorrida");
+            g.Host.TapKey(Engine.KeyCode.Escape); // an impatient second press: it resumes the run in the wait, unless the card holds it
+            g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
+            g.Host.Step(3);
+            if (g.Runtime.FindByName("AnuncioIntersticial") == null) continue;
+            card = true;
+            g.Host.Click("BotaoFecharIntersticial");
+        }
+        Assert.True(card, "the third return should bring the house card");
+        Assert.Equal(3, files.Count);
+        foreach (var f in files)
+        {
+            var outcome = RunVerifier.Verify(f);
+            Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+            Assert.Equal(RunEnd.LeftRun, outcome.End);
+        }
+    }
+}
+
 public sealed class TextSizeReplayTests
 {
     [Fact]
