@@ -51,7 +51,8 @@ public sealed class RunRecorder : Script
         plan.NextSeed = null;
         plan.NextDaily = null;
         rt.Random.Reseed(seed);
-        if (!plan.Record) return;
+        // a run staged for a screenshot (--pause-on) stops its time and places things no recording holds
+        if (!plan.Record || PlanoDoBot.For(rt).Momento != null) return;
 
         recording = true;
         start = rt.LastSceneStart ?? new SceneStartState();
