@@ -24,8 +24,8 @@ public sealed class RunHeader
     public bool IsBot => BotFrame >= 0;
 
     // settings that change how the same frames play out
-    public float FixedDeltaTime { get; init; } = 0.02f;
-    public float MaximumDeltaTime { get; init; } = 1f / 3f;
+    public float FixedDeltaTime { get; init; } = RecordingFormat.FixedDeltaTime;
+    public float MaximumDeltaTime { get; init; } = RecordingFormat.MaximumDeltaTime;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     /// <summary>The text and HUD size in percent: it lays out the on-screen controls and cards the mouse presses.</summary>

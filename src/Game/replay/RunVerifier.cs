@@ -42,34 +42,23 @@ public static class RunVerifier
     public static VerificationOutcome Verify(RunRecording recording, int maxFrames = RecordingFormat.MaxFrames, bool anyBuild = false)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        if (recording.Header.FrameCount > maxFrames)
-            return new VerificationOutcome
-            {
-                Status = VerificationStatus.Malformed,
-                Reason = $"{recording.Header.FrameCount} frames is more than the {maxFrames} this verifier takes",
-                Header = recording.Header,
-                Recorded = recording.Result,
-                End = recording.End,
-            };
+        var h = recording.Header;
+        VerificationOutcome Refused(VerificationStatus status, string reason) => new()
+        {
+            Status = status,
+            Reason = reason,
+            Header = h,
+            Recorded = recording.Result,
+            End = recording.End,
+            Duration = recording.Duration,
+        };
+        if (h.FrameCount > maxFrames)
+            return Refused(VerificationStatus.Malformed, $"{h.FrameCount} frames is more than the {maxFrames} this verifier takes");
         // the reader refuses these already; a recording handed in some other way is held to them all the same
-        if (RecordingFormat.BreaksTimeRules(recording.Header) is { } broken)
-            return new VerificationOutcome
-            {
-                Status = VerificationStatus.Malformed,
-                Reason = "not this build's time: " + broken,
-                Header = recording.Header,
-                Recorded = recording.Result,
-                End = recording.End,
-            };
-        if (!anyBuild && !string.Equals(recording.Header.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal))
-            return new VerificationOutcome
-            {
-                Status = VerificationStatus.Unverifiable,
-                Reason = $"recorded by build {recording.Header.BuildId}; this is build {RecordingFormat.CurrentBuildId}",
-                Header = recording.Header,
-                Recorded = recording.Result,
-                End = recording.End,
-            };
+        if (RecordingFormat.BreaksTimeRules(h) is { } broken)
+            return Refused(VerificationStatus.Malformed, "not this build's time: " + broken);
+        if (!anyBuild && !string.Equals(h.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal))
+            return Refused(VerificationStatus.Unverifiable, $"recorded by build {h.BuildId}; this is build {RecordingFormat.CurrentBuildId}");
         // a game already running on this thread (a test, the window) is its current runtime again afterwards
         var previous = Runtime.CurrentOrNull;
         try { return Replay(recording); }
