@@ -29,6 +29,8 @@ internal sealed class EstadoDaArma
 
     public bool Recarregando => pistola?.Recarregando ?? shotgun?.Recarregando ?? ak?.Recarregando ?? smg?.Recarregando ?? false;
 
+    public int RecargasIniciadas => pistola?.RecargasIniciadas ?? shotgun?.RecargasIniciadas ?? ak?.RecargasIniciadas ?? smg?.RecargasIniciadas ?? 0;
+
     public float Tiros => pistola?.qtdTiros ?? shotgun?.qtdTiros ?? ak?.qtdTiros ?? smg?.qtdTiros ?? 0;
 
     public float TempoDeReload => pistola != null ? ControlaArma.TempoDeReload
