@@ -24,7 +24,7 @@ public sealed class LaunchOptions
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
           --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
-          --any-build          with --verify: replay recordings of another build too, for diagnosis
+          --any-build          with --verify: replay recordings of another build (or format) too, for diagnosis
                                (every line says so; such a verdict proves nothing)
           --version            print the version, the build id and the recordings' build id and exit
           --bot                the bot plays runs in the window, for show (nothing is saved)

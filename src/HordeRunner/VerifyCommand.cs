@@ -26,11 +26,11 @@ public static class VerifyCommand
         {
             var clock = Stopwatch.StartNew();
             VerificationOutcome outcome;
-            try { outcome = RunVerifier.Verify(RecordingReader.ReadFile(path), anyBuild: anyBuild); }
+            try { outcome = RunVerifier.Verify(RecordingReader.ReadFile(path, olderFormats: anyBuild), anyBuild: anyBuild); }
             catch (RecordingRejectedException ex) { outcome = new VerificationOutcome { Status = VerificationStatus.Malformed, Reason = ex.Reason }; }
             clock.Stop();
             string other = anyBuild && outcome.Header is { } h && !string.Equals(h.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal)
-                ? $" (recorded by build {h.BuildId})" : "";
+                ? $" (recorded by build {h.BuildId}{(h.FormatVersion != RecordingFormat.Version ? $", format {h.FormatVersion}" : "")})" : "";
             Line($"{path}: {Verdict(outcome)}{other}");
             if (outcome.Recorded is { } recorded) Line($"  recorded:   {recorded}");
             if (outcome.Recomputed is { } recomputed) Line($"  recomputed: {recomputed}");

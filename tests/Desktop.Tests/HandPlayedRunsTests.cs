@@ -170,7 +170,7 @@ public sealed class HandPlayedRunsTests
 
         var files = Directory.GetFiles(dir["data/replays"], "*.hrrec").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(5, files.Length);
-        var recordings = files.Select(RecordingReader.ReadFile).ToArray();
+        var recordings = files.Select(f => RecordingReader.ReadFile(f)).ToArray();
         // the runs did what they claim: 200 % until the fourth changed it, a resize in the third
         Assert.Equal([200, 200, 200, 200, 100], recordings.Select(x => x.Header.TextScale));
         Assert.Contains(Sizes(recordings[2]), s => s == (1024, 576));

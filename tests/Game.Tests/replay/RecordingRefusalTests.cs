@@ -113,6 +113,33 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     }
 
     [Fact]
+    public void A_recording_of_the_format_before_is_read_only_for_a_diagnosis()
+    {
+        // format 1 is this format without the text size after the screen's height
+        var good = runs.First.File;
+        int at = 8;
+        at += 1 + good[at] + 4;                                         // build id, seed
+        for (int i = 0; i < 3; i++) while ((good[at++] & 0x80) != 0) { } // character, medkits, stock
+        at += 4 + 1;                                                    // daily date, flags
+        while ((good[at++] & 0x80) != 0) { }                            // bot frame
+        at += 8;                                                        // fixed step, longest frame
+        for (int i = 0; i < 2; i++) while ((good[at++] & 0x80) != 0) { } // screen width, height
+        Assert.Equal(RecordingFormat.Version, BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(4)));
+        Assert.Equal(100, good[at]);
+        var old = good[..at].Concat(good[(at + 1)..]).ToArray();
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(6), (ushort)(BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6)) - 1));
+        old = Resealed(old, _ => { });
+
+        var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(old));
+        Assert.Contains($"recording format 1; this game reads format {RecordingFormat.Version}", ex.Reason, StringComparison.Ordinal);
+        var rec = RecordingReader.Read(old, olderFormats: true);
+        Assert.Equal((1, 100), (rec.Header.FormatVersion, rec.Header.TextScale));
+        var outcome = RunVerifier.Verify(rec, anyBuild: true);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+
+    [Fact]
     public void A_forged_result_is_a_mismatch_at_the_end()
     {
         var good = runs.First.File;
