@@ -94,11 +94,12 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
         var heard = new RecordingAudioBackend(guest);
         guest.Audio.Backend = heard;
         for (int i = 0; i < 60 * 8; i++) guest.HostFrame(1f / 60f, new InputFrame());
-        // the pistol as the player hears their own runs, the HUD at their text size, no shake or flash
+        // the pistol as the player hears their own runs, no shake or flash; the HUD at the text size the run was
+        // recorded with (it places the on-screen controls the recorded clicks pressed), not the viewer's
         var shot = heard.Played.First(p => p.Clip == SoundBank.TiroPistola.name);
         Assert.Equal(ArmaDeFogo.VolumeDoTiro * 0.5f * 0.4f, shot.Volume, 4);
         Assert.Equal(0.5f * 0.3f, guest.Audio.Mixer.Gain(AudioChannel.Music), 4);
-        Assert.Equal(1.5f, Assert.Single(guest.FindObjectsOfType<Canvas>(), c => c.gameObject.name == "HUD").textScale);
+        Assert.Equal(runs.First.Recording.Header.TextScale / 100f, Assert.Single(guest.FindObjectsOfType<Canvas>(), c => c.gameObject.name == "HUD").textScale);
         Assert.True(Acessibilidade.movimentoReduzido && Acessibilidade.legendas, "the replay's own flags are the player's");
 
         g.Runtime.Guest = null;
