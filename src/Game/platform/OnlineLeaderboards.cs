@@ -10,8 +10,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class OnlineLeaderboards : IDisposable
 {
-    /// <summary>The one the game runs with; null when no server is set.</summary>
-    public static OnlineLeaderboards? Current { get; set; }
+    /// <summary>The one the game on this thread's runtime runs with; null when no server is set.</summary>
+    public static OnlineLeaderboards? Current { get => atual.Value; set => atual.Value = value; }
+    static readonly HordeRunner.Engine.PerRuntime<OnlineLeaderboards> atual = new();
 
     readonly string dataPath;
     readonly string displayName;
@@ -78,7 +79,7 @@ public sealed class OnlineLeaderboards : IDisposable
     public void PedirBilhete(RunPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        if (plan.Bot) return; // the bot's runs are never ranked
+        if (PlanoDoBot.Current.NaCena) return; // the bot's runs are never ranked
         plan.NextTicket = null;
         int started = plan.RunsStarted, ask = ++tickets;
         bool daily = plan.NextDaily != null;

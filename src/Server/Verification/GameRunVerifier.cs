@@ -49,16 +49,7 @@ public sealed class GameRunVerifier(int maxFrames = RecordingFormat.MaxFrames) :
         var h = rec.Header;
         return new VerificationOutcome(status, reason, Figures(o.Recorded), Figures(o.Recomputed),
             new RunHeaderInfo(h.Seed, h.Character.ToString(CultureInfo.InvariantCulture), h.Daily, h.IsBot, h.BuildId, h.Medkits, h.Ticket.Length > 0 ? h.Ticket : null),
-            OwnSeconds(rec));
-    }
-
-    /// <summary>The time the run took as it was played, pauses included: every frame's time, added up.</summary>
-    static double OwnSeconds(RunRecording rec)
-    {
-        var cursor = rec.Frames();
-        double seconds = 0;
-        while (cursor.Next()) seconds += Math.Max(0, cursor.Frame.DeltaTime);
-        return seconds;
+            rec.Duration);
     }
 
     static RunFigures? Figures(RunResult? r) => r is { } x ? new RunFigures(x.Distance, x.Kills, x.Items, x.Score) : null;
