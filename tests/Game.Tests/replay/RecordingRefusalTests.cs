@@ -116,7 +116,8 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     [Fact]
     public void A_recording_of_the_format_before_is_read_only_for_a_diagnosis()
     {
-        // format 1 is this format without the text size after the screen's height
+        // format 1 is this format without the text size after the screen's height, and without the
+        // ticket (here empty: its one length byte) that closes the header
         var good = runs.First.File;
         int at = 8;
         at += 1 + good[at] + 4;                                         // build id, seed
@@ -127,9 +128,11 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         for (int i = 0; i < 2; i++) while ((good[at++] & 0x80) != 0) { } // screen width, height
         Assert.Equal(RecordingFormat.Version, BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(4)));
         Assert.Equal(100, good[at]);
-        var old = good[..at].Concat(good[(at + 1)..]).ToArray();
+        int headerEnd = 8 + BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6));
+        Assert.Equal(0, good[headerEnd - 1]);
+        var old = good[..at].Concat(good[(at + 1)..(headerEnd - 1)]).Concat(good[headerEnd..]).ToArray();
         BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
-        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(6), (ushort)(BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6)) - 1));
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(6), (ushort)(BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6)) - 2));
         old = Resealed(old, _ => { });
 
         var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(old));
