@@ -22,6 +22,8 @@ public abstract class ArmaDeFogo : Script
     internal bool aguardarTiro;
     internal float qtdTiros;
     Coroutine? recarga;
+    /// <summary>Shots fired since the weapon was made (a shell counts once): the bot's tally reads it.</summary>
+    internal int Disparos { get; private set; }
 
     public const float VolumeDoTiro = 0.15f;
 
@@ -68,6 +70,7 @@ public abstract class ArmaDeFogo : Script
     {
         qtdTiros -= 1;
         aguardarTiro = true;
+        Disparos++;
         LancarProjeteis(CanoDaArma!.transform.position);
         ControlaAudio.instancia?.PlayOneShot(SomDoTiro, VolumeDoTiro);
         StartCoroutine(EsperaDoTiro(EsperaEntreTiros));
