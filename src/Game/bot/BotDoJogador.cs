@@ -44,6 +44,7 @@ public sealed class BotDoJogador : Script
     float proximaOlhada;
     float alvoX;
     bool atirar;
+    ControlaInimigo? alvoDoTiro;
     int quadro;
 
     /// <summary>The x the bot is steering for, for tests and the window's debug view.</summary>
@@ -68,6 +69,8 @@ public sealed class BotDoJogador : Script
             else if (alvoX < x - 0.12f) eixo = -1;
         }
         Runtime.Current.Input.SetVirtualAxis("Horizontal", eixo);
+        // a zombie that drops is no longer worth a round: the finger comes off at once
+        if (alvoDoTiro is { ZumbiVivo: false }) atirar = false;
         // a thumb tapping for the one-shot weapons, held down for the automatic ones
         bool dedo = atirar && (automatica || quadro % 6 < 3);
         Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
@@ -109,10 +112,10 @@ public sealed class BotDoJogador : Script
                 if (z.GetComponent<ControlaInimigo>() is { } ci) zumbis.Add(ci);
             foreach (var item in t.novosItens) itens.Add(item.transform);
         }
-        automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
-        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
-        if (p.GetComponent<ControlaShotgun>() != null) alcanceDoTiro = MathF.Min(alcanceDoTiro, BalaShotgun.TempoDeVida * 50 - 1);
         arma = new EstadoDaArma(p.gameObject);
+        automatica = arma.Automatica;
+        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
+        if (arma.Existe) alcanceDoTiro = MathF.Min(alcanceDoTiro, arma.Alcance - 1);
         cano = arma.Cano?.transform;
 
         jogador = p;
@@ -162,6 +165,7 @@ public sealed class BotDoJogador : Script
 
         // shoot when a zombie stands roughly in the line of fire
         atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X - desvioDoCano) < 0.45f;
+        alvoDoTiro = alvo;
         // a person tops up in a lull once about a third of the magazine is left
         if (arma != null) tirosNoPente = MathF.Max(tirosNoPente, arma.Tiros);
         recarregar = alvo == null && arma is { Recarregando: false } a && a.Tiros > 0 && a.Tiros <= MathF.Max(1, MathF.Floor(tirosNoPente / 3));

@@ -43,6 +43,15 @@ public abstract class ArmaDeFogo : Script
 
     internal bool Recarregando => recarga is { IsDone: false };
 
+    /// <summary>Fires while "Fire1" is held (the rifle, the sub-machine gun), or once a press.</summary>
+    internal bool Automatica => automatica;
+
+    /// <summary>Seconds of game time a reload takes.</summary>
+    internal float DuracaoDoReload => tempoDeReload;
+
+    /// <summary>How far its projectiles fly before they end (their speed × their life), set with the template.</summary>
+    internal float alcance;
+
     /// <summary>What a reload puts back in the magazine.</summary>
     protected abstract int TamanhoDoPente { get; }
 
