@@ -26,41 +26,76 @@ static class BotRunsTable
             Console.Error.WriteLine($"still running at the cap: character {r.Personagem}, seed {r.Semente}, {r.Distancia} m");
         Console.WriteLine($"| character ({n} runs) | distance m (median, p10-p90) | kills (median) | items (median) | items a minute | medkit used | first hit s (median) | shots (median) | hits (median, all runs' share of shots) | died to obstacle / zombie / alive |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
-        var porMinuto = new double[4];
         for (int c = 0; c < 4; c++)
         {
             var r = results.Where(x => x.Personagem == c).ToArray();
             var d = r.Select(x => (double)x.Distancia).Order().ToArray();
             string first = Median(r.Where(x => x.PrimeiroDano >= 0).Select(x => (double)x.PrimeiroDano)).ToString("0.0", inv);
-            porMinuto[c] = r.Sum(x => x.Itens) / (r.Sum(x => x.Segundos) / 60);
+            double porMinuto = r.Sum(x => x.Itens) / (r.Sum(x => x.Segundos) / 60);
             double acertos = r.Sum(x => x.Tiros) > 0 ? 100.0 * r.Sum(x => x.Acertos) / r.Sum(x => x.Tiros) : 0;
             Console.WriteLine(string.Create(inv,
-                $"| {Names[c]} | {Median(d):0} ({Pct(d, 0.1):0}-{Pct(d, 0.9):0}) | {Median(r.Select(x => (double)x.Zumbis)):0.#} | {Median(r.Select(x => (double)x.Itens)):0.#} | {porMinuto[c]:0.0} | {r.Count(x => x.MedkitsUsados > 0) * 100 / r.Length}% | {first} | {Median(r.Select(x => (double)x.Tiros)):0.#} | {Median(r.Select(x => (double)x.Acertos)):0.#} ({acertos:0}%) | {r.Count(x => x.Causa == "obstacle")} / {r.Count(x => x.Causa == "zombie")} / {r.Count(x => x.Causa == "alive")} |"));
+                $"| {Names[c]} | {Median(d):0} ({Pct(d, 0.1):0}-{Pct(d, 0.9):0}) | {Median(r.Select(x => (double)x.Zumbis)):0.#} | {Median(r.Select(x => (double)x.Itens)):0.#} | {porMinuto:0.0} | {r.Count(x => x.MedkitsUsados > 0) * 100 / r.Length}% | {first} | {Median(r.Select(x => (double)x.Tiros)):0.#} | {Median(r.Select(x => (double)x.Acertos)):0.#} ({acertos:0}%) | {r.Count(x => x.Causa == "obstacle")} / {r.Count(x => x.Causa == "zombie")} / {r.Count(x => x.Causa == "alive")} |"));
         }
-        Precos(porMinuto);
+        Console.WriteLine();
+        Precos(results);
     }
 
     /// <summary>
-    /// Minutes of play to each unlock at the bot's pace, street loot only (no mission rewards, no
-    /// videos): the player starts with the first character and its items, and plays the newest one owned.
+    /// Minutes of play to each unlock at the bot's pace: a player starts with the first character and
+    /// its items, plays the newest character owned (one of that character's bot runs at random each
+    /// time) and buys the next as soon as the items suffice. Street loot alone, then with the two
+    /// missions claimed whenever a run completes one (the rewarded videos are left out). The median
+    /// of many such players.
     /// </summary>
-    static void Precos(double[] porMinuto)
+    static void Precos(ResultadoDoBot[] results)
     {
         var inv = CultureInfo.InvariantCulture;
-        var gm = GerenteDoJogo.Valores;
-        double itens = gm.Itens, minutos = 0;
-        int jogando = 0;
-        var linhas = new List<string>();
-        for (int c = 1; c < gm.Custos.Length; c++)
+        var porPersonagem = Enumerable.Range(0, 4).Select(c => results.Where(r => r.Personagem == c).ToArray()).ToArray();
+        foreach (bool missoes in new[] { false, true })
         {
-            double falta = Math.Max(0, gm.Custos[c] - itens);
-            minutos += falta / porMinuto[jogando];
-            itens = itens + falta - gm.Custos[c];
-            jogando = c;
-            linhas.Add(string.Create(inv, $"{Names[c]} ({gm.Custos[c]}) after {minutos:0} min"));
+            var minutos = Enumerable.Range(1, 201).Select(semente => Desbloqueios(porPersonagem, missoes, new Random(semente))).ToArray();
+            var linhas = Enumerable.Range(1, Names.Length - 1).Select(c =>
+                string.Create(inv, $"{Names[c]} ({GerenteDoJogo.Valores.Custos[c]}) after {Median(minutos.Select(m => m[c - 1])):0} min"));
+            Console.WriteLine(string.Create(inv, $"{(missoes ? "With missions" : "Street loot only")}, from {GerenteDoJogo.Valores.Itens} items: ") + string.Join(", ", linhas) + ".");
         }
-        Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"Starting with {gm.Itens} items, street loot only: ") + string.Join(", ", linhas) + ".");
+    }
+
+    static double[] Desbloqueios(ResultadoDoBot[][] porPersonagem, bool missoes, Random rng)
+    {
+        var (itensIniciais, custos, _) = GerenteDoJogo.Valores;
+        var faixas = new[] { (MissaoCorridaUnica.Maximos, MissaoCorridaUnica.Recompensas), (MissaoColetaItens.Maximos, MissaoColetaItens.Recompensas), (MissaoMataZumbis.Maximos, MissaoMataZumbis.Recompensas) };
+        (int Tipo, int Indice) Nova(int evitar)
+        {
+            int tipo;
+            do tipo = rng.Next(3); while (tipo == evitar);
+            return (tipo, rng.Next(5));
+        }
+        var slots = new (int Tipo, int Indice)[2];
+        slots[0] = Nova(-1);
+        slots[1] = Nova(slots[0].Tipo);
+        double itens = itensIniciais, minutos = 0;
+        var quando = new double[custos.Length - 1];
+        for (int proximo = 1, jogando = 0; proximo < custos.Length;)
+        {
+            var run = porPersonagem[jogando][rng.Next(porPersonagem[jogando].Length)];
+            minutos += run.Segundos / 60;
+            itens += run.Itens;
+            for (int i = 0; missoes && i < 2; i++)
+            {
+                var (maximos, recompensas) = faixas[slots[i].Tipo];
+                int feito = slots[i].Tipo switch { 0 => run.Distancia, 1 => run.Itens, _ => run.Zumbis };
+                if (feito < maximos[slots[i].Indice]) continue;
+                itens += recompensas[slots[i].Indice];
+                slots[i] = (rng.Next(3), rng.Next(5));
+            }
+            while (proximo < custos.Length && itens >= custos[proximo])
+            {
+                itens -= custos[proximo];
+                quando[proximo - 1] = minutos;
+                jogando = proximo++;
+            }
+        }
+        return quando;
     }
 
     static double Median(IEnumerable<double> xs) => Pct(xs.Order().ToArray(), 0.5);

@@ -13,7 +13,7 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class BotDoJogador : Script
 {
-    /// <summary>How far down the street it reads obstacles, in world units (about 2 s of running).</summary>
+    /// <summary>The furthest down the street it reads obstacles, in world units (about 2 s of running); the fog often shows less.</summary>
     public float alcanceDaVisao = 30;
     /// <summary>How far ahead a zombie is worth shooting at.</summary>
     public float alcanceDoTiro = 24;
@@ -38,6 +38,8 @@ public sealed class BotDoJogador : Script
     readonly List<ControlaInimigo> zumbis = new();
     readonly List<Transform> itens = new();
     Transform? cano;
+    Transform? camera;
+    float curva;
     EstadoDaArma? arma;
     float tirosNoPente;
     bool recarregar;
@@ -117,6 +119,8 @@ public sealed class BotDoJogador : Script
         // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
         if (arma.Existe) alcanceDoTiro = MathF.Min(alcanceDoTiro, arma.Alcance - 1);
         cano = arma.Cano?.transform;
+        camera = GameObject.FindWithTag("MainCamera")?.transform;
+        curva = FindObjectOfType<WorldCurver>()?.curveStrength ?? 0;
 
         jogador = p;
         alvoX = p.transform.position.X;
@@ -126,6 +130,8 @@ public sealed class BotDoJogador : Script
     void Olhar(PlayerController p)
     {
         var pos = p.transform.position;
+        // it sees what the camera shows: through today's fog, over the bend
+        float visao = camera != null ? MathF.Min(alcanceDaVisao, VisibilidadeDaRua.AlcanceDoJogador(p.transform, camera, curva, 1)) : alcanceDaVisao;
 
         // the nearest obstacle still ahead, and the one after it if it comes soon
         float z1 = float.MaxValue, z2 = float.MaxValue;
@@ -135,7 +141,7 @@ public sealed class BotDoJogador : Script
             var t = obstaculos[i].t;
             if (!t.gameObject.activeInHierarchy) continue;
             float dz = t.position.Z - pos.Z;
-            if (dz < -0.6f || dz > alcanceDaVisao) continue;
+            if (dz < -0.6f || dz > visao) continue;
             if (dz < z1) { z2 = z1; i2 = i1; z1 = dz; i1 = i; }
             else if (dz < z2) { z2 = dz; i2 = i; }
         }
@@ -148,7 +154,7 @@ public sealed class BotDoJogador : Script
             if (!z.gameObject.activeInHierarchy || !z.ZumbiVivo) continue;
             var zp = z.transform.position;
             float dz = zp.Z - pos.Z;
-            if (dz < 0.5f || dz > alcanceDoTiro) continue;
+            if (dz < 0.5f || dz > MathF.Min(alcanceDoTiro, visao)) continue;
             if (dz < dAlvo) { dAlvo = dz; alvo = z; }
         }
 
