@@ -109,6 +109,9 @@ internal static class CenaMenu
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        var deNovo = canvas.AddComponent<CorridaDeNovo>();
+        deNovo.menu = menu;
+        deNovo.replays = replays;
         MenuDoNovato.Construir(t, menu);
         if (Compacto) MenuCompacto.Aplicar(t);
     }

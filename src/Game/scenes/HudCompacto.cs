@@ -70,6 +70,7 @@ internal static class HudCompacto
         r.P(c + "/GetRewardPanel", TopCenter, V(0, 346), V(600, 60), 32)
             .P(c + "/RewardPanel", TopCenter, V(0, 346), V(600, 60))
             .P(c + "/RewardPanel/TextoPremio", Center, Vector2.Zero, V(600, 60), 32)
-            .P(c + "/BotaoVoltar", BottomCenter, V(0, -14), V(400, 76), 40);
+            .P(c + "/BotaoVoltar", BottomCenter, V(-215, -14), V(400, 76), 40)
+            .P(c + "/BotaoDeNovo", BottomCenter, V(215, -14), V(400, 76), 40);
     }
 }

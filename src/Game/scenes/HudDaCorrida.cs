@@ -157,8 +157,10 @@ internal static class HudDaCorrida
         premio.gameObject.SetActive(false);
         hud.RewardPanel = premio.gameObject;
 
-        Button(c, "BotaoVoltar", "Back to menu", BottomCenter, new Vector2(0, -40), new Vector2(520, 110), Bom,
+        Button(c, "BotaoVoltar", "Back to menu", BottomCenter, new Vector2(-235, -40), new Vector2(440, 110), PainelClaro,
             () => Script.FindObjectOfType<Menu>()?.VoltarParaOMenu(), 50);
+        Button(c, "BotaoDeNovo", "Run again", BottomCenter, new Vector2(235, -40), new Vector2(440, 110), Bom,
+            () => Script.FindObjectOfType<Menu>()?.CorrerDeNovo(), 50);
 
         painel.SetActive(false);
         hud.PainelDeGameOver = painel;
