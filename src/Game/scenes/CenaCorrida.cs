@@ -103,6 +103,7 @@ internal static class CenaCorrida
 
         // the best run of the same character, translucent, beside the player
         var fantasma = new GameObject("Fantasma").AddComponent<Fantasma>();
+        fantasma.alcanceLateral = AlcanceLateral;
         fantasma.material = new Material("Fantasma", new Color(0.75f, 0.9f, 1f, 0.35f), new Color(0.05f, 0.08f, 0.12f));
 
         // last, so it seeds the run's random source after every other object has awoken

@@ -58,7 +58,8 @@ internal static class CenaMenu
 
         // wallet, top right
         var carteira = Panel(t, "Carteira", TopRight, new Vector2(-40, 40), new Vector2(520, 90), Painel, 24);
-        Icon(carteira.transform, "Moeda", IconKind.Coin, MiddleLeft, new Vector2(20, 0), 56, Ouro);
+        // the same loot the street strings and the run's counter shows
+        IconeDoSaque(carteira.transform, MiddleLeft, new Vector2(20, 0), 56);
         menu.itensTexto = Label(carteira.transform, "TextoItens", "0", MiddleLeft, new Vector2(90, 0), new Vector2(180, 70), 50, TextAnchor.MiddleLeft);
         Icon(carteira.transform, "Medkit", IconKind.Medkit, MiddleLeft, new Vector2(290, 0), 56, Perigo);
         menu.qtdeMedKitsTexto = Label(carteira.transform, "TextoMedkits", "0", MiddleLeft, new Vector2(360, 0), new Vector2(150, 70), 50, TextAnchor.MiddleLeft);

@@ -40,7 +40,7 @@ internal static class HudDaCorrida
         var caveira = Icon(contadores.transform, "Caveira", IconKind.Skull, TopLeft, new Vector2(24, 18), 48, Texto);
         hud.TextoDaQuantidadeDeZumbisMortos = Label(contadores.transform, "TextoMortes", "x 0", TopLeft, new Vector2(90, 14), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
         // drawn like the loot on the street, so the counter plainly counts what the runner picks up
-        var iconeDeItens = HudDoRetorno.IconeDoSaque(contadores.transform, TopLeft, new Vector2(24, 84), 48);
+        var iconeDeItens = IconeDoSaque(contadores.transform, TopLeft, new Vector2(24, 84), 48);
         hud.itens = Label(contadores.transform, "TextoItens", "x 0", TopLeft, new Vector2(90, 80), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
         var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-150, 190), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
         mais.gameObject.SetActive(false);

@@ -71,43 +71,6 @@ internal static class HudDoRetorno
         return sinais;
     }
 
-    /// <summary>The item counter's icon drawn like the loot itself: a gold canister inside a cyan ring, a cyan gem on top.</summary>
-    public static GameObject IconeDoSaque(Transform parent, Vector2 anchor, Vector2 pos, float size)
-    {
-        // nested ring > canister > gem, so each part sits on the one that holds it
-        var anel = Node(parent, "IconeSaque", anchor, pos, new Vector2(size, size)).AddComponent<Image>();
-        anel.shape = ImageShape.Circle;
-        anel.color = new Color(0.1f, 0.12f, 0.16f, 1f);
-        anel.borderWidth = size * 0.1f;
-        anel.borderColor = Palette.LootCyan;
-        anel.raycastTarget = false;
-        // the parts are laid out as fractions of the ring, so any re-layout that resizes the icon keeps them in proportion
-        var lata = Fracao(anel.transform, "Lata", new Vector2(0.3f, 0.24f), new Vector2(0.7f, 0.86f)).AddComponent<Image>();
-        lata.shape = ImageShape.Rounded;
-        lata.cornerRadius = size * 0.08f;
-        lata.color = Palette.LootGold;
-        lata.borderWidth = 2;
-        lata.borderColor = Palette.LootGoldDark;
-        lata.raycastTarget = false;
-        var gema = Fracao(lata.transform, "Gema", new Vector2(0.25f, -0.12f), new Vector2(0.75f, 0.16f)).AddComponent<Image>();
-        gema.shape = ImageShape.Circle;
-        gema.color = Palette.LootCyan;
-        gema.raycastTarget = false;
-        return anel.gameObject;
-    }
-
-    static GameObject Fracao(Transform parent, string nome, Vector2 min, Vector2 max)
-    {
-        var go = new GameObject(nome);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
-        return go;
-    }
 
     static Image Borda(Transform parent, string nome, Vector2 min, Vector2 max, Vector2 pivot, Vector2 tamanho, float forca)
     {

@@ -17,7 +17,7 @@ internal static class MenuCompacto
         var r = new Rearranjo(canvas);
         r.P("Titulo", TopLeft, V(20, 14), V(430, 60), 54).Esconder("Subtitulo");
         r.P("Carteira", TopRight, V(-20, 14), V(300, 60))
-            .Q("Carteira/Moeda", MiddleLeft, V(12, 0), 40)
+            .Figura("Carteira/IconeSaque", MiddleLeft, V(12, 0), 40)
             .P("Carteira/TextoItens", MiddleLeft, V(60, 0), V(110, 56), 36)
             .Q("Carteira/Medkit", MiddleLeft, V(176, 0), 40)
             .P("Carteira/TextoMedkits", MiddleLeft, V(222, 0), V(70, 56), 36);

@@ -39,15 +39,25 @@ static class UiOverlap
                 var (a, ra) = drawn[i];
                 var (b, rb) = drawn[j];
                 if (Under(a.transform, b.transform) || Under(b.transform, a.transform)) continue;
-                if (Piece(a) && Piece(b) && a.transform.parent == b.transform.parent) continue; // pieces of one drawn picture
+                if (Picture(a) is { } pa && pa == Picture(b)) continue; // pieces of one drawn picture
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
         return problems;
     }
 
-    /// <summary>A part of a picture drawn from several images (the loot icon): an image that takes no pointer, on a node that draws nothing itself.</summary>
-    static bool Piece(Graphic g) => g is Image { raycastTarget: false } && g.transform.parent?.gameObject.GetComponent<Graphic>() == null;
+    /// <summary>
+    /// The picture a graphic is a piece of, or null: images that take no pointer, nested in one another
+    /// (the loot icon's ring, canister and gem), on a node that draws nothing itself (the video's street).
+    /// </summary>
+    static Transform? Picture(Graphic g)
+    {
+        if (g is not Image { raycastTarget: false }) return null;
+        var t = g.transform;
+        while (t.parent?.gameObject.GetComponent<Graphic>() is Image { raycastTarget: false }) t = t.parent;
+        var node = t.parent;
+        return node != null && node.gameObject.GetComponent<Graphic>() == null ? node : null;
+    }
 
     static float Ems(string s)
     {
