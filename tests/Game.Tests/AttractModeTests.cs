@@ -60,11 +60,13 @@ public sealed class AttractModeTests
 public sealed class AttractModeQuitTests
 {
     [Fact]
-    public void Leaving_the_show_by_the_pause_cards_exit_hands_nothing_of_the_bots_run_home()
+    public void Leaving_the_show_by_the_pause_cards_exit_hands_nothing_of_the_bots_run_home_nor_counts_for_the_interstitial()
     {
         using var g = new GameHarness(98);
         g.Host.StepSeconds(1);
         var save = File.ReadAllBytes(g.SavePath);
+        AdKit.UntilLoaded(g);
+        AdKit.Admob.jogadas = 4; // the player's next return from a run offers an interstitial
         g.Host.StepSeconds(25);
         g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
         g.Host.StepSeconds(10);
@@ -76,6 +78,8 @@ public sealed class AttractModeQuitTests
         g.Host.Step(3);
 
         Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+        Assert.Equal(4, AdKit.Admob.jogadas);
+        Assert.False(AdKit.InterstitialShowing);
     }
 
     [Theory]

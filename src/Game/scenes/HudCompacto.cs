@@ -20,13 +20,15 @@ internal static class HudCompacto
             .P("PainelVida/SliderVida", MiddleLeft, V(54, 0), V(230, 20));
         r.P("PainelDistancia", TopCenter, V(0, 14), V(180, 60))
             .P("PainelDistancia/TextoDistancia", Center, Vector2.Zero, V(180, 60), 44);
-        r.P("PainelContadores", TopRight, V(-92, 14), V(180, 96))
+        // under the banner at the top right, which at 125 % reaches 88 units down; the pause button
+        // beside the health bar
+        r.P("PainelContadores", TopRight, V(-16, 94), V(180, 96))
             .Q("PainelContadores/Caveira", TopLeft, V(12, 10), 34)
             .P("PainelContadores/TextoMortes", TopLeft, V(54, 6), V(118, 42), 32)
             .Figura("PainelContadores/IconeSaque", TopLeft, V(12, 54), 34)
             .P("PainelContadores/TextoItens", TopLeft, V(54, 50), V(118, 42), 32);
-        r.P("TextoAumentaItens", TopRight, V(-92, 116), V(120, 40), 34);
-        r.Q("BotaoPausa", TopRight, V(-16, 14), 64)
+        r.P("TextoAumentaItens", TopRight, V(-16, 194), V(120, 30), 28);
+        r.Q("BotaoPausa", TopLeft, V(322, 12), 60)
             .Q("BotaoPausa/IconePausa", Center, Vector2.Zero, 36)
             .Q("BotaoPausa/IconePlay", Center, Vector2.Zero, 36);
 

@@ -35,19 +35,19 @@ internal static class HudDaCorrida
         var dist = Panel(t, "PainelDistancia", TopCenter, new Vector2(0, 28), new Vector2(300, 96), Painel, 26);
         hud.textoDistancia = Label(dist.transform, "TextoDistancia", "0m", Center, Vector2.Zero, new Vector2(300, 96), 64);
 
-        // kills and items, top right
-        var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-150, 32), new Vector2(330, 150), Painel, 22);
+        // kills and items, at the right under the banner, which the advertising manager asks for at the top right
+        var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-36, 128), new Vector2(330, 150), Painel, 22);
         var caveira = Icon(contadores.transform, "Caveira", IconKind.Skull, TopLeft, new Vector2(24, 18), 48, Texto);
         hud.TextoDaQuantidadeDeZumbisMortos = Label(contadores.transform, "TextoMortes", "x 0", TopLeft, new Vector2(90, 14), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
         // drawn like the loot on the street, so the counter plainly counts what the runner picks up
         var iconeDeItens = IconeDoSaque(contadores.transform, TopLeft, new Vector2(24, 84), 48);
         hud.itens = Label(contadores.transform, "TextoItens", "x 0", TopLeft, new Vector2(90, 80), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
-        var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-150, 190), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
+        var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-36, 286), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
         mais.gameObject.SetActive(false);
         refs.textoAumentaItens = mais.gameObject;
 
-        // pause toggle, far top right
-        var pausa = Button(t, "BotaoPausa", "", TopRight, new Vector2(-28, 32), new Vector2(100, 100), PainelClaro, hud.Pausar);
+        // pause toggle, beside the health bar: the top right is the banner's
+        var pausa = Button(t, "BotaoPausa", "", TopLeft, new Vector2(576, 24), new Vector2(100, 100), PainelClaro, hud.Pausar);
         var iconePausa = Icon(pausa.transform, "IconePausa", IconKind.Pause, Center, Vector2.Zero, 54, Texto);
         var iconePlay = Icon(pausa.transform, "IconePlay", IconKind.Play, Center, Vector2.Zero, 54, Texto);
         iconePlay.gameObject.SetActive(false);
@@ -83,7 +83,7 @@ internal static class HudDaCorrida
         bonus.gameObject.SetActive(false);
         refs.painelBonus = bonus.gameObject;
 
-        // above the banner strip, between the on-screen stick and the medkit button
+        // along the foot of the road, between the on-screen stick and the medkit button
         var dica = Panel(t, "PainelDica", BottomCenter, new Vector2(0, -140), new Vector2(1100, 60), new Color(0, 0, 0, 0.45f), 20);
         dica.raycastTarget = false;
         var textoDica = Label(dica.transform, "TextoDica", "A / D  drift     Space or click  shoot     E  medkit     R  reload     Esc  pause",

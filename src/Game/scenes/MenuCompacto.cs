@@ -75,7 +75,8 @@ internal static class MenuCompacto
         r.Q("BotaoAnterior", BottomRight, V(-300, -116), 60).Q("BotaoAnterior/Icone", Center, Vector2.Zero, 36);
         r.Q("BotaoProximo", BottomRight, V(-20, -116), 60).Q("BotaoProximo/Icone", Center, Vector2.Zero, 36);
         r.P("TextoCustoPersonagem", BottomRight, V(-88, -116), V(204, 60), 32);
-        r.P("BotaoComprarPersonagem", BottomRight, V(-20, -184), V(200, 56), 30);
+        r.P("BotaoComprarPersonagem", BottomRight, V(-20, -184), V(200, 56), 30)
+            .P("TextoPossuido", BottomRight, V(-20, -184), V(200, 56), 30);
         r.P("ArmaPersonagem", BottomRight, V(-20, -248), V(360, 40), 28);
         r.P("NomePersonagem", BottomRight, V(-20, -292), V(360, 48), 40);
     }

@@ -25,9 +25,10 @@ internal static class MenuDoNovato
         var jogar = Img(t, "BotaoJogar");
         e.textoDoJogar = jogar.transform.Find("Texto")!.GetComponent<Text>();
         e.cadeadoDoJogar = Cadeado(jogar.transform, MiddleLeft, new Vector2(34, 0), 64, Bom);
-        var preco = menu.textoCustoPersonagem!;
-        e.precoAoLado = preco;
-        e.cadeadoAoLado = Cadeado(preco.transform, MiddleLeft, new Vector2(-10, 0), 44, new Color(0.08f, 0.09f, 0.12f, 1f));
+        e.cadeadoAoLado = Cadeado(menu.textoCustoPersonagem!.transform, MiddleLeft, new Vector2(-10, 0), 44, new Color(0.08f, 0.09f, 0.12f, 1f));
+        // where the buy button stands while there is something to buy
+        e.textoPossuido = Label(t, "TextoPossuido", "", BottomCenter, new Vector2(280, -56), new Vector2(260, 100), 44, color: Bom);
+        e.textoPossuido.gameObject.SetActive(false);
 
         var comprarPersonagem = Img(t, "BotaoComprarPersonagem");
         var comprarMedkit = Img(t.Find("PainelShop")!, "BotaoComprarMedkit");

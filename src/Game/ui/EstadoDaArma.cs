@@ -20,6 +20,8 @@ internal sealed class EstadoDaArma
 
     public bool Recarregando => arma?.Recarregando ?? false;
 
+    public int RecargasIniciadas => arma?.RecargasIniciadas ?? 0;
+
     public float Tiros => arma?.qtdTiros ?? 0;
 
     public float TempoDeReload => arma?.DuracaoDoReload ?? 1;

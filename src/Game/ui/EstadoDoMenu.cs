@@ -5,10 +5,10 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// Keeps the menu's states readable for a newcomer, from the menu's and the game manager's public
-/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and
-/// beside the model, an owned one marked so; buy buttons the items cannot pay for greyed, saying
-/// why when pressed; and, when medkits are owned but none is chosen, the medkit selector and PLAY
-/// saying so.
+/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and a
+/// padlock by the price label, an owned one marked so in a label of its own (the price label is the
+/// shop's); buy buttons the items cannot pay for greyed, saying why when pressed; and, when medkits
+/// are owned but none is chosen, the medkit selector and PLAY saying so.
 /// </summary>
 public sealed class EstadoDoMenu : Script
 {
@@ -19,8 +19,8 @@ public sealed class EstadoDoMenu : Script
 
     public Text? textoDoJogar;
     public GameObject? cadeadoDoJogar;
-    public Text? precoAoLado;
     public GameObject? cadeadoAoLado;
+    public Text? textoPossuido;
 
     public Image? comprarPersonagem;
     public Image? comprarMedkit;
@@ -68,9 +68,14 @@ public sealed class EstadoDoMenu : Script
             bool trancado = preco > 0;
             if (textoDoJogar != null) textoDoJogar.text = trancado ? "PLAY  " + precos[indice] : "PLAY";
             cadeadoDoJogar?.SetActive(trancado);
-            // the starter is everyone's from the first run: only a character once for sale says it is owned
-            if (precoAoLado != null) precoAoLado.text = trancado ? precos[indice] : indice == 0 ? "" : Possuido;
             cadeadoAoLado?.SetActive(trancado);
+            // the starter is everyone's from the first run: only a character once for sale says it is owned
+            if (textoPossuido != null)
+            {
+                bool possuido = !trancado && indice != 0;
+                textoPossuido.text = possuido ? Possuido : "";
+                textoPossuido.gameObject.SetActive(possuido);
+            }
         }
 
         // what the items cannot pay for looks off

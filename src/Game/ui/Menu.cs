@@ -48,6 +48,8 @@ public sealed class Menu : Script
     static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
 
     public int IndexPersonagem => indexPersonagem;
+    /// <summary>This scene's menu has taken a start, a way home or the quit: the scene is on its way out.</summary>
+    public bool Saindo => saindo;
     public bool PainelShopAtivo => painelShopAtivo;
     public bool PainelMissoesAtivo => painelMissoesAtivo;
     public bool PainelScoreAtivo => painelScoreAtivo;
@@ -199,7 +201,8 @@ public sealed class Menu : Script
     public void ControlarMedKit(int medkits)
     {
         var gm = GM;
-        gm.numeroDeMedKitsSelecionados += medkits;
+        // at the largest count a "+" must stop there, not wrap below 0
+        gm.numeroDeMedKitsSelecionados = GameManager.Somar(gm.numeroDeMedKitsSelecionados, medkits);
         if (gm.numeroDeMedKitsSelecionados >= gm.qtdeMedKits) gm.numeroDeMedKitsSelecionados = gm.qtdeMedKits;
         else if (gm.numeroDeMedKitsSelecionados < 0) gm.numeroDeMedKitsSelecionados = 0;
         UpdateMedKitsSelecionados();
@@ -285,7 +288,8 @@ public sealed class Menu : Script
         var gm = GM;
         playerController = FindObjectOfType<PlayerController>();
         gm.DevolverCorrida();
-        AdmobManager.instance?.VerificarAdMob();
+        // the bot's show is no run of the player's: it turns no advertisement counter either
+        if (FindObjectOfType<DemonstracaoDoBot>() == null) AdmobManager.instance?.VerificarAdMob();
         StartCoroutine(gm.EndRun());
     }
 

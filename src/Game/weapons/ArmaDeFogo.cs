@@ -41,6 +41,7 @@ public abstract class ArmaDeFogo : Script
         this.volumeDoReload = volumeDoReload;
     }
 
+    /// <summary>The latest reload is still running (an earlier one may have refilled the magazine already).</summary>
     internal bool Recarregando => recarga is { IsDone: false };
 
     /// <summary>Fires while "Fire1" is held (the rifle, the sub-machine gun), or once a press.</summary>
@@ -51,6 +52,9 @@ public abstract class ArmaDeFogo : Script
 
     /// <summary>How far its projectiles fly before they end (their speed × their life), set with the template.</summary>
     internal float alcance;
+
+    /// <summary>Reloads started this run, so the HUD can follow a second one begun during the first.</summary>
+    internal int RecargasIniciadas { get; private set; }
 
     /// <summary>What a reload puts back in the magazine.</summary>
     protected abstract int TamanhoDoPente { get; }
@@ -70,8 +74,8 @@ public abstract class ArmaDeFogo : Script
         bool gatilho = automatica ? Input.GetButton("Fire1") : Input.GetButtonDown("Fire1");
         if (gatilho && !aguardarTiro && qtdTiros > 0) Disparar();
 
-        // a reload already under way goes on; a second one would hand back the shots fired meanwhile
-        if (Input.GetKeyDown(KeyCode.R) && !Recarregando) recarga = StartCoroutine(Reload());
+        // whatever the count, even during a reload: each one refills the magazine when it ends
+        if (Input.GetKeyDown(KeyCode.R)) recarga = StartCoroutine(Reload());
     }
 
     /// <summary>One shot: one unit of ammunition, whatever it throws.</summary>
@@ -98,6 +102,7 @@ public abstract class ArmaDeFogo : Script
     IEnumerator Reload()
     {
         qtdTiros = 0;
+        RecargasIniciadas++;
         scriptJogador?.AnimarReload();
         ControlaAudio.instancia?.PlayOneShot(SomReload, volumeDoReload);
         yield return new WaitForSeconds(tempoDeReload);

@@ -157,6 +157,35 @@ public sealed class DailyStreetTests
         Assert.Null(plan.CurrentDaily);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_daily_run_the_menu_does_not_start_leaves_the_run_that_follows_plain(bool duringPlaysWait)
+    {
+        using var g = new GameHarness(15);
+        if (duringPlaysWait)
+        {
+            g.Host.Click("BotaoJogar");
+            g.Host.Click("BotaoCorridaDiaria"); // inside PLAY's 0.3 s wait: that run is already on its way
+            Assert.Equal("Menu", g.Scene);
+        }
+        else
+        {
+            // a character the items cannot pay for: refused, and the next start is a plain one
+            g.Manager.itens = 0;
+            g.Host.Click("BotaoProximo");
+            g.Host.Click("BotaoCorridaDiaria");
+            g.Host.Step(30);
+            Assert.Equal("Menu", g.Scene);
+            g.Manager.itens = 5000;
+            g.Host.Click("BotaoJogar");
+        }
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<PlayerController>() != null, 200, "the run scene");
+        var plan = RunPlan.For(g.Runtime);
+        Assert.Null(plan.CurrentDaily);
+        Assert.Null(plan.NextDaily);
+    }
+
     [Fact]
     public void The_day_board_keeps_only_a_better_run()
     {

@@ -66,7 +66,7 @@ static class UiOverlap
         return w;
     }
 
-    static bool Under(Transform t, Transform root)
+    public static bool Under(Transform t, Transform root)
     {
         for (var p = t; p != null; p = p.parent) if (p == root) return true;
         return false;

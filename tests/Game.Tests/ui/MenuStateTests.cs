@@ -27,25 +27,38 @@ public class MenuStateTests
     }
 
     [Fact]
-    public void A_character_not_owned_shows_a_lock_and_its_price_until_it_is_bought()
+    public void A_character_not_owned_shows_a_lock_and_its_price_until_it_is_bought_and_then_says_owned_beside_the_price_label()
     {
         using var g = new GameHarness(112);
         g.Manager.itens = 5000;
         g.Host.Step();
         Assert.Equal("PLAY", PlayText(g));
         Assert.Equal("", Text(g, "TextoCustoPersonagem"));
+        Assert.False(Widget(g, "TextoPossuido").activeSelf); // the starter is nobody's purchase
         int price = g.Manager.custoPersonagem[1];
         g.Host.Click("BotaoProximo");
         g.Host.Step();
         Assert.Equal($"PLAY  {price}", PlayText(g));
         Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
+        Assert.False(Widget(g, "TextoPossuido").activeSelf);
         Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.True(c.activeSelf));
+
+        // the price label is the shop's: it keeps the price just paid until the next browse
         g.Host.Click("BotaoComprarPersonagem");
         g.Host.Step();
         Assert.Equal(5000 - price, g.Manager.itens);
         Assert.Equal("PLAY", PlayText(g));
-        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoCustoPersonagem"));
+        Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
+        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoPossuido"));
+        Assert.True(Widget(g, "TextoPossuido").activeSelf);
         Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.False(c.activeSelf));
+
+        // browsing back to an owned character: an empty price, and the owned mark of its own
+        g.Host.Click("BotaoProximo");
+        g.Host.Click("BotaoAnterior");
+        g.Host.Step();
+        Assert.Equal("", Text(g, "TextoCustoPersonagem"));
+        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoPossuido"));
     }
 
     [Theory]

@@ -59,6 +59,14 @@ public sealed class MenuTests
         menu.ComprarMedKit();
         Assert.Equal((3, 2), (g.Manager.qtdeMedKits, g.Manager.numeroDeMedKitsSelecionados));
         Assert.Equal("2/3", TextOf(g, "TextoSelecionados"));
+
+        // at the largest count, "+" stays at every medkit owned and "-" steps down from it
+        g.Manager.qtdeMedKits = g.Manager.numeroDeMedKitsSelecionados = int.MaxValue;
+        g.Host.Click("AbaShop");
+        g.Host.Click("BotaoMaisMedkit");
+        Assert.Equal(int.MaxValue, g.Manager.numeroDeMedKitsSelecionados);
+        g.Host.Click("BotaoMenosMedkit");
+        Assert.Equal(int.MaxValue - 1, g.Manager.numeroDeMedKitsSelecionados);
     }
 
     [Fact]
