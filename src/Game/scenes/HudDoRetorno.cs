@@ -52,15 +52,17 @@ internal static class HudDoRetorno
         r.botaoTiro = p.BotaoTiro;
         r.tiroDesligado = Icon(p.BotaoTiro.transform, "TiroDesligado", IconKind.Cross, Center, Vector2.Zero, 120, new Color(1, 1, 1, 0.9f)).gameObject;
 
-        // reload: a gold bar filling along the badge's foot, and the word over the bullet
-        var barra = Node(p.Municao.transform, "BarraDeRecarga", BottomCenter, new Vector2(0, -7), new Vector2(192, 18), new Vector2(0.5f, 1)).AddComponent<Slider>();
+        // reload: a gold bar filling under the badge, the width of it, and the word on a tag above it,
+        // so neither covers the bullet and the count
+        var tamanhoDoDistintivo = p.Municao.rectTransform.sizeDelta;
+        var barra = Node(p.Municao.transform, "BarraDeRecarga", BottomCenter, new Vector2(0, 6 + 14), new Vector2(tamanhoDoDistintivo.X, 14)).AddComponent<Slider>();
         barra.minValue = 0; barra.maxValue = 1; barra.value = 0;
         barra.fillColor = Ouro;
         barra.backgroundColor = new Color(0, 0, 0, 0.6f);
         r.barraDeRecarga = barra;
-        var fundo = Panel(barra.transform, "FundoRecarga", BottomLeft, new Vector2(-2, -24), new Vector2(124, 40), new Color(0.08f, 0.09f, 0.12f, 0.95f), 10);
+        var fundo = Panel(barra.transform, "FundoRecarga", TopRight, new Vector2(0, -(6 + tamanhoDoDistintivo.Y + 6 + 44)), new Vector2(124, 44), new Color(0.08f, 0.09f, 0.12f, 0.95f), 10);
         fundo.raycastTarget = false;
-        Label(fundo.transform, "TextoRecarga", "RELOAD", Center, Vector2.Zero, new Vector2(124, 40), 28, color: Ouro);
+        Label(fundo.transform, "TextoRecarga", "RELOAD", Center, Vector2.Zero, new Vector2(124, 44), 28, color: Ouro);
 
         r.contadorDeMortes = [p.Caveira.gameObject, p.Mortes.gameObject];
         r.contadorDeItens = [p.IconeDeItens, p.Itens.gameObject];

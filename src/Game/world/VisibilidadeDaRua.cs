@@ -50,7 +50,7 @@ internal static class VisibilidadeDaRua
     }
 
     /// <summary>Height on the screen (as a slope from the view's axis) of a point h ahead of the camera and y above the street.</summary>
-    static float NaTela(float h, float y, float camera, float sen, float cos, float curva)
+    internal static float NaTela(float h, float y, float camera, float sen, float cos, float curva)
     {
         float profundidade = h * cos + (camera - y) * sen;
         float acima = h * sen - (camera - y) * cos - curva * profundidade * profundidade;

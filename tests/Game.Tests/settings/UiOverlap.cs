@@ -9,7 +9,9 @@ namespace HordeRunner.Game.Tests;
 /// </summary>
 static class UiOverlap
 {
-    public static List<string> Problems(Runtime rt, GameObject root)
+    /// <param name="above">Things drawn over the screen that nothing of it may go under (the banner).</param>
+    /// <param name="keepClear">A region of the 3D view that no widget may cover (where the street comes into view).</param>
+    public static List<string> Problems(Runtime rt, GameObject root, GameObject[]? above = null, Rect? keepClear = null)
     {
         rt.Ui.Layout();
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
@@ -43,6 +45,15 @@ static class UiOverlap
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
+        foreach (var over in above ?? [])
+        {
+            var ro = over.GetComponent<RectTransform>()!.screenRect;
+            foreach (var (g, r) in drawn)
+                if (Overlap(r, ro, slack)) problems.Add($"{Path(g)} {Show(r)} is under {over.name} {Show(ro)}");
+        }
+        if (keepClear is { } band)
+            foreach (var (g, r) in drawn)
+                if (Overlap(r, band, slack)) problems.Add($"{Path(g)} {Show(r)} covers the street where it comes into view {Show(band)}");
         return problems;
     }
 
@@ -59,11 +70,20 @@ static class UiOverlap
         return node != null && node.gameObject.GetComponent<Graphic>() == null ? node : null;
     }
 
+    static bool Overlap(Rect a, Rect b, float slack)
+        => MathF.Min(a.xMax, b.xMax) - MathF.Max(a.x, b.x) > slack && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.y, b.y) > slack;
+
+    /// <summary>The widest line's width in ems.</summary>
     static float Ems(string s)
     {
-        float w = 0;
-        foreach (var c in s) w += c == ' ' ? 0.3f : 0.5f;
-        return w;
+        float widest = 0;
+        foreach (var line in s.Split('\n'))
+        {
+            float w = 0;
+            foreach (var c in line) w += c == ' ' ? 0.3f : 0.5f;
+            widest = MathF.Max(widest, w);
+        }
+        return widest;
     }
 
     public static bool Under(Transform t, Transform root)
