@@ -20,6 +20,7 @@ internal static class HudCompacto
             .P("PainelVida/SliderVida", MiddleLeft, V(54, 0), V(230, 20));
         r.P("PainelDistancia", TopCenter, V(0, 14), V(180, 60))
             .P("PainelDistancia/TextoDistancia", Center, Vector2.Zero, V(180, 60), 44);
+        r.P("TextoRuaDoDia", TopCenter, V(0, 78), V(300, 30), 22);
         // under the banner at the top right, which at 125 % reaches 88 units down; the pause button
         // beside the health bar
         r.P("PainelContadores", TopRight, V(-16, 94), V(180, 96))

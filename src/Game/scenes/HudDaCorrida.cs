@@ -34,6 +34,9 @@ internal static class HudDaCorrida
         // distance, top centre
         var dist = Panel(t, "PainelDistancia", TopCenter, new Vector2(0, 28), new Vector2(300, 96), Painel, 26);
         hud.textoDistancia = Label(dist.transform, "TextoDistancia", "0m", Center, Vector2.Zero, new Vector2(300, 96), 64);
+        // under it, in a daily run: the day's street
+        var diaria = Label(t, "TextoRuaDoDia", "", TopCenter, new Vector2(0, 128), new Vector2(460, 44), 30, color: Destaque);
+        canvas.AddComponent<RuaDoDia>().texto = diaria;
 
         // kills and items, at the right under the banner, which the advertising manager asks for at the top right
         var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-36, 128), new Vector2(330, 150), Painel, 22);
@@ -77,7 +80,7 @@ internal static class HudDaCorrida
         HudDoRetorno.Construir(new HudDoRetorno.Pecas(t, slider, caveira, hud.TextoDaQuantidadeDeZumbisMortos, iconeDeItens, hud.itens, tiro, municao));
 
         // distance bonus
-        var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 150), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
+        var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 180), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
         Label(bonus.transform, "TituloBonus", "NO-SHOT RUN BONUS!", TopCenter, new Vector2(0, 10), new Vector2(740, 60), 48, color: Ouro);
         Label(bonus.transform, "TextoBonus", "+1000 items   +30 medkits", BottomCenter, new Vector2(0, -12), new Vector2(740, 50), 38);
         bonus.gameObject.SetActive(false);

@@ -91,9 +91,12 @@ public sealed class TextScaleTests
         g.Host.Step();
         Assert.Equal(1f, adCanvas.textScale);   // the banners keep their ad unit's size
 
-        // the run's screens, each with the banner up at its corner, which nothing may go under
-        g.StartRun();
+        // the run's screens, each with the banner up at its corner, which nothing may go under; a daily
+        // run, so the day's street is named too
+        g.Host.Click("BotaoCorridaDiaria");
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<PlayerController>() != null, 200, "the daily run");
         g.UntilControl();
+        Assert.True(Obj(g, "TextoRuaDoDia").activeInHierarchy);
         g.Host.RunUntil(() => AdKit.BannerVisible, 60, "the banner");
         var banner = Obj(g, "AnuncioBanner");
         var hud = Obj(g, "HUD");

@@ -56,6 +56,7 @@ public sealed class RunAgainTests
 
         Assert.Equal(["Game", "Menu", "Game"], seen);
         Assert.Equal(turns + 2, Admob.jogadas);
+        Assert.DoesNotContain(g.Runtime.Objects, o => o.name == "TextoRuaDoDia" && o.activeInHierarchy); // not a daily run
         Assert.Equal(2, gm.indexPersonagem);
         Assert.Equal(0, g.Player.QtdeMedKits);
         Assert.Equal(ArmedRun.Shotgun, gm.indexPersonagem);
@@ -114,6 +115,7 @@ public sealed class RunAgainTests
         g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<PlayerController>() != null, 200, "the daily run");
         g.Host.Step();
         Assert.Equal(DailyStreet.Today, RunPlan.For(g.Runtime).CurrentDaily);
+        Assert.Equal(RuaDoDia.Texto(DailyStreet.Today), g.Host.FindObject("TextoRuaDoDia").GetComponent<Text>()!.text);
         var first = Dead(g);
 
         g.Host.Click("BotaoDeNovo");
