@@ -67,17 +67,24 @@ internal static class HudDaCorrida
         var medkit = Panel(t, "BotaoMedkit", BottomRight, new Vector2(-250, -60), new Vector2(150, 150), PainelClaro, 75);
         medkit.shape = ImageShape.Circle;
         medkit.gameObject.AddComponent<VirtualButton>().inputName = "Fire2";
-        Icon(medkit.transform, "IconeMedkit", IconKind.Medkit, Center, new Vector2(0, -8), 70, Texto);
+        var iconeMedkit = Icon(medkit.transform, "IconeMedkit", IconKind.Medkit, Center, new Vector2(0, -8), 70, Texto);
         hud.textoQtdeMedKits = Label(medkit.transform, "TextoMedkits", "0", BottomRight, new Vector2(8, 8), new Vector2(70, 56), 42, TextAnchor.MiddleCenter, Ouro);
 
         var tiro = Panel(t, "BotaoTiro", BottomRight, new Vector2(-60, -60), new Vector2(170, 170), new Color(0.75f, 0.22f, 0.2f, 0.8f), 85);
         tiro.shape = ImageShape.Circle;
         tiro.gameObject.AddComponent<VirtualButton>().inputName = "Fire1";
-        Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
+        var iconeTiro = Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
         var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
         Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);
         hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(120, 64), 48, TextAnchor.MiddleRight);
         HudDoRetorno.Construir(new HudDoRetorno.Pecas(t, slider, caveira, hud.TextoDaQuantidadeDeZumbisMortos, iconeDeItens, hud.itens, tiro, municao));
+        // the stick and buttons dim to an outline while the keyboard or a pad plays
+        var controles = canvas.AddComponent<ControlesNaTela>();
+        controles.joystick = joy;
+        controles.botoes = [medkit, tiro];
+        controles.icones = [iconeMedkit, iconeTiro];
+        controles.contornos = [Contorno(joy.transform), Contorno(medkit.transform), Contorno(tiro.transform)];
+        canvas.GetComponent<RetornoDaCorrida>()!.controles = controles;
 
         // distance bonus
         var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 180), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
@@ -107,6 +114,17 @@ internal static class HudDaCorrida
         ConstruirGameOver(t, hud);
         if (Compacto) HudCompacto.Aplicar(t);
         return hud;
+    }
+
+    /// <summary>A ring the size of its control, whatever size a layout gives it.</summary>
+    static GameObject Contorno(Transform controle)
+    {
+        var anel = Fill(controle, "Contorno").AddComponent<Image>();
+        anel.shape = ImageShape.Icon;
+        anel.icon = IconKind.Outline;
+        anel.color = new Color(1, 1, 1, 0.55f);
+        anel.raycastTarget = false;
+        return anel.gameObject;
     }
 
     static void ConstruirPausa(Transform t, ControlaInterface hud)

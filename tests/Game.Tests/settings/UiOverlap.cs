@@ -42,6 +42,7 @@ static class UiOverlap
                 var (b, rb) = drawn[j];
                 if (Under(a.transform, b.transform) || Under(b.transform, a.transform)) continue;
                 if (Picture(a) is { } pa && pa == Picture(b)) continue; // pieces of one drawn picture
+                if (FaceOf(a, ra) is { } fa && Under(b.transform, fa) || FaceOf(b, rb) is { } fb && Under(a.transform, fb)) continue;
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
@@ -55,6 +56,15 @@ static class UiOverlap
             foreach (var (g, r) in drawn)
                 if (Overlap(r, band, slack)) problems.Add($"{Path(g)} {Show(r)} covers the street where it comes into view {Show(band)}");
         return problems;
+    }
+
+    /// <summary>The widget a graphic is laid over edge to edge (an on-screen button's outline ring), or null: it is part of that widget's face.</summary>
+    static Transform? FaceOf(Graphic g, Rect r)
+    {
+        var parent = g.transform.parent;
+        if (parent?.gameObject.GetComponent<Graphic>() is not { } holder) return null;
+        var rp = holder.rectTransform.screenRect;
+        return MathF.Abs(r.x - rp.x) < 0.5f && MathF.Abs(r.y - rp.y) < 0.5f && MathF.Abs(r.width - rp.width) < 0.5f && MathF.Abs(r.height - rp.height) < 0.5f ? parent : null;
     }
 
     /// <summary>
