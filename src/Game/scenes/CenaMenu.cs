@@ -79,7 +79,7 @@ internal static class CenaMenu
         // character browser, under the character on show
         IconButton(t, "BotaoAnterior", IconKind.ArrowLeft, BottomCenter, new Vector2(60, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(-1));
         IconButton(t, "BotaoProximo", IconKind.ArrowRight, BottomCenter, new Vector2(500, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(1));
-        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(280, -170), new Vector2(300, 60), 46, color: Ouro);
+        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(310, -170), new Vector2(160, 60), 46, TextAnchor.MiddleLeft, Ouro);
         var comprar = Button(t, "BotaoComprarPersonagem", "Buy", BottomCenter, new Vector2(280, -56), new Vector2(260, 100), Destaque, menu.ComprarPersonagem, 44);
         comprar.gameObject.SetActive(false);
         menu.comprarPersonagemButton = comprar.gameObject;

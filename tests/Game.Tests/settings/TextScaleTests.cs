@@ -39,6 +39,15 @@ public sealed class TextScaleTests
             g.Host.Click(tab);
             yield return ("menu, " + tab, UiOverlap.Problems(rt, menu));
         }
+        // a character for sale at four digits, with medkits owned and none chosen: PLAY holds the padlock, the price and the reminder
+        g.Manager.custoPersonagem[3] = 3000;
+        g.Manager.qtdeMedKits = 2;
+        g.Host.Click("BotaoAnterior");
+        g.Host.Step();
+        Assert.Contains("3000", Obj(g, "BotaoJogar").transform.Find("Texto")!.GetComponent<Text>()!.text);
+        Assert.True(Obj(g, "AvisoSemMedkit").activeInHierarchy);
+        yield return ("menu, a character for sale", UiOverlap.Problems(rt, menu));
+        g.Host.Click("BotaoProximo");
         for (int i = 0; i < 12; i++) LeaderboardKit.LocalClient.ReportScore(1000 + i * 777, KorvaneServices.leaderboard_score, _ => { });
         var board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
         Assert.Contains(board.linhas, l => l.gameObject.activeSelf);

@@ -39,6 +39,7 @@ public class MenuStateTests
         g.Host.Click("BotaoProximo");
         g.Host.Step();
         Assert.Equal($"PLAY  {price}", PlayText(g));
+        Assert.Equal(MenuDoNovato.JogarTrancado, Colour(g, "BotaoJogar")); // muted, not go-green
         Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
         Assert.False(Widget(g, "TextoPossuido").activeSelf);
         Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.True(c.activeSelf));
@@ -48,6 +49,7 @@ public class MenuStateTests
         g.Host.Step();
         Assert.Equal(5000 - price, g.Manager.itens);
         Assert.Equal("PLAY", PlayText(g));
+        Assert.Equal(UiKit.Bom, Colour(g, "BotaoJogar"));
         Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
         Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoPossuido"));
         Assert.True(Widget(g, "TextoPossuido").activeSelf);
