@@ -14,7 +14,7 @@ public sealed class ReplayPlayer : IFrameSource
     // a pause of the run is skipped as fast as this allows (some 20 s of it a frame at 60 fps)
     const int MaxPausedFramesPerHostFrame = 1200;
     const float EndHold = 3f; // seconds the last frame stays on screen before the replay closes
-    const int Traços = 48;
+    const int Tracos = 48;
 
     readonly FrameCursor cursor;
     readonly GuiStyle style = new() { alignment = TextAnchor.UpperCenter, textColor = new Color(1f, 0.85f, 0.3f, 1f) };
@@ -30,6 +30,7 @@ public sealed class ReplayPlayer : IFrameSource
     readonly float duracao;
     readonly List<float> pausas = new();
     double? inicio;
+    double tempoDaCorrida;
     bool runPausada;
     readonly GuiStyle traco = new() { alignment = TextAnchor.MiddleCenter };
 
@@ -45,7 +46,6 @@ public sealed class ReplayPlayer : IFrameSource
 
     /// <summary>How far through the run the playback is, 0 to 1, by run time.</summary>
     public float Progresso => inicio is { } i && duracao > 0 ? Math.Clamp((float)(tempoDaCorrida - i) / duracao, 0, 1) : 0;
-    double tempoDaCorrida;
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
@@ -134,10 +134,10 @@ public sealed class ReplayPlayer : IFrameSource
     /// <summary>The progress line: dashes across 60 % of the width, the run so far in gold, a red bar at each pause skipped.</summary>
     void Linha(float w, float y)
     {
-        float esquerda = w * 0.2f, largura = w * 0.6f, passo = largura / Traços;
+        float esquerda = w * 0.2f, largura = w * 0.6f, passo = largura / Tracos;
         traco.fontSize = style.fontSize;
-        int feitos = (int)MathF.Round(Progresso * Traços);
-        for (int i = 0; i < Traços; i++)
+        int feitos = (int)MathF.Round(Progresso * Tracos);
+        for (int i = 0; i < Tracos; i++)
         {
             traco.textColor = i < feitos ? style.textColor : new Color(0.75f, 0.75f, 0.8f, 0.55f);
             Gui.Label(new Rect(esquerda + i * passo, y, passo, style.fontSize * 1.2f), "\u2014", traco);

@@ -173,7 +173,7 @@ internal static class CenaCorrida
     /// The street, in the order the runner meets it: a bare opening, two warm-up stretches met once
     /// (a light one, then a busier one, so the first minute builds up instead of jumping from an
     /// empty road to the full horde), then the two segments that leapfrog each other for the rest of
-    /// the run. The warm-ups end with the first, so their segments are returned first.
+    /// the run. The segments come back in that order.
     /// </summary>
     internal static Track[] Rua()
     {

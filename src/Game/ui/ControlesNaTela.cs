@@ -85,6 +85,6 @@ public sealed class ControlesNaTela : Script
         foreach (var c in contornos) c.SetActive(contorno);
     }
 
-    /// <summary>A face's colour as it should show now: the fill goes while dimmed (the fire button's, which the HUD's feedback tints, asks here).</summary>
+    /// <summary>A button face's colour as it should show now: its fill goes while dimmed. The fire button's, which the HUD's feedback tints each frame, comes through here.</summary>
     public Color Face(Color cor) => Contorno ? cor.WithAlpha(0) : cor;
 }
