@@ -70,28 +70,28 @@ public sealed class BotDoJogador : Script
             if (alvoX > x + 0.12f) eixo = 1;
             else if (alvoX < x - 0.12f) eixo = -1;
         }
-        Runtime.Current.Input.SetVirtualAxis("Horizontal", eixo);
+        Runtime.Current.Input.SetVirtualAxis(GameInputMap.Horizontal, eixo);
         // a zombie that drops is no longer worth a round: the finger comes off at once
         if (alvoDoTiro is { ZumbiVivo: false }) atirar = false;
         // a thumb tapping for the one-shot weapons, held down for the automatic ones
         bool dedo = atirar && (automatica || quadro % 6 < 3);
-        Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Fire, dedo && p.cederControle);
         bool baixa = p.cederControle && !p.Morto && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0;
         if (!baixa) vidaBaixaDesde = -1;
         else if (vidaBaixaDesde < 0) vidaBaixaDesde = Time.time;
-        Runtime.Current.Input.SetVirtualButton("Fire2", baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Medkit, baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
         // R for one frame in a lull, never while a zombie is in reach
         bool r = recarregar && p.cederControle && !atirar && quadro % 2 == 0;
-        Runtime.Current.Input.SetVirtualKey(KeyCode.R, r);
+        Runtime.Current.Input.SetVirtualKey(GameInputMap.ReloadKey, r);
         if (r) recarregar = false;
     }
 
     protected override void OnDisable()
     {
-        Runtime.Current.Input.SetVirtualAxis("Horizontal", 0);
-        Runtime.Current.Input.SetVirtualButton("Fire1", false);
-        Runtime.Current.Input.SetVirtualButton("Fire2", false);
-        Runtime.Current.Input.SetVirtualKey(KeyCode.R, false);
+        Runtime.Current.Input.SetVirtualAxis(GameInputMap.Horizontal, 0);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Fire, false);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Medkit, false);
+        Runtime.Current.Input.SetVirtualKey(GameInputMap.ReloadKey, false);
     }
 
     bool Encontrar()

@@ -11,8 +11,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class OnlineLeaderboards : IDisposable
 {
-    /// <summary>The one the game runs with; null when no server is set.</summary>
-    public static OnlineLeaderboards? Current { get; set; }
+    /// <summary>The one the game on this thread's runtime runs with; null when no server is set.</summary>
+    public static OnlineLeaderboards? Current { get => atual.Value; set => atual.Value = value; }
+    static readonly HordeRunner.Engine.PerRuntime<OnlineLeaderboards> atual = new();
 
     readonly string dataPath;
     readonly string displayName;

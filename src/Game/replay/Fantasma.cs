@@ -10,8 +10,12 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class Fantasma : Script
 {
-    /// <summary>The player's setting: show the ghost. Read when a run starts.</summary>
-    public static bool ativo = true;
+    /// <summary>The player's setting: show the ghost. Read when a run starts; each runtime has its own.</summary>
+    public static bool ativo
+    {
+        get => AjustesEmVigor.Atuais.fantasma;
+        set => AjustesEmVigor.De(Runtime.Current).fantasma = value;
+    }
 
     // scene settings
     public Material? material;

@@ -21,8 +21,6 @@ public sealed class RunPlan
     public int? NextSeed { get; set; }
     /// <summary>The next run plays this day's street; taken by that run.</summary>
     public DateOnly? NextDaily { get; set; }
-    /// <summary>The bot plays: its runs are recorded as bot runs, kept apart and never ranked.</summary>
-    public bool Bot { get; set; }
     /// <summary>Record every run (the game does; a replay never records itself).</summary>
     public bool Record { get; set; } = true;
     /// <summary>Set while a recording is being replayed: the run takes its seed from it and records nothing.</summary>

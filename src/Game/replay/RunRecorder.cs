@@ -21,7 +21,7 @@ public sealed class RunRecorder : Script
     InputMap? bindings;
     Runtime? rt;
     RunPlan? plan;
-    int character, medkits, stock;
+    int character, medkits, stock, textScale;
     bool recording, finished;
     double startTime;
     int frame = -1;
@@ -51,13 +51,16 @@ public sealed class RunRecorder : Script
         plan.NextSeed = null;
         plan.NextDaily = null;
         rt.Random.Reseed(seed);
-        if (!plan.Record) return;
+        // a run staged for a screenshot (--pause-on) stops its time and places things no recording holds
+        if (!plan.Record || PlanoDoBot.For(rt).Momento != null) return;
 
         recording = true;
         start = rt.LastSceneStart ?? new SceneStartState();
         bindings = InputMapCopy.Of(rt.Input.Map);
         encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight, rt.Input.Map);
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
+        // the size the scene's HUD was just laid out at, in the percent the settings hold
+        textScale = (int)MathF.Round(Acessibilidade.escalaDoTexto * 100);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
         if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
@@ -73,9 +76,9 @@ public sealed class RunRecorder : Script
         if (frame >= 0)
         {
             SampleLast();
-            if (probe.Hud is { gameOver: true })
+            if (probe.RunOver)
             {
-                Finish(RunEnd.GameOver, sampled: true);
+                Finish(probe.Hud is { gameOver: true } ? RunEnd.GameOver : RunEnd.LeftRun, sampled: true);
                 return;
             }
         }
@@ -127,12 +130,12 @@ public sealed class RunRecorder : Script
             Medkits = medkits,
             MedkitStock = stock,
             Daily = plan.CurrentDaily,
-            IsBot = plan.Bot || botFrame >= 0,
             BotFrame = botFrame,
             FixedDeltaTime = rt.Time.FixedDeltaTime,
             MaximumDeltaTime = rt.Time.MaximumDeltaTime,
             ScreenWidth = screenAtStart.w,
             ScreenHeight = screenAtStart.h,
+            TextScale = textScale,
             Bindings = bindings!,
             Start = start!,
             FrameCount = encoder.Frames,

@@ -94,11 +94,11 @@ public sealed class PlayerController : BaseControler
     void ControlaMovimentosMobile()
     {
         if (!cederControle) return;
-        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") < 0) MoverParaEsquerda();
-        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") > 0) MoverParaDireita();
-        if (Input.GetButtonUp("Horizontal")) MoverParaFrente();
-        if (Input.GetButton("Fire1")) serenokNoShot = false;
-        if (Input.GetButton("Fire2")) UsarMedKit();
+        if (Input.GetButtonDown(GameInputMap.Horizontal) && Input.GetAxis(GameInputMap.Horizontal) < 0) MoverParaEsquerda();
+        if (Input.GetButtonDown(GameInputMap.Horizontal) && Input.GetAxis(GameInputMap.Horizontal) > 0) MoverParaDireita();
+        if (Input.GetButtonUp(GameInputMap.Horizontal)) MoverParaFrente();
+        if (Input.GetButton(GameInputMap.Fire)) serenokNoShot = false;
+        if (Input.GetButton(GameInputMap.Medkit)) UsarMedKit();
     }
 
     void MoverPersonagem()

@@ -59,20 +59,20 @@ internal static class HudDaCorrida
 
         // on-screen controls, bottom corners
         var joy = Node(t, "Joystick", BottomLeft, new Vector2(70, -60), new Vector2(300, 300)).AddComponent<VirtualJoystick>();
-        joy.axisName = "Horizontal";
+        joy.axisName = GameInputMap.Horizontal;
         joy.radius = 110;
         joy.color = new Color(1, 1, 1, 0.18f);
         hud.joystick = joy.gameObject;
 
         var medkit = Panel(t, "BotaoMedkit", BottomRight, new Vector2(-250, -60), new Vector2(150, 150), PainelClaro, 75);
         medkit.shape = ImageShape.Circle;
-        medkit.gameObject.AddComponent<VirtualButton>().inputName = "Fire2";
+        medkit.gameObject.AddComponent<VirtualButton>().inputName = GameInputMap.Medkit;
         var iconeMedkit = Icon(medkit.transform, "IconeMedkit", IconKind.Medkit, Center, new Vector2(0, -8), 70, Texto);
         hud.textoQtdeMedKits = Label(medkit.transform, "TextoMedkits", "0", BottomRight, new Vector2(8, 8), new Vector2(70, 56), 42, TextAnchor.MiddleCenter, Ouro);
 
         var tiro = Panel(t, "BotaoTiro", BottomRight, new Vector2(-60, -60), new Vector2(170, 170), new Color(0.75f, 0.22f, 0.2f, 0.8f), 85);
         tiro.shape = ImageShape.Circle;
-        tiro.gameObject.AddComponent<VirtualButton>().inputName = "Fire1";
+        tiro.gameObject.AddComponent<VirtualButton>().inputName = GameInputMap.Fire;
         var iconeTiro = Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
         var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
         Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);

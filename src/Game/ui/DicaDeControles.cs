@@ -37,11 +37,11 @@ public sealed class DicaDeControles : Script
     /// <summary>The hint's line; <paramref name="automatica"/> null when the runner carries no firearm.</summary>
     internal static string Texto(bool? automatica, bool duasLinhas = false)
     {
-        string esquerda = NomesDasTeclas.De("Horizontal", "A", negativa: true);
-        string direita = NomesDasTeclas.De("Horizontal", "D");
-        string tiro = NomesDasTeclas.De("Fire1", "Space");
-        string medkit = NomesDasTeclas.De("Fire2", "E");
-        string pausa = NomesDasTeclas.De("Pause", "Esc");
+        string esquerda = NomesDasTeclas.De(GameInputMap.Horizontal, "A", negativa: true);
+        string direita = NomesDasTeclas.De(GameInputMap.Horizontal, "D");
+        string tiro = NomesDasTeclas.De(GameInputMap.Fire, "Space");
+        string medkit = NomesDasTeclas.De(GameInputMap.Medkit, "E");
+        string pausa = NomesDasTeclas.De(GameInputMap.Pause, "Esc");
         string recarga = NomesDasTeclas.DaRecarga();
         string atirar = automatica switch
         {

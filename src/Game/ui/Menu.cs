@@ -48,7 +48,7 @@ public sealed class Menu : Script
     static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
 
     public int IndexPersonagem => indexPersonagem;
-    /// <summary>This scene's menu has taken a start, a way home or the quit: the scene is on its way out.</summary>
+    /// <summary>This scene's menu has taken a start, a way home or the quit: the scene is on its way out (in the run scene, the run is over from this frame on).</summary>
     public bool Saindo => saindo;
     public bool PainelShopAtivo => painelShopAtivo;
     public bool PainelMissoesAtivo => painelMissoesAtivo;

@@ -63,7 +63,7 @@ public sealed class RetornoDaCorrida : Script
         if (!avisoEscrito && textoDoAviso != null)
         {
             avisoEscrito = true;
-            textoDoAviso.text = NomesDasTeclas.De("Fire2", "E") + ": medkit";
+            textoDoAviso.text = NomesDasTeclas.De(GameInputMap.Medkit, "E") + ": medkit";
         }
 
         // hit: a red frame round the screen, fading out; a steady, softer one for reduced motion

@@ -71,11 +71,11 @@ public abstract class ArmaDeFogo : Script
         // while paused the keys belong to the pause panel
         if (Time.timeScale <= 0) return;
 
-        bool gatilho = automatica ? Input.GetButton("Fire1") : Input.GetButtonDown("Fire1");
+        bool gatilho = automatica ? Input.GetButton(GameInputMap.Fire) : Input.GetButtonDown(GameInputMap.Fire);
         if (gatilho && !aguardarTiro && qtdTiros > 0) Disparar();
 
         // whatever the count, even during a reload: each one refills the magazine when it ends
-        if (Input.GetKeyDown(KeyCode.R)) recarga = StartCoroutine(Reload());
+        if (Input.GetKeyDown(GameInputMap.ReloadKey)) recarga = StartCoroutine(Reload());
     }
 
     /// <summary>One shot: one unit of ammunition, whatever it throws.</summary>

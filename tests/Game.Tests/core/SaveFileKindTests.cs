@@ -23,10 +23,9 @@ public sealed class SaveFileKindTests
         Assert.Fail($"still blocked on {Path.GetFileName(fifo)} after {seconds} s");
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_named_pipe_as_the_save_is_kept_aside_and_the_game_starts_fresh()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         string save = folder.File("playerInfo.dat");
         MakeFifo(save);
@@ -46,10 +45,9 @@ public sealed class SaveFileKindTests
         Assert.True(SaveFileStore.TryRead(save, _ => { }, out _), "a fresh save took its place");
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_named_pipe_on_the_temporary_name_does_not_stop_the_save()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         string save = folder.File("playerInfo.dat");
         MakeFifo(save + SaveFileStore.TempSuffix);
@@ -72,10 +70,9 @@ public sealed class SaveFileKindTests
         Assert.Null(new FileInfo(save).LinkTarget);
     }
 
-    [Fact]
+    [LinuxFact]
     public void The_folder_of_a_save_can_be_flushed()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         Assert.True(FolderSync.Flush(folder.Path));
         Assert.False(FolderSync.Flush(folder.File("no-such-folder")));

@@ -107,4 +107,40 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
         guest.HostFrame(1f / 60f, new InputFrame());
         Assert.Equal("Game", guest.ActiveSceneName);
     }
+
+    [Fact]
+    public void A_watched_replay_plays_at_the_players_volumes_and_accessibility_and_leaves_them_as_they_were()
+    {
+        using var g = new GameHarness(6);
+        var store = SettingsStore.For(g.Runtime);
+        var s = store.Settings;
+        (s.masterVolume, s.effectsVolume, s.musicVolume) = (0.5f, 0.4f, 0.3f);
+        (s.reducedMotion, s.textScale, s.captions, s.ghost) = (true, 150, true, false);
+        store.Changed();
+        string file = File.ReadAllText(store.FilePath);
+
+        Assert.True(ReplayPlayback.Watch(g.Runtime, runs.First.Recording, "first"));
+        var guest = g.Runtime.Guest!;
+        var heard = new RecordingAudioBackend(guest);
+        guest.Audio.Backend = heard;
+        for (int i = 0; i < 60 * 8; i++) guest.HostFrame(1f / 60f, new InputFrame());
+        // the pistol as the player hears their own runs, no shake or flash; the HUD at the text size the run was
+        // recorded with (it places the on-screen controls the recorded clicks pressed), not the viewer's
+        var shot = heard.Played.First(p => p.Clip == SoundBank.TiroPistola.name);
+        Assert.Equal(ArmaDeFogo.VolumeDoTiro * 0.5f * 0.4f, shot.Volume, 4);
+        Assert.Equal(0.5f * 0.3f, guest.Audio.Mixer.Gain(AudioChannel.Music), 4);
+        Assert.Equal(runs.First.Recording.Header.TextScale / 100f, Assert.Single(guest.FindObjectsOfType<Canvas>(), c => c.gameObject.name == "HUD").textScale);
+        Assert.True(Acessibilidade.movimentoReduzido && Acessibilidade.legendas, "the replay's own flags are the player's");
+
+        g.Runtime.Guest = null;
+        guest.Dispose();
+        g.Runtime.MakeCurrent();
+        g.Host.Step(2);
+        Assert.True(Acessibilidade.movimentoReduzido);
+        Assert.True(Acessibilidade.legendas);
+        Assert.Equal(1.5f, Acessibilidade.escalaDoTexto);
+        Assert.False(Fantasma.ativo);
+        Assert.Equal(0.5f * 0.4f, g.Runtime.Audio.Mixer.Gain(AudioChannel.Effects), 4);
+        Assert.Equal(file, File.ReadAllText(store.FilePath));
+    }
 }

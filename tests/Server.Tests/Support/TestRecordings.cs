@@ -53,7 +53,7 @@ public static class TestRecordings
             var plan = RunPlan.For(host.Runtime);
             plan.Recorded = (_, bytes) => file = bytes;
             plan.NextDaily = daily;
-            plan.Bot = bot;
+            PlanoDoBot.For(host.Runtime).NaCena = bot;
             GameApp.Boot(host.Runtime);
             host.Step();
             var gm = GameManager.gameManager!;
