@@ -296,6 +296,15 @@ public sealed class Menu : Script
         StartCoroutine(gm.EndRun());
     }
 
+    /// <summary>Game over's "Run again": home as <see cref="VoltarParaOMenu"/> goes, and the menu then starts the next run at once.</summary>
+    public void CorrerDeNovo()
+    {
+        if (saindo) return;
+        var gm = GM;
+        CorridaDeNovo.Pedir(Runtime.Current, gm.indexPersonagem, RunPlan.Current.CurrentDaily != null);
+        VoltarParaOMenu();
+    }
+
     public void SairDoJogo()
     {
         if (saindo) return;
