@@ -147,4 +147,28 @@ public sealed class StoreTests
         Assert.Equal(60, taken.Count);
         Assert.Equal(60, taken.Distinct().Count());
     }
+
+    [Fact]
+    public async Task Names_an_older_server_registered_get_their_keys_and_hold_their_look_alikes_off()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "leaderboards.db");
+        await using (var first = new SqliteLeaderboardStore(path)) await first.InitializeAsync(default);
+        // as an older server left them: no key, and two players whose names look the same
+        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path))
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO players (name, secret_hash, created_ms) VALUES ('Oxo', x'00', 0), ('OXO', x'00', 0), ('Bia', x'00', 0)";
+            await cmd.ExecuteNonQueryAsync();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await using var s = new SqliteLeaderboardStore(path);
+        await s.InitializeAsync(default);
+        Assert.Null(await s.AddPlayerAsync("Охо", HordeRunner.Game.DisplayName.Skeleton("Охо"), new byte[32], 0, default));
+        Assert.Null(await s.AddPlayerAsync("BIA", HordeRunner.Game.DisplayName.Skeleton("BIA"), new byte[32], 0, default));
+        Assert.NotNull(await s.AddPlayerAsync("Caio", HordeRunner.Game.DisplayName.Skeleton("Caio"), new byte[32], 0, default));
+        // the older look-alikes are all still there, each with its own row
+        Assert.Equal("OXO", (await s.FindPlayerAsync(2, default))!.Name);
+    }
 }

@@ -71,12 +71,13 @@ public static class DisplayName
     }
 
     /// <summary>
-    /// What a name looks like, for telling names apart: its letters replaced by their confusable
-    /// prototypes (Cyrillic а by Latin a, 0 by O, l and I alike), then lower-cased and replaced again.
+    /// What a name looks like, case aside, for telling names apart: lower-cased, its letters replaced by
+    /// their confusable prototypes (Cyrillic о by Latin o, 0 by O, 1 by l), then lower-cased and
+    /// replaced again, since a prototype may be a capital.
     /// </summary>
     public static string Skeleton(string name)
     {
-        string once = Prototypes(name.Normalize(NormalizationForm.FormD));
+        string once = Prototypes(name.Normalize(NormalizationForm.FormD).ToLowerInvariant());
         return Prototypes(once.ToLowerInvariant());
     }
 

@@ -127,6 +127,7 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // covering, medkits too: the top rows and the neighbours are read from the index alone, without a visit to the table
         await ExecuteAsync(c, tx, "CREATE INDEX IF NOT EXISTS board_ranking ON board_entries (board, day, value DESC, run_id) INCLUDE (player_id, name, medkits)", ct);
         await ExecuteAsync(c, tx, "DROP INDEX IF EXISTS board_rank", ct);
+        await KeyOlderNamesAsync(c, tx, ct);
         await tx.CommitAsync(ct);
     }
 

@@ -53,6 +53,31 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         ("board_entries", "medkits", "INTEGER NOT NULL DEFAULT 0"),
     ];
 
+    /// <summary>
+    /// Gives players an older server registered their name's key, so a look-alike of their names is
+    /// taken too: the first of each look-alike group (by id) keeps the key, later ones get a key of
+    /// their own ("#" and their id, which no name's skeleton holds). Batches of a thousand, once.
+    /// </summary>
+    protected static async Task KeyOlderNamesAsync(DbConnection c, DbTransaction? tx, CancellationToken ct)
+    {
+        while (true)
+        {
+            var batch = new List<(long id, string name)>();
+            await using (var look = Command(c, tx, "SELECT id, name FROM players WHERE name_key IS NULL ORDER BY id LIMIT 1000"))
+            await using (var r = await look.ExecuteReaderAsync(ct))
+                while (await r.ReadAsync(ct)) batch.Add((r.GetInt64(0), r.GetString(1)));
+            if (batch.Count == 0) return;
+            foreach (var (id, name) in batch)
+            {
+                string key = HordeRunner.Game.DisplayName.Skeleton(name);
+                await using var set = Command(c, tx,
+                    "UPDATE players SET name_key = CASE WHEN EXISTS (SELECT 1 FROM players o WHERE o.name_key = @key) THEN @own ELSE @key END WHERE id = @id",
+                    ("@key", key), ("@own", key + "#" + id.ToString(CultureInfo.InvariantCulture)), ("@id", id));
+                await set.ExecuteNonQueryAsync(ct);
+            }
+        }
+    }
+
     /// <summary>What both databases create after the tables and their added columns.</summary>
     protected static readonly string[] SharedSchema =
     [

@@ -92,6 +92,9 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         // covering, medkits too: the top rows and the neighbours are read from the index alone
         await ExecuteAsync(c, null, "CREATE INDEX IF NOT EXISTS board_ranking ON board_entries (board, day, value DESC, run_id, player_id, name, medkits)", ct);
         await ExecuteAsync(c, null, "DROP INDEX IF EXISTS board_rank", ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await KeyOlderNamesAsync(c, tx, ct);
+        await tx.CommitAsync(ct);
     }
 
     static readonly string[] Schema =
