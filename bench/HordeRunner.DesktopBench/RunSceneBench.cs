@@ -22,7 +22,7 @@ public static class RunSceneBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 3, DataPath = data, EchoLogToConsole = false, ScreenWidth = width, ScreenHeight = height });
         GameApp.Register(rt);
         rt.LoadScene("Game");
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         try
         {

@@ -102,6 +102,7 @@ public sealed class DesktopHost : IDisposable
             quitReason = askedToQuit;
             return false;
         }
+        Pace();
         var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
@@ -150,6 +151,20 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    /// <summary>
+    /// Waits until the frame is at least the shortest a run may have: faster than 500 frames a second
+    /// the game's frames would be ones no recording may hold. Sleeps while it can, spins the last bit.
+    /// </summary>
+    void Pace()
+    {
+        double due = clock.Last + options.ShortestFrame;
+        for (double left = due - wall.Elapsed.TotalSeconds; left > 0; left = due - wall.Elapsed.TotalSeconds)
+        {
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using HordeRunner.Engine;
+
 namespace HordeRunner.Desktop;
 
 /// <summary>How the desktop host opens its window and how long it runs.</summary>
@@ -19,6 +21,13 @@ public sealed class DesktopOptions
     public bool LiftCap { get; init; }
 
     public bool VSync { get; init; }
+
+    /// <summary>
+    /// No frame is shorter than this (seconds): an uncapped window on a fast machine waits out the
+    /// rest, so every frame it hands the game is one a recording may hold. 0 for no floor (the
+    /// renderer's benchmarks, which time the bare window).
+    /// </summary>
+    public double ShortestFrame { get; init; } = FrameTimeQuantizer.ShortestFrame;
 
     /// <summary>Where the window opens, when it was somewhere before; kept on a screen that is there.</summary>
     public int? WindowX { get; init; }

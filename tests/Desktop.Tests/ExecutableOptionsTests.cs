@@ -18,7 +18,8 @@ public sealed class ExecutableOptionsTests
     {
         var r = GameProcess.Run(["--version"], underXvfb: false);
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), r.Stdout.Trim());
+        Assert.Equal([HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), $"recordings: build {HordeRunner.Game.RecordingFormat.CurrentBuildId}"],
+            r.Stdout.Trim().Split('\n'));
     }
 
     [Fact]

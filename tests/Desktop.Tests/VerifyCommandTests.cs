@@ -53,6 +53,34 @@ public sealed class VerifyCommandTests
     }
 
     [Fact]
+    public void Any_build_replays_another_builds_recording_for_diagnosis_and_says_so_on_every_line()
+    {
+        using var dir = new TempFolder();
+        var good = RecordARun();
+        // the same run as another build would have stamped it: one digit of the build id changed
+        var foreign = (byte[])good.Clone();
+        int id = 9 + foreign.AsSpan(9, foreign[8]).LastIndexOfAnyInRange((byte)'0', (byte)'9');
+        foreign[id] = (byte)(foreign[id] == '0' ? '1' : '0');
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(foreign.AsSpan(foreign.Length - 4), Crc32.Of(foreign.AsSpan(0, foreign.Length - 4)));
+        File.WriteAllBytes(dir["other.hrrec"], foreign);
+
+        var judged = GameProcess.Run(["--verify", dir["other.hrrec"]], underXvfb: false);
+        Assert.Equal(1, judged.ExitCode);
+        Assert.Contains("other.hrrec: unverifiable (recorded by build", judged.Stdout);
+
+        var diagnosed = GameProcess.Run(["--verify", dir["other.hrrec"], "--any-build"], underXvfb: false);
+        Assert.Equal(0, diagnosed.ExitCode);
+        var lines = diagnosed.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.StartsWith("[any build: diagnosis only] ", l));
+        Assert.Contains(lines, l => l.Contains("other.hrrec: verified (recorded by build ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains($"recomputed: {RecordingReader.Read(good).Result}", StringComparison.Ordinal));
+
+        var alone = GameProcess.Run(["--any-build"], underXvfb: false);
+        Assert.Equal(2, alone.ExitCode);
+        Assert.Contains("--any-build needs --verify", alone.Stderr);
+    }
+
+    [Fact]
     public void Verify_with_no_file_is_a_wrong_command_line()
     {
         var r = GameProcess.Run(["--verify"], underXvfb: false);

@@ -21,6 +21,7 @@ public sealed class AttractModeTests
         Assert.Equal("Menu", g.Scene);
         g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
         g.Host.StepSeconds(25);
+        Assert.Contains(g.Runtime.Ui.Labels, l => l.text == DemonstracaoDoBot.Aviso);
         var p = g.Player;
         Assert.True(p.Distancia > 20, "the bot runs");
         if (dies)
@@ -41,6 +42,17 @@ public sealed class AttractModeTests
         Assert.Equal(missions, Enumerable.Range(0, 2).Select(i => (gm.GetMissao(i).Progresso, gm.GetMissao(i).Maximo)).ToArray());
         Assert.Equal(save, File.ReadAllBytes(g.SavePath));
         Assert.Empty(g.Runtime.FindObjectsOfType<BotDoJogador>());
+    }
+
+    [Fact]
+    public void An_open_dialog_keeps_the_attract_mode_away_until_it_closes()
+    {
+        using var g = new GameHarness(97);
+        var board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
+        g.Host.StepSeconds(45);
+        Assert.Equal("Menu", g.Scene);
+        board.Fechar();
+        g.Host.RunUntil(() => g.Scene == "Game", 60 * 32, "the attract run once the board is closed");
     }
 
     [Fact]

@@ -108,8 +108,8 @@ public sealed class Runtime : IDisposable
 
         // 2. fixed steps
         // a changed fixed step takes effect at once; the time already gathered carries over
-        if ((float)accumulator.Step != t.FixedDeltaTime && t.FixedDeltaTime > 0)
-            accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, accumulator.Remainder);
+        if (t.FixedDeltaTime != accumulatorFor && t.FixedDeltaTime > 0 && float.IsFinite(t.FixedDeltaTime))
+            accumulator = Accumulator(t.FixedDeltaTime, accumulator.Remainder);
         int steps = accumulator.Add(t.DeltaTime);
         for (int i = 0; i < steps; i++)
         {
@@ -141,7 +141,16 @@ public sealed class Runtime : IDisposable
         Input.EndFrame();
     }
 
-    FixedStepAccumulator accumulator = new(0.02, 10);
+    FixedStepAccumulator accumulator = new(FixedStepAccumulator.StepOf(TimeState.DefaultFixedDeltaTime), MaxStepsPerFrame);
+    float accumulatorFor = TimeState.DefaultFixedDeltaTime;
+    const int MaxStepsPerFrame = 10;
+
+    // one way to make the accumulator, so a restored replay steps exactly as the run it replays
+    FixedStepAccumulator Accumulator(float fixedDeltaTime, double remainder)
+    {
+        accumulatorFor = fixedDeltaTime;
+        return new FixedStepAccumulator(FixedStepAccumulator.StepOf(fixedDeltaTime), MaxStepsPerFrame, remainder);
+    }
 
     /// <summary>
     /// Called at the start of every frame, after a pending scene load, with the frame time and input
@@ -207,7 +216,7 @@ public sealed class Runtime : IDisposable
         t.FixedTime = s.FixedTime;
         t.FrameCount = s.FrameCount;
         t.TimeScale = s.TimeScale;
-        accumulator = new FixedStepAccumulator(t.FixedDeltaTime, accumulator.MaxStepsPerFrame, s.FixedRemainder);
+        accumulator = Accumulator(t.FixedDeltaTime, s.FixedRemainder);
         Input.RestoreCarry(s);
         Ui.RestoreCarry(s);
     }

@@ -30,7 +30,7 @@ public static class Acessibilidade
         set => AjustesEmVigor.De(Runtime.Current).legendas = value;
     }
 
-    /// <summary>Text and HUD size, 1 to 2.</summary>
+    /// <summary>Text and HUD size, 1 to 2. It moves the on-screen controls the mouse presses, so a recording keeps it.</summary>
     public static float escalaDoTexto
     {
         get => AjustesEmVigor.Atuais.escalaDoTexto;

@@ -207,7 +207,7 @@ internal sealed class OnlinePostQueue : IDisposable
             }
         }
         string? last = null;
-        using (var cmd = Command("SELECT reason FROM posts WHERE state IN ('rejected', 'refused', 'unverifiable') AND typeof(reason) = 'text' ORDER BY id DESC LIMIT 1"))
+        using (var cmd = Command("SELECT reason FROM posts WHERE state IN ('rejected', 'refused', 'unverifiable', 'unranked') AND typeof(reason) = 'text' ORDER BY id DESC LIMIT 1"))
             last = cmd.ExecuteScalar() as string;
         return new OnlinePostsSummary(waiting, pending, verified, rejected, other, last);
     }

@@ -16,7 +16,7 @@ namespace HordeRunner.Game;
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
-    public const int MaxDisplayName = 20;
+    public const int MaxDisplayName = DisplayName.MaxLength;
     const long MaxBytes = 256 * 1024; // a settings file is a few hundred bytes; anything this big is not one
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
@@ -81,15 +81,8 @@ public static class SettingsFile
         }
     }
 
-    /// <summary>A display name as the boards show it, or null when it cannot be one.</summary>
-    public static string? CleanName(string? name)
-    {
-        if (name == null) return null;
-        var t = name.Trim();
-        if (t.Length == 0 || t.Length > MaxDisplayName) return null;
-        foreach (var c in t) if (char.IsControl(c) || char.IsSurrogate(c)) return null;
-        return t;
-    }
+    /// <summary>A display name as the boards show it (the boards' own rule, spaces at its ends trimmed), or null when it cannot be one.</summary>
+    public static string? CleanName(string? name) => DisplayName.Check(name?.Trim(' '), out _);
 
     // ---------------------------------------------------------------- values
 
@@ -112,7 +105,7 @@ public static class SettingsFile
         if (o.TryGetPropertyValue("displayName", out var n))
         {
             var clean = n is JsonValue v && v.TryGetValue<string>(out var str) ? CleanName(str) : null;
-            if (clean != null) s.displayName = clean; else problems.Add("displayName is not a name of 1 to " + MaxDisplayName + " characters");
+            if (clean != null) s.displayName = clean; else problems.Add("displayName is not a name the boards take (" + DisplayName.MinLength + " to " + MaxDisplayName + " letters, digits, spaces and - _ . ')");
         }
         s.ghost = Bool(o, "ghost", s.ghost, problems);
         s.attractMode = Bool(o, "attractMode", s.attractMode, problems);

@@ -38,7 +38,12 @@ public sealed class BotoesDeReplay : Script
         // for, and not for the run PLAY is already starting
         bool jaSaindo = menu.Saindo;
         menu.ComecarCorrida();
-        if (!jaSaindo && menu.Saindo) RunPlan.Current.NextDaily = DailyStreet.Today;
+        if (!jaSaindo && menu.Saindo)
+        {
+            var plano = RunPlan.Current;
+            plano.NextDaily = DailyStreet.Today;
+            plano.RunAsked?.Invoke(plano); // asked again, now for the daily street: the later ask is the one that counts
+        }
     }
 
     public void AssistirMelhorCorrida()

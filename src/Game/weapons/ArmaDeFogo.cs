@@ -22,6 +22,8 @@ public abstract class ArmaDeFogo : Script
     internal bool aguardarTiro;
     internal float qtdTiros;
     Coroutine? recarga;
+    /// <summary>Shots fired since the weapon was made (a shell counts once): the bot's tally reads it.</summary>
+    internal int Disparos { get; private set; }
 
     public const float VolumeDoTiro = 0.15f;
 
@@ -41,6 +43,15 @@ public abstract class ArmaDeFogo : Script
 
     /// <summary>The latest reload is still running (an earlier one may have refilled the magazine already).</summary>
     internal bool Recarregando => recarga is { IsDone: false };
+
+    /// <summary>Fires while "Fire1" is held (the rifle, the sub-machine gun), or once a press.</summary>
+    internal bool Automatica => automatica;
+
+    /// <summary>Seconds of game time a reload takes.</summary>
+    internal float DuracaoDoReload => tempoDeReload;
+
+    /// <summary>How far its projectiles fly before they end (their speed × their life), set with the template.</summary>
+    internal float alcance;
 
     /// <summary>Reloads started this run, so the HUD can follow a second one begun during the first.</summary>
     internal int RecargasIniciadas { get; private set; }
@@ -72,6 +83,7 @@ public abstract class ArmaDeFogo : Script
     {
         qtdTiros -= 1;
         aguardarTiro = true;
+        Disparos++;
         LancarProjeteis(CanoDaArma!.transform.position);
         ControlaAudio.instancia?.PlayOneShot(SomDoTiro, VolumeDoTiro);
         StartCoroutine(EsperaDoTiro(EsperaEntreTiros));

@@ -56,6 +56,21 @@ public sealed class GhostTests
     }
 
     [Fact]
+    public void A_ghost_from_a_wider_street_keeps_inside_the_kerbs_the_runner_keeps_to()
+    {
+        using var g = new GameHarness(14);
+        g.StartRun();
+        var ghost = g.Host.Find<Fantasma>();
+        // a best run from before the street narrowed, hugging its old right kerb
+        ghost.Mostrar(new GhostTrack([3.4f, 3.4f, 3.4f, -3.4f], [0, 1.5f, 3, 4.5f]), 0);
+        g.Host.Step();
+        Assert.True(ghost.Visivel);
+        Assert.Equal(CenaCorrida.AlcanceLateral, ghost.transform.position.X, 3);
+        g.Host.StepSeconds(0.35f);
+        Assert.Equal(-CenaCorrida.AlcanceLateral, ghost.transform.position.X, 3);
+    }
+
+    [Fact]
     public void With_the_setting_off_there_is_no_ghost_and_a_ghost_does_not_change_the_run()
     {
         using var g = new GameHarness(13);

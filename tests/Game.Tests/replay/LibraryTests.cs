@@ -76,7 +76,7 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
     public void Bot_runs_are_marked_and_kept_apart_from_the_player_runs()
     {
         using var g = new GameHarness(15);
-        RunPlan.For(g.Runtime).Bot = true;
+        PlanoDoBot.For(g.Runtime).NaCena = true;
         g.StartRun();
         g.StepSeconds(3);
         g.Host.Find<Menu>().VoltarParaOMenu();
@@ -87,6 +87,25 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         Assert.Null(library.Best());
         var bot = Assert.Single(Directory.GetFiles(library.BotFolder, "*" + ReplayLibrary.Extension));
         Assert.True(RecordingReader.ReadFile(bot).Header.IsBot);
+    }
+
+    [Fact]
+    public void A_bot_run_staged_for_a_screenshot_is_not_recorded()
+    {
+        // --pause-on stops the game's time at its moment, which no replay would: a file of it would not verify
+        using var g = new GameHarness(16);
+        var plano = PlanoDoBot.For(g.Runtime);
+        plano.NaCena = true;
+        plano.Momento = "hit";
+        int recorded = 0;
+        RunPlan.For(g.Runtime).Recorded += (_, _) => recorded++;
+        g.StartRun();
+        g.StepSeconds(3);
+        g.Host.Find<Menu>().VoltarParaOMenu();
+        g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
+        g.Host.Step(2);
+        Assert.Equal(0, recorded);
+        Assert.False(Directory.Exists(new ReplayLibrary(g.Host.DataPath).BotFolder) && Directory.GetFiles(new ReplayLibrary(g.Host.DataPath).BotFolder).Length > 0);
     }
 }
 
