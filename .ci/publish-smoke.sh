@@ -18,7 +18,21 @@ echo "publish-smoke: $profile published in $((SECONDS - started)) s"
 for f in HordeRunner libraylib.so libe_sqlite3.so horde-runner.desktop horde-runner.png install-desktop-entry.sh; do
   [ -e "$work/pkg/$f" ] || { echo "publish-smoke: $f is missing from the package"; exit 1; }
 done
-echo "publish-smoke: $("$work/pkg/HordeRunner" --version), package $(du -sh "$work/pkg" | cut -f1)"
+echo "publish-smoke: $("$work/pkg/HordeRunner" --version | head -n1), package $(du -sh "$work/pkg" | cut -f1)"
+
+# the recordings' build id: the package and the leaderboard server built from this checkout must
+# agree, or the server calls every run of the package "another build". The server's id comes from
+# the engine and game assemblies it is built with; the Release game built beside it prints it.
+dotnet build src/HordeRunner -c Release --nologo -v q </dev/null >/dev/null
+dotnet build src/Server -c Release --nologo -v q </dev/null >/dev/null
+package_id=$("$work/pkg/HordeRunner" --version | grep '^recordings:')
+release_id=$(dotnet src/HordeRunner/bin/Release/net10.0/HordeRunner.dll --version | grep '^recordings:')
+[ "$package_id" = "$release_id" ] || { echo "publish-smoke: the package's $package_id, the Release build's $release_id"; exit 1; }
+for a in HordeRunner.Engine.dll HordeRunner.Game.dll; do
+  cmp -s "src/HordeRunner/bin/Release/net10.0/$a" "src/Server/bin/Release/net10.0/$a" \
+    || { echo "publish-smoke: the server's $a is not the one the game was built with"; exit 1; }
+done
+echo "publish-smoke: the package and the server agree on $package_id"
 
 if ! command -v Xvfb >/dev/null 2>&1; then
   echo "publish-smoke: no Xvfb; the published build was not started"

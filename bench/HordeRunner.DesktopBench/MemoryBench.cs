@@ -22,7 +22,7 @@ public static class MemoryBench
         GameApp.Boot(rt);
         PlanoDoBot.For(rt).NaCena = true;
         rt.LoadScene("Game");
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         var none = new InputFrame();
         Console.WriteLine("| run | game s | private MB | managed heap MB | GC committed MB | native (private - GC committed) MB | GPU meshes |");

@@ -23,7 +23,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataPath = data, EchoLogToConsole = false, ScreenWidth = width, ScreenHeight = height });
         DemoScene.Register(rt);
         rt.LoadScene(DemoScene.Name);
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         try
         {

@@ -74,7 +74,7 @@ public static class Shots
                 var path = Path.Combine(folder, $"{v.Name}-{w}x{hgt}.png");
                 using var h = new HeadlessHost(seed: WindowBench.Seed, width: w, height: hgt);
                 v.Prepare(h);
-                var host = new DesktopHost(h.Runtime, new DesktopOptions { Width = w, Height = hgt, TargetFps = 0, MaxFrames = v.Frames, ScreenshotPath = path });
+                var host = new DesktopHost(h.Runtime, new DesktopOptions { Width = w, Height = hgt, TargetFps = 0, ShortestFrame = 0, MaxFrames = v.Frames, ScreenshotPath = path });
                 if (!host.Open()) throw new InvalidOperationException(host.Error);
                 try
                 {

@@ -57,4 +57,21 @@ internal static class BenchRecordings
         BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(copy.Length - 4), Crc32.Of(copy.AsSpan(0, copy.Length - 4)));
         return copy;
     }
+
+    /// <summary>
+    /// A small file that unpacks big: a real run's header claiming a million frames over a body of
+    /// megabytes of zeros, which packs to next to nothing. What a post costs if the door unpacks it.
+    /// </summary>
+    public static byte[] Inflating(byte[] honest, int bodyBytes = 8 << 20)
+    {
+        var rec = RecordingReader.Read(honest);
+        var h = rec.Header;
+        var header = new RunHeader
+        {
+            BuildId = h.BuildId, Seed = h.Seed, Character = h.Character, Medkits = h.Medkits, MedkitStock = h.MedkitStock,
+            FixedDeltaTime = h.FixedDeltaTime, MaximumDeltaTime = h.MaximumDeltaTime, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight,
+            Bindings = h.Bindings, Start = h.Start, FrameCount = 1_000_000,
+        };
+        return RecordingWriter.Write(header, rec.Result, rec.End, new byte[bodyBytes], [], []);
+    }
 }

@@ -42,6 +42,56 @@ Console.WriteLine(string.Create(ci, $"recording: {recording.Length} bytes, {rec.
     }
     double s = sw.Elapsed.TotalSeconds;
     Console.WriteLine(string.Create(ci, $"verification, one thread: {n} runs in {s:F1} s = {n / s:F1} runs/s, {n * rec.GameSeconds / 60 / s:F0} game minutes per wall second"));
+    double perFrame = s / n / rec.Header.FrameCount;
+    Console.WriteLine(string.Create(ci, $"  {perFrame * 1e6:F1} us a frame: one player's hour of budget ({new ServerOptions().VerifyFramesPerPlayerPerHour} frames) costs {new ServerOptions().VerifyFramesPerPlayerPerHour * perFrame:F0} s of one core"));
+}
+
+// ---------------------------------------------------------------- 200 concurrent posts of a file that unpacks big
+{
+    var bomb = BenchRecordings.Inflating(recording);
+    string bombDir = Path.Combine(Path.GetTempPath(), "hr-serverbench-bomb-" + Guid.NewGuid().ToString("N")[..8]);
+    var bombApp = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--Server:VerifyEnabled=false", "--Server:DataDir=" + bombDir,
+        "--Server:Limits:RequestsPerAddress=100000000", "--Server:Limits:PostsPerAddress=100000000", "--Server:Limits:RegistrationsPerAddress=100000000",
+        "--Logging:LogLevel:Default=Warning"]);
+    await bombApp.Services.GetRequiredService<ILeaderboardStore>().InitializeAsync(default);
+    await bombApp.StartAsync();
+    using var bombHttp = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 400 }) { BaseAddress = new Uri(bombApp.Urls.First()) };
+    var bombers = new List<string>();
+    for (int i = 0; i < 200; i++)
+    {
+        var r = await bombHttp.PostAsJsonAsync("/api/v1/players", new { name = "Bomber " + (char)('a' + i / 26 % 26) + (char)('a' + i % 26) });
+        var j = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
+        bombers.Add(j.GetProperty("id").GetInt64().ToString(ci) + "." + j.GetProperty("secret").GetString());
+    }
+    GC.Collect();
+    long heapBefore = GC.GetGCMemoryInfo().HeapSizeBytes, allocatedBefore = GC.GetTotalAllocatedBytes(precise: true), heapPeak = heapBefore;
+    using var sampling = new CancellationTokenSource();
+    var sampler = Task.Run(async () =>
+    {
+        while (!sampling.IsCancellationRequested)
+        {
+            heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(false));
+            await Task.Delay(5);
+        }
+    });
+    var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+    var burst = Stopwatch.StartNew();
+    await Task.WhenAll(bombers.Select(who => Task.Run(async () =>
+    {
+        using var m = new HttpRequestMessage(HttpMethod.Post, "/api/v1/runs") { Content = new ByteArrayContent(bomb) };
+        m.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+        m.Headers.TryAddWithoutValidation("Authorization", "Bearer " + who);
+        using var r = await bombHttp.SendAsync(m);
+        statuses.AddOrUpdate((int)r.StatusCode, 1, (_, n) => n + 1);
+    })));
+    double burstSeconds = burst.Elapsed.TotalSeconds;
+    await sampling.CancelAsync();
+    await sampler;
+    long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+    Console.WriteLine(string.Create(ci, $"200 concurrent posts of a {bomb.Length}-byte file that unpacks to {8 << 20} bytes: {burstSeconds:F2} s, answers {string.Join(", ", statuses.OrderBy(kv => kv.Key).Select(kv => kv.Key + " x" + kv.Value))}; allocated {allocated / 200 / 1024.0:F0} KiB a post, managed heap peak {(heapPeak - heapBefore) / 1048576.0:F0} MiB above its start"));
+    await bombApp.StopAsync();
+    await bombApp.DisposeAsync();
+    try { Directory.Delete(bombDir, recursive: true); } catch (IOException) { }
 }
 
 string? admin = Environment.GetEnvironmentVariable("HORDERUNNER_TEST_POSTGRES");
@@ -63,6 +113,7 @@ string[] serverArgs =
     "--urls", "http://127.0.0.1:0", "--Server:VerifyEnabled=false", "--Server:DataDir=" + dataDir,
     "--Server:MaxPendingPerPlayer=1000000", "--Server:Limits:RequestsPerAddress=100000000", "--Server:Limits:PostsPerAddress=100000000",
     "--Server:Limits:PostsPerPlayer=100000000", "--Server:Limits:RegistrationsPerAddress=100000000", "--Logging:LogLevel:Default=Warning",
+    "--Server:VerifyFramesPerPlayerPerHour=2000000000",
     .. pg != null ? new[] { "--Server:Postgres=" + pg } : [],
 ];
 var app = ServerApp.Build(serverArgs);

@@ -46,8 +46,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason) || !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason))
         {
+            DisplayProbe.Release();
             Error = $"cannot open a window: {reason}";
             return false;
         }
@@ -58,7 +59,10 @@ public sealed class DesktopHost : IDisposable
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
-        Raylib.InitWindow(options.Width, options.Height, DesktopOptions.Title);
+        // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
+        // takes seconds a frame) is cut before the window exists, then to its own monitor once open
+        var (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, DesktopOptions.Title);
         RaylibLog.Restore(level);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -66,10 +70,16 @@ public sealed class DesktopHost : IDisposable
             Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";
             return false;
         }
+        if (!OpenGlProbe.CurrentIsEnough(out var version))
+        {
+            Raylib.CloseWindow();
+            Error = $"cannot open a window: it was given OpenGL {Engine.LogText.Safe(version, 80)}, and the game needs {OpenGlProbe.Needed}";
+            return false;
+        }
         open = true;
         Raylib.SetWindowMinSize(640, 360);
         DisplayApplier.SetIcon();
-        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, options.Width, options.Height);
+        if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, width, height, options.FitToScreen);
         display = new DisplayApplier(rt.Display, options.LiftCap);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
@@ -97,6 +107,7 @@ public sealed class DesktopHost : IDisposable
             quitReason = askedToQuit;
             return false;
         }
+        Pace();
         var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
@@ -155,6 +166,20 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
+    }
+
+    /// <summary>
+    /// Waits until the frame is at least the shortest a run may have: faster than 500 frames a second
+    /// the game's frames would be ones no recording may hold. Sleeps while it can, spins the last bit.
+    /// </summary>
+    void Pace()
+    {
+        double due = clock.Last + options.ShortestFrame;
+        for (double left = due - wall.Elapsed.TotalSeconds; left > 0; left = due - wall.Elapsed.TotalSeconds)
+        {
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using HordeRunner.Engine;
+
 namespace HordeRunner.Desktop;
 
 /// <summary>How the desktop host opens its window and how long it runs.</summary>
@@ -9,6 +11,9 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size is a remembered one: cut to the screen the window opens on (a size asked for on the command line stands).</summary>
+    public bool FitToScreen { get; init; }
+
     /// <summary>Frames per second to hold; 0 lifts the cap.</summary>
     public int TargetFps { get; init; } = 60;
 
@@ -16,6 +21,13 @@ public sealed class DesktopOptions
     public bool LiftCap { get; init; }
 
     public bool VSync { get; init; }
+
+    /// <summary>
+    /// No frame is shorter than this (seconds): an uncapped window on a fast machine waits out the
+    /// rest, so every frame it hands the game is one a recording may hold. 0 for no floor (the
+    /// renderer's benchmarks, which time the bare window).
+    /// </summary>
+    public double ShortestFrame { get; init; } = FrameTimeQuantizer.ShortestFrame;
 
     /// <summary>Where the window opens, when it was somewhere before; kept on a screen that is there.</summary>
     public int? WindowX { get; init; }

@@ -57,17 +57,28 @@ public sealed class DisplayApplier
         display.Report((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
     }
 
-    /// <summary>After the window opened: moves it to its remembered place, kept on a screen that is there.</summary>
-    public static void Place(int? windowX, int? windowY, int width, int height)
+    /// <summary>
+    /// After the window opened: moves it to its remembered place, kept on a screen that is there; with
+    /// no place remembered, a remembered size (<paramref name="fit"/>) is still cut to the monitor it opened on.
+    /// </summary>
+    public static void Place(int? windowX, int? windowY, int width, int height, bool fit)
     {
-        if (windowX is not { } x || windowY is not { } y) return;
         var screens = new List<WindowPlacement.Area>();
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {
             var p = Raylib.GetMonitorPosition(m);
             screens.Add(new((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
         }
-        var a = WindowPlacement.Clamp(new(x, y, width, height), screens);
+        WindowPlacement.Area a;
+        if (windowX is { } x && windowY is { } y) a = WindowPlacement.Clamp(new(x, y, width, height), screens);
+        else
+        {
+            int current = Raylib.GetCurrentMonitor();
+            if (!fit || current < 0 || current >= screens.Count) return;
+            var s = screens[current];
+            if (width <= s.Width && height <= s.Height) return;
+            a = WindowPlacement.Clamp(new(s.X + (s.Width - width) / 2, s.Y, width, height), [s]);
+        }
         Raylib.SetWindowSize(a.Width, a.Height);
         Raylib.SetWindowPosition(a.X, a.Y);
     }

@@ -15,12 +15,23 @@ public static partial class DisplayProbe
 {
     static IntPtr held;
 
+    /// <summary>The probe's X connection while it is held (for the OpenGL probe), or zero.</summary>
+    public static IntPtr Held => held;
+
     /// <summary>Lets go of the probe's connection, once the window holds its own.</summary>
     public static void Release()
     {
         if (held == IntPtr.Zero) return;
         _ = XCloseDisplay(held);
         held = IntPtr.Zero;
+    }
+
+    /// <summary>The whole X screen's size (every monitor on it), while the probe is held; null elsewhere.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (held == IntPtr.Zero) return null;
+        int screen = XDefaultScreen(held);
+        return (XDisplayWidth(held, screen), XDisplayHeight(held, screen));
     }
 
     /// <summary>True when a window can be tried; otherwise a reason fit for the player.</summary>
@@ -58,4 +69,13 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

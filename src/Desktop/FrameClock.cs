@@ -1,3 +1,5 @@
+using HordeRunner.Engine;
+
 namespace HordeRunner.Desktop;
 
 /// <summary>
@@ -11,13 +13,16 @@ public sealed class FrameClock
     double last;
     bool started;
 
-    public FrameClock(float firstFrame = 1f / 60f, float longestFrame = 0.1f)
+    public FrameClock(float firstFrame = 1f / 60f, float longestFrame = FrameTimeQuantizer.LongestFrame)
     {
         if (!(firstFrame > 0) || !(longestFrame >= firstFrame))
             throw new ArgumentOutOfRangeException(nameof(longestFrame), "need 0 < firstFrame <= longestFrame");
         this.firstFrame = firstFrame;
         this.longestFrame = longestFrame;
     }
+
+    /// <summary>The last reading taken (negative infinity before the first).</summary>
+    public double Last => started ? last : double.NegativeInfinity;
 
     /// <summary>The time since the previous reading, clamped; the first reading gives one nominal frame.</summary>
     public float Tick(double nowSeconds)

@@ -43,4 +43,8 @@ public static class WindowPlacement
         int y = Math.Clamp(wanted.Y, screen.Y, screen.Y + screen.Height - h);
         return new Area(x, y, w, h);
     }
+
+    /// <summary>A size no larger than <paramref name="screen"/> (width, height), or as asked when the screen is unknown.</summary>
+    public static (int Width, int Height) Fit(int width, int height, (int Width, int Height)? screen) =>
+        screen is { Width: > 0, Height: > 0 } s ? (Math.Min(width, s.Width), Math.Min(height, s.Height)) : (width, height);
 }

@@ -27,8 +27,9 @@ public sealed class DataFolderLock : IDisposable
         FileStream fs;
         try
         {
-            // FileShare.None is an exclusive flock on Unix and a share-mode lock on Windows
-            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None is an exclusive flock on Unix and a share-mode lock on Windows; unbuffered,
+            // so a write the disk refuses (full) fails here and leaves nothing to flush at the exit
+            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException ex) when (HeldElsewhere(ex)) { return null; }
         try
@@ -37,9 +38,8 @@ public sealed class DataFolderLock : IDisposable
             var id = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             fs.SetLength(0);
             fs.Write(id);
-            fs.Flush();
         }
-        catch (IOException) { } // the lock is what counts, not its contents
+        catch (IOException) { } // the lock is what counts, not its contents (a full disk takes no pid)
         return new DataFolderLock(fs);
     }
 
@@ -52,5 +52,10 @@ public sealed class DataFolderLock : IDisposable
         return ex.HResult == wouldBlock && ex.GetType() == typeof(IOException);
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        // the exit must not fail on the lock: the game has saved by now, and the OS drops the lock anyway
+        try { stream.Dispose(); }
+        catch (IOException) { }
+    }
 }

@@ -13,7 +13,7 @@ public sealed class LaunchOptions
           --windowed           open in a window (the default)
           --fullscreen         open fullscreen (F11 or Alt+Enter toggles while playing)
           --size WxH           window size in pixels, e.g. 1920x1080 (default 1280x720)
-          --uncapped           lift the 60 frames-per-second cap
+          --uncapped           lift the 60 frames-per-second cap (the game still runs at 500 at most)
           --scene NAME         open this scene instead of the menu (Menu or Game)
           --seed N             seed for the game's random draws
           --data-dir DIR       keep the save file and the log in DIR
@@ -24,7 +24,9 @@ public sealed class LaunchOptions
           --shader-dir DIR     use lit.vs and lit.fs from DIR instead of the built-in shader
           --replay FILE        watch a recorded run (1, 2, 4: speed; Space or P: pause; Escape: stop)
           --verify FILE...     replay recordings headless and check their results; exit 0 when all verified
-          --version            print the version and build id and exit
+          --any-build          with --verify: replay recordings of another build (or format) too, for diagnosis
+                               (every line says so; such a verdict proves nothing)
+          --version            print the version, the build id and the recordings' build id and exit
           --bot                the bot plays runs in the window, for show (nothing is saved)
           --pause-on MOMENT    with --bot: stop the game's time just after the first hit, kill,
                                low (health), reload or shot, for a screenshot of its feedback;
@@ -58,6 +60,8 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     public string? Replay { get; private set; }
     public List<string> Verify { get; } = new();
+    /// <summary>With --verify: replay a recording of another build as if it were this one's (diagnosis only).</summary>
+    public bool AnyBuild { get; private set; }
     public bool Version { get; private set; }
     public bool Bot { get; private set; }
     public string? PauseOn { get; private set; }
@@ -105,6 +109,7 @@ public sealed class LaunchOptions
                 case "--fullscreen": if (NoValue()) o.Fullscreen = true; break;
                 case "--uncapped": if (NoValue()) o.Uncapped = true; break;
                 case "--bot": if (NoValue()) o.Bot = true; break;
+                case "--any-build": if (NoValue()) o.AnyBuild = true; break;
                 case "--pause-on":
                     if (Value() is { } m)
                     {
@@ -143,6 +148,7 @@ public sealed class LaunchOptions
         }
         o.ModeGiven = windowed || o.Fullscreen;
         if (o.Error == null && o.PauseOn != null && !o.Bot) o.Error = "--pause-on needs --bot";
+        if (o.Error == null && o.AnyBuild && o.Verify.Count == 0) o.Error = "--any-build needs --verify";
         // each of these decides what the window shows: one at a time
         if (o.Error == null && o.Verify.Count > 0 && (o.Replay != null || o.Bot || o.Scene != null || o.Frames > 0))
             o.Error = "--verify works alone (no window): leave out --replay, --bot, --scene and --frames";

@@ -12,6 +12,8 @@ if (options.Help)
 if (options.Version)
 {
     Console.WriteLine(BuildInfo.Describe("Horde Runner"));
+    // the id a recording carries: a leaderboard server built from the same source judges this build's runs
+    Console.WriteLine($"recordings: build {RecordingFormat.CurrentBuildId}");
     return 0;
 }
 if (options.WriteIcon != null && options.Error == null) return IconFile.Write(options.WriteIcon);
@@ -20,7 +22,7 @@ if (options.Error != null)
     Console.Error.WriteLine($"HordeRunner: {options.Error}");
     return 2;
 }
-if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out);
+if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out, options.AnyBuild);
 
 // the signals are heard from the start, so one that comes while the game boots still saves
 using var signals = QuitSignals.Register();
@@ -81,6 +83,7 @@ using (runtime)
         Width = options.SizeGiven ? options.Width : display.WindowWidth,
         Height = options.SizeGiven ? options.Height : display.WindowHeight,
         Fullscreen = options.ModeGiven ? options.Fullscreen : display.Fullscreen,
+        FitToScreen = !options.SizeGiven,
         WindowX = options.SizeGiven ? null : display.WindowX,
         WindowY = options.SizeGiven ? null : display.WindowY,
         TargetFps = options.Uncapped ? 0 : display.FrameCap,

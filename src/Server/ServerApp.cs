@@ -1,5 +1,6 @@
 using System.Net;
 using HordeRunner.Server.Api;
+using HordeRunner.Server.Security;
 using HordeRunner.Server.Storage;
 using HordeRunner.Server.Verification;
 using Microsoft.AspNetCore.Diagnostics;
@@ -16,9 +17,12 @@ public static class ServerApp
 {
     public const string PostgresVariable = "HORDERUNNER_POSTGRES";
 
-    public static WebApplication Build(string[] args)
+    /// <param name="services">Replaces services after the defaults (a test's clock or verifier).</param>
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        // a failed start is said once, by RunAsync, not as a stack trace from the host as well
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
         options.Postgres ??= builder.Configuration.GetConnectionString("Postgres") ?? Environment.GetEnvironmentVariable(PostgresVariable);
         if (string.IsNullOrWhiteSpace(options.Postgres)) options.Postgres = null;
@@ -28,6 +32,9 @@ public static class ServerApp
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxRecordingBytes + 4096L;
+            // what a connection may have buffered before the server reads it: posts waiting for an
+            // inspection slot hold their bodies in the socket, not in memory
+            k.Limits.MaxRequestBufferSize = 64 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
@@ -48,12 +55,15 @@ public static class ServerApp
             });
         }
         RateLimits.Add(builder.Services, options.Limits);
-        builder.Services.AddSingleton(new PlayerPostLimiter(options.Limits));
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(s => new RateGate(options.Limits, s.GetRequiredService<ILeaderboardStore>(), s.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<InspectionSlots>();
+        builder.Services.AddSingleton<DailySeeds>();
         builder.Services.AddSingleton<VerificationSignal>();
-        builder.Services.AddSingleton<IRunVerifier>(_ => Verifiers.Default());
+        builder.Services.AddSingleton<IRunVerifier>(_ => Verifiers.Default(options.MaxFramesPerRun));
         builder.Services.AddSingleton<ILeaderboardStore>(_ => CreateStore(options));
         builder.Services.AddHostedService<VerificationWorker>();
+        services?.Invoke(builder.Services);
 
         var app = builder.Build();
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
@@ -71,6 +81,7 @@ public static class ServerApp
         var api = app.MapGroup("/api/v1");
         PlayerEndpoints.Map(api);
         RunEndpoints.Map(api);
+        TicketEndpoints.Map(api);
         BoardEndpoints.Map(api);
         api.MapGet("/health", () => Results.Json(new { status = "ok" }));
 
@@ -78,12 +89,18 @@ public static class ServerApp
         return app;
     }
 
-    /// <summary>Creates the tables, then serves until stopped.</summary>
-    public static async Task RunAsync(WebApplication app)
+    /// <summary>Creates the tables, then serves until stopped; the exit code (1 when the address cannot be listened on, said in one line).</summary>
+    public static async Task<int> RunAsync(WebApplication app)
     {
         var store = app.Services.GetRequiredService<ILeaderboardStore>();
         await store.InitializeAsync(app.Lifetime.ApplicationStopping);
-        await app.RunAsync();
+        try { await app.RunAsync(); }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            Console.Error.WriteLine("server: cannot listen: " + e.Message.TrimEnd('.') + " (another server, or another program, has that port)");
+            return 1;
+        }
+        return 0;
     }
 
     static ILeaderboardStore CreateStore(ServerOptions o)

@@ -39,6 +39,36 @@ public sealed class ServerOptions
     /// <summary>Runs of one player waiting for verification; past this, posts are refused until some are done.</summary>
     public int MaxPendingPerPlayer { get; set; } = 20;
 
+    /// <summary>
+    /// Frames of recordings one player may have verified per hour (every post is charged its frames):
+    /// what one player can cost this server's verification, whatever it posts. A million is over four
+    /// hours of play at 60 frames a second.
+    /// </summary>
+    public int VerifyFramesPerPlayerPerHour { get; set; } = 1_000_000;
+
+    /// <summary>Posted recordings read and checked at once (each holds up to <see cref="MaxRecordingBytes"/>); past this, 503.</summary>
+    public int MaxConcurrentInspections { get; set; } = 32;
+
+    /// <summary>A ranked run carries at most this many medkits; a run with more is verified and kept, not ranked.</summary>
+    public int MaxRankedMedkits { get; set; } = 10;
+
+    /// <summary>How long a run ticket may wait for its run's post; a later post is verified and kept, not ranked.</summary>
+    public int TicketLifetimeMinutes { get; set; } = 360;
+
+    /// <summary>
+    /// A ticketed run is ranked only when its post came within its own duration (play and pauses) after
+    /// the ticket, plus this many seconds and <see cref="TicketSlackPercent"/>: room for loading, the
+    /// network and a retry, never for slow motion or a search offline.
+    /// </summary>
+    public int TicketSlackSeconds { get; set; } = 120;
+    public int TicketSlackPercent { get; set; } = 5;
+
+    /// <summary>Hours after the end of its UTC day that a daily street's run is still ranked.</summary>
+    public int DailyGraceHours { get; set; } = 3;
+
+    /// <summary>The key of the daily streets' seeds; when not set, one is made and kept in the store, shared by every instance.</summary>
+    public string? DailySecret { get; set; }
+
     /// <summary>Rows a board read may ask for, and neighbours on each side of the player's own row.</summary>
     public int MaxTop { get; set; } = 100;
     public int MaxAround { get; set; } = 10;

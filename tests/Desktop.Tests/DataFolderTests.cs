@@ -46,13 +46,13 @@ public sealed class DataFolderTests
     [InlineData(Home.Missing)]
     [InlineData(Home.AFile)]
     [InlineData(Home.Unwritable)]
-    [InlineData(Home.UnsetWithNoAccount)]
+    [OtherUserData(Home.UnsetWithNoAccount)]
     public void No_usable_home_gives_one_line_naming_the_folder_and_data_dir_and_exit_1(Home home)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir["a-file"], "");
         bool root = Environment.UserName == "root";
-        if (home == Home.UnsetWithNoAccount && !root) return; // only root can become a user with no account entry
+        using var other = home == Home.UnsetWithNoAccount ? new OtherUser() : null;
         var r = GameProcess.Run(["--frames", "5"], underXvfb: false, psi =>
         {
             psi.Environment.Remove("XDG_DATA_HOME");
@@ -63,10 +63,7 @@ public sealed class DataFolderTests
                 case Home.Unwritable: psi.Environment["HOME"] = root ? "/proc" : "/"; break; // even root cannot make folders in /proc
                 case Home.UnsetWithNoAccount:
                     psi.Environment.Remove("HOME");
-                    string[] user = ["--reuid", "54321", "--regid", "54321", "--clear-groups", psi.FileName];
-                    for (int i = 0; i < user.Length; i++) psi.ArgumentList.Insert(i, user[i]);
-                    psi.FileName = "setpriv";
-                    psi.WorkingDirectory = "/";
+                    other!.RunAs(psi);
                     break;
             }
         });

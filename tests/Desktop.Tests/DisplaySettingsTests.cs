@@ -83,4 +83,18 @@ public sealed class WindowSettingsSmokeTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
     }
+
+    [XvfbFact]
+    public void A_remembered_size_larger_than_the_screen_opens_cut_to_the_screen()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir["data"]);
+        string settings = Path.Combine(dir["data"], "settings.json");
+        File.WriteAllText(settings, "{\"windowWidth\": 16384, \"windowHeight\": 16384}");
+        var shot = dir["shot.png"];
+        var r = GameProcess.Run(["--frames", "5", "--screenshot", shot, "--data-dir", dir["data"]], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var img = PngImage.Load(shot);
+        Assert.True(img.Width <= 1280 && img.Height <= 720, $"opened at {img.Width}x{img.Height} on a 1280x720 screen");
+    }
 }

@@ -18,7 +18,8 @@ public sealed class ExecutableOptionsTests
     {
         var r = GameProcess.Run(["--version"], underXvfb: false);
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), r.Stdout.Trim());
+        Assert.Equal([HordeRunner.Engine.BuildInfo.Describe("Horde Runner"), $"recordings: build {HordeRunner.Game.RecordingFormat.CurrentBuildId}"],
+            r.Stdout.Trim().Split('\n'));
     }
 
     [Fact]
@@ -68,6 +69,31 @@ public sealed class ExecutableOptionsTests
         Assert.Contains("cannot open a window", r.Stderr);
         Assert.Contains(why, r.Stderr);
     }
+
+    [XvfbTheory]
+    [InlineData("2.1")]
+    [InlineData("3.2")]
+    public void A_driver_older_than_OpenGL_3_3_exits_1_with_one_line_naming_both_versions(string version)
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", dir["data"]], underXvfb: true,
+            psi => psi.Environment["MESA_GL_VERSION_OVERRIDE"] = version);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("needs OpenGL 3.3", line);
+        Assert.Contains($"it has OpenGL {version}", line);
+        Assert.Contains(line["HordeRunner: ".Length..], File.ReadAllText(dir["data/log.txt"]));
+    }
+
+    [Theory]
+    [InlineData("3.3 (Core Profile) Mesa 22.3.6", true)]
+    [InlineData("4.6.0 NVIDIA 550.54", true)]
+    [InlineData("10.0", true)]
+    [InlineData("3.2 (Compatibility Profile) Mesa 22.3.6", false)]
+    [InlineData("2.1 Mesa 22.3.6", false)]
+    [InlineData("OpenGL ES 3.2", true)] // not a version this check can read: not refused on a guess
+    public void The_window_s_version_check_reads_the_driver_s_version_string(string version, bool enough)
+        => Assert.Equal(enough, OpenGlProbe.IsEnough(version));
 
     [XvfbFact]
     public void Shader_that_fails_to_compile_falls_back_and_the_frame_is_still_drawn()

@@ -53,6 +53,34 @@ public sealed class VerifyCommandTests
     }
 
     [Fact]
+    public void Any_build_replays_another_builds_recording_for_diagnosis_and_says_so_on_every_line()
+    {
+        using var dir = new TempFolder();
+        var good = RecordARun();
+        // the same run as another build would have stamped it: one digit of the build id changed
+        var foreign = (byte[])good.Clone();
+        int id = 9 + foreign.AsSpan(9, foreign[8]).LastIndexOfAnyInRange((byte)'0', (byte)'9');
+        foreign[id] = (byte)(foreign[id] == '0' ? '1' : '0');
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(foreign.AsSpan(foreign.Length - 4), Crc32.Of(foreign.AsSpan(0, foreign.Length - 4)));
+        File.WriteAllBytes(dir["other.hrrec"], foreign);
+
+        var judged = GameProcess.Run(["--verify", dir["other.hrrec"]], underXvfb: false);
+        Assert.Equal(1, judged.ExitCode);
+        Assert.Contains("other.hrrec: unverifiable (recorded by build", judged.Stdout);
+
+        var diagnosed = GameProcess.Run(["--verify", dir["other.hrrec"], "--any-build"], underXvfb: false);
+        Assert.Equal(0, diagnosed.ExitCode);
+        var lines = diagnosed.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.StartsWith("[any build: diagnosis only] ", l));
+        Assert.Contains(lines, l => l.Contains("other.hrrec: verified (recorded by build ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains($"recomputed: {RecordingReader.Read(good).Result}", StringComparison.Ordinal));
+
+        var alone = GameProcess.Run(["--any-build"], underXvfb: false);
+        Assert.Equal(2, alone.ExitCode);
+        Assert.Contains("--any-build needs --verify", alone.Stderr);
+    }
+
+    [Fact]
     public void Verify_with_no_file_is_a_wrong_command_line()
     {
         var r = GameProcess.Run(["--verify"], underXvfb: false);
@@ -78,5 +106,26 @@ public sealed class VerifyCommandTests
         Assert.True(bad.ExitCode == 0, $"exit {bad.ExitCode}\n{bad.Stdout}\n{bad.Stderr}");
         Assert.Contains("replays: Cannot play bad.hrrec: not a recording.", bad.Stdout);
         Assert.Contains("desktop: scene 'Menu'", bad.Stdout);
+    }
+
+    [LinuxTheory]
+    [InlineData("--verify")]
+    [InlineData("--replay")]
+    public void A_named_pipe_given_as_the_recording_is_refused_at_once_not_waited_on(string option)
+    {
+        using var dir = new TempFolder();
+        string fifo = dir["run.hrrec"];
+        using (var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [fifo]) { UseShellExecute = false })!) mk.WaitForExit();
+
+        var r = option == "--verify"
+            ? GameProcess.Run(["--verify", fifo], underXvfb: false, timeoutSeconds: 60)
+            : GameProcess.Run(["--replay", fifo, "--frames", "30", "--data-dir", dir["data"]], underXvfb: Xvfb.ServerPath != null, timeoutSeconds: 60);
+
+        if (option == "--verify")
+        {
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("run.hrrec: not a readable recording (cannot read the file: it is not a regular file)", r.Stdout);
+        }
+        else Assert.Contains("replays: Cannot play run.hrrec", r.Stdout);
     }
 }

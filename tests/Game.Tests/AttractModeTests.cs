@@ -21,6 +21,7 @@ public sealed class AttractModeTests
         Assert.Equal("Menu", g.Scene);
         g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
         g.Host.StepSeconds(25);
+        Assert.Contains(g.Runtime.Ui.Labels, l => l.text == DemonstracaoDoBot.Aviso);
         var p = g.Player;
         Assert.True(p.Distancia > 20, "the bot runs");
         if (dies)
@@ -44,6 +45,17 @@ public sealed class AttractModeTests
     }
 
     [Fact]
+    public void An_open_dialog_keeps_the_attract_mode_away_until_it_closes()
+    {
+        using var g = new GameHarness(97);
+        var board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
+        g.Host.StepSeconds(45);
+        Assert.Equal("Menu", g.Scene);
+        board.Fechar();
+        g.Host.RunUntil(() => g.Scene == "Game", 60 * 32, "the attract run once the board is closed");
+    }
+
+    [Fact]
     public void Input_in_the_menu_keeps_the_attract_mode_away()
     {
         using var g = new GameHarness(96);
@@ -60,11 +72,13 @@ public sealed class AttractModeTests
 public sealed class AttractModeQuitTests
 {
     [Fact]
-    public void Leaving_the_show_by_the_pause_cards_exit_hands_nothing_of_the_bots_run_home()
+    public void Leaving_the_show_by_the_pause_cards_exit_hands_nothing_of_the_bots_run_home_nor_counts_for_the_interstitial()
     {
         using var g = new GameHarness(98);
         g.Host.StepSeconds(1);
         var save = File.ReadAllBytes(g.SavePath);
+        AdKit.UntilLoaded(g);
+        AdKit.Admob.jogadas = 4; // the player's next return from a run offers an interstitial
         g.Host.StepSeconds(25);
         g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<BotDoJogador>() != null, 60 * 10, "the attract run to start");
         g.Host.StepSeconds(10);
@@ -76,6 +90,8 @@ public sealed class AttractModeQuitTests
         g.Host.Step(3);
 
         Assert.Equal(save, File.ReadAllBytes(g.SavePath));
+        Assert.Equal(4, AdKit.Admob.jogadas);
+        Assert.False(AdKit.InterstitialShowing);
     }
 
     [Theory]

@@ -33,6 +33,11 @@ public sealed class AbuseTests
         { "zero width", "An\u200Ba" },
         { "emoji", "Ana 🧟" },
         { "huge", new string('x', 1000) },
+        { "hangul filler, shows nothing", "Ana\u3164" },
+        { "variation selector inside", "An\uFE0Fa" },
+        { "grapheme joiner inside", "An\u034Fa" },
+        { "36 stacked accents", "Ana" + string.Concat(Enumerable.Repeat("\u0301", 36)) },
+        { "a Cyrillic a among Latin letters", "\u0410na" },
     };
 
     [Theory, MemberData(nameof(HostileNames))]
@@ -61,6 +66,42 @@ public sealed class AbuseTests
         var last = await http.RegisterAsync("Bia");
         await Task.Delay(200);
         Assert.DoesNotContain(last.Secret, server.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_name_that_looks_like_one_taken_is_taken()
+    {
+        await using var server = await ServerProcess.StartAsync();
+        using var http = server.Client();
+        var oxo = await http.RegisterAsync("Oxo");
+        // fullwidth letters fold to the plain ones; an all-Cyrillic look-alike, capitals and a zero read the same
+        foreach (var name in new[] { "Oxo", "\uFF2F\uFF58\uFF4F", "\u041E\u0445\u043E", "OXO", "0xo" })
+        {
+            var r = await http.PostAsync("/api/v1/players", new StringContent("{\"name\":" + System.Text.Json.JsonSerializer.Serialize(name) + "}", Encoding.UTF8, "application/json"));
+            await AssertRefusedAsync(r, HttpStatusCode.Conflict, name);
+        }
+        Assert.Equal("Oxa", (await http.RegisterAsync("Oxa")).Name);
+    }
+
+    [Fact]
+    public async Task A_port_already_in_use_is_said_in_one_line_and_the_server_exits()
+    {
+        var held = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        held.Start();
+        try
+        {
+            int port = ((IPEndPoint)held.LocalEndpoint).Port;
+            var ex = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerProcess.StartAsync(null, port, null));
+            var lines = ex.Message.Split('\n').Where(l => l.StartsWith("server: cannot listen", StringComparison.Ordinal)).ToList();
+            Assert.Single(lines);
+            Assert.Contains("address already in use", lines[0], StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", ex.Message, StringComparison.Ordinal);
+            Assert.Contains("exit code 1", ex.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            held.Stop();
+        }
     }
 
     [Fact]

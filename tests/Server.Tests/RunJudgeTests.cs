@@ -3,33 +3,55 @@ using HordeRunner.Server.Verification;
 
 namespace HordeRunner.Server.Tests;
 
-/// <summary>What a verifier's answer makes of a run: its state, and which boards it goes on.</summary>
+/// <summary>What a verifier's answer and the run's ticket make of a run: its state, its reason, and which boards it goes on.</summary>
 public sealed class RunJudgeTests
 {
     static readonly DateOnly Today = new(2026, 12, 24);
+    static readonly long Noon = new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+    static readonly JudgeRules Rules = new(MaxMedkits: 10, TicketSlackMs: 120_000, TicketSlackPercent: 5, DailyGraceMs: 3 * 3_600_000L);
     static readonly RunFigures Figures = new(120, 7, 30, 190);
-    static long? Seeds(DateOnly d) => d.DayNumber * 10L;
+    const int Seed = 5, DailySeed = 99;
+    const long Minute = 60_000;
 
-    public static TheoryData<string, VerificationOutcome, string, string[]> Cases => new()
+    static TicketRecord Ticket(long issued, int seed = Seed, string? day = null) => new(issued, issued + 360 * Minute, seed, day);
+    static RunHeaderInfo Header(int seed = Seed, DateOnly? daily = null, bool bot = false, int medkits = 3, string? ticket = "t") => new(seed, "0", daily, bot, "b", medkits, ticket);
+    static VerificationOutcome Verified(RunHeaderInfo h, double seconds = 60) => new(VerificationStatus.Verified, "", Figures, Figures, h, seconds);
+
+    public static TheoryData<string, TicketRecord?, long, VerificationOutcome, string, string[], string> Cases => new()
     {
-        { "verified", new(VerificationStatus.Verified, "", Figures, Figures, new(5, "0", null, false, "b")), RunState.Verified, ["distance:", "kills:", "score:"] },
-        { "daily, its seed", new(VerificationStatus.Verified, "", Figures, Figures, new(Today.DayNumber * 10L, "0", Today, false, "b")), RunState.Verified,
-            ["distance:", "distance:2026-12-24", "kills:", "kills:2026-12-24", "score:", "score:2026-12-24"] },
-        { "daily, another seed", new(VerificationStatus.Verified, "", Figures, Figures, new(5, "0", Today, false, "b")), RunState.Rejected, [] },
-        { "daily of a day to come", new(VerificationStatus.Verified, "", Figures, Figures, new(Today.AddDays(2).DayNumber * 10L, "0", Today.AddDays(2), false, "b")), RunState.Rejected, [] },
-        { "bot", new(VerificationStatus.Verified, "", Figures, Figures, new(5, "0", null, true, "b")), RunState.Rejected, [] },
-        { "mismatch", new(VerificationStatus.Mismatch, "mismatch at frame 9", Figures, Figures with { Score = 1 }, new(5, "0", null, false, "b")), RunState.Rejected, [] },
-        { "other build", new(VerificationStatus.Unverifiable, "recorded by build x", Figures, null, new(5, "0", null, false, "x")), RunState.Unverifiable, [] },
-        { "malformed", new(VerificationStatus.Malformed, "damaged"), RunState.Rejected, [] },
+        // what, ticket, posted, outcome, state, boards, reason holds
+        { "ticketed, posted in its time", Ticket(Noon), Noon + 70_000, Verified(Header()), RunState.Verified, ["distance:", "kills:", "score:"], "" },
+        { "daily, on today's ticket", Ticket(Noon, DailySeed, "2026-12-24"), Noon + 70_000, Verified(Header(DailySeed, Today)), RunState.Verified,
+            ["distance:", "distance:2026-12-24", "kills:", "kills:2026-12-24", "score:", "score:2026-12-24"], "" },
+        { "played without a ticket", null, Noon, Verified(Header(ticket: null)), RunState.Unranked, [], "without a ticket" },
+        { "another seed than its ticket's", Ticket(Noon), Noon + 70_000, Verified(Header(seed: 6)), RunState.Rejected, [], "ticket" },
+        { "a daily run on an ordinary ticket", Ticket(Noon), Noon + 70_000, Verified(Header(daily: Today)), RunState.Rejected, [], "ticket" },
+        { "eleven medkits", Ticket(Noon), Noon + 70_000, Verified(Header(medkits: 11)), RunState.Unranked, [], "at most 10" },
+        { "ten medkits", Ticket(Noon), Noon + 70_000, Verified(Header(medkits: 10)), RunState.Verified, ["distance:", "kills:", "score:"], "" },
+        { "slow motion: 60 s of run posted 17 minutes on", Ticket(Noon), Noon + 17 * Minute, Verified(Header()), RunState.Unranked, [], "posted 1020 s after" },
+        { "an hour of offline search for a minute's run", Ticket(Noon), Noon + 61 * Minute, Verified(Header()), RunState.Unranked, [], "posted" },
+        { "a long run within its slack", Ticket(Noon), Noon + 63 * Minute, Verified(Header(), 3600), RunState.Verified, ["distance:", "kills:", "score:"], "" },
+        { "posted after its ticket expired", Ticket(Noon - 361 * Minute), Noon, Verified(Header(), 6 * 3600), RunState.Unranked, [], "expired" },
+        { "a daily street past its grace", Ticket(Noon + 11 * 60 * Minute, DailySeed, "2026-12-24"), Noon + 15 * 60 * Minute + 5 * Minute,
+            Verified(Header(DailySeed, Today), 4 * 3600), RunState.Unranked, [], "no longer ranked" },
+        { "a daily street within its grace", Ticket(Noon + 11 * 60 * Minute, DailySeed, "2026-12-24"), Noon + 14 * 60 * Minute + 55 * Minute,
+            Verified(Header(DailySeed, Today), 3 * 3600 + 50 * 60), RunState.Verified,
+            ["distance:", "distance:2026-12-24", "kills:", "kills:2026-12-24", "score:", "score:2026-12-24"], "" },
+        { "bot", Ticket(Noon), Noon + 70_000, Verified(Header(bot: true)), RunState.Rejected, [], "bot" },
+        { "mismatch", Ticket(Noon), Noon + 70_000, new(VerificationStatus.Mismatch, "mismatch at frame 9", Figures, Figures with { Score = 1 }, Header()), RunState.Rejected, [], "mismatch" },
+        { "other build", Ticket(Noon), Noon + 70_000, new(VerificationStatus.Unverifiable, "recorded by build x", Figures, null, Header()), RunState.Unverifiable, [], "build" },
+        { "malformed", null, Noon, new(VerificationStatus.Malformed, "damaged"), RunState.Rejected, [], "damaged" },
     };
 
     [Theory, MemberData(nameof(Cases))]
-    public void Only_a_verified_players_run_is_ranked(string what, VerificationOutcome outcome, string state, string[] boards)
+    public void Only_a_verified_run_on_its_own_ticket_in_its_own_time_is_ranked(string what, TicketRecord? ticket, long posted,
+        VerificationOutcome outcome, string state, string[] boards, string reason)
     {
-        var done = RunJudge.Judge(new ClaimedRun(1, 2, [], "t"), outcome, Seeds, Today, 0);
-        Assert.True(state == done.State, what);
+        var done = RunJudge.Judge(new ClaimedRun(1, 2, [], "t", posted, ticket), outcome, Rules, posted + 1000);
+        Assert.True(state == done.State, $"{what}: {done.State} ({done.Reason})");
         Assert.Equal(boards, done.Ranked.Select(v => v.Board + ":" + v.Day).Order(StringComparer.Ordinal));
-        if (state != RunState.Verified) Assert.False(string.IsNullOrEmpty(done.Reason), what + " says why");
+        if (state != RunState.Verified) Assert.Contains(reason, done.Reason ?? "", StringComparison.Ordinal);
+        else Assert.Null(done.Reason);
         Assert.All(done.Ranked, v => Assert.Equal(v.Board == "kills" ? 7 : v.Board == "score" ? 190 : 120, v.Value));
     }
 }

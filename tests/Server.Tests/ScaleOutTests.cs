@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Json;
 using Npgsql;
 
 namespace HordeRunner.Server.Tests;
@@ -44,5 +45,27 @@ public sealed class ScaleOutTests
         int byB = ids.Count(id => b.Output.Contains($"run {id}: ", StringComparison.Ordinal));
         Assert.Equal(24, byA + byB);
         Assert.True(byA > 0 && byB > 0, $"a verified {byA}, b {byB}");
+    }
+
+    [SkippableFact]
+    public async Task Post_and_registration_limits_hold_across_instances()
+    {
+        await using var pg = await TestPostgres.CreateAsync();
+        string[] limits = ["--Server:Limits:PostsPerPlayer=3", "--Server:Limits:RegistrationsPerAddress=3", "--Server:Limits:WindowSeconds=600", "--Server:VerifyEnabled=false"];
+        await using var a = await ServerProcess.StartAsync(pg.ConnectionString, limits);
+        await using var b = await ServerProcess.StartAsync(pg.ConnectionString, limits);
+        using var ha = a.Client();
+        using var hb = b.Client();
+        var ana = await ha.RegisterAsync("Ana");
+        await hb.RegisterAsync("Bia");
+        await ha.RegisterAsync("Caio");
+        // a fourth registration from this address is one too many, whichever instance takes it
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await hb.PostAsJsonAsync("/api/v1/players", new { name = "Duda" })).StatusCode);
+
+        var runs = TestRecordings.Distinct(4);
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.Accepted, (await (i % 2 == 0 ? ha : hb).SendAsync(Api.PostRun(ana, runs[i]))).StatusCode);
+        var refused = await hb.SendAsync(Api.PostRun(ana, runs[3]));
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero, "429 says when to come back");
     }
 }

@@ -9,13 +9,17 @@ public sealed class StoreTests
 {
     static readonly RunHeaderInfo Header = new(7, "Sobrevivente", null, false, "test-build");
 
-    static NewRun Run(long player, int n) =>
-        new(player, [(byte)n, (byte)(n >> 8), 1, 2, 3], SHA256.HashData(BitConverter.GetBytes(player * 100_000 + n)), 1000 + n);
+    static NewRun Run(long player, int n, string? ticket = null, int frames = 10, long? posted = null) =>
+        new(player, [(byte)n, (byte)(n >> 8), 1, 2, 3], SHA256.HashData(BitConverter.GetBytes(player * 100_000 + n)), posted ?? 1000 + n, frames, ticket, 0);
+
+    static PostRules Rules(int maxPending, long framesPerHour = long.MaxValue) => new(maxPending, framesPerHour);
+
+    static async Task<long> PlayerAsync(ILeaderboardStore s, string name) => (await s.AddPlayerAsync(name, name.ToLowerInvariant(), new byte[32], 0, default))!.Value;
 
     /// <summary>Posts, claims and completes one verified run with the given figures on the all-time boards (and a day's).</summary>
     static async Task<long> RankAsync(ILeaderboardStore s, long player, int n, long value, string day = "")
     {
-        var posted = await s.AddRunAsync(Run(player, n), 1000, default);
+        var posted = await s.AddRunAsync(Run(player, n), Rules(1000), default);
         Assert.Equal(PostOutcome.Queued, posted.Outcome);
         var claim = await s.ClaimPendingAsync("t" + n, 0, long.MaxValue, default);
         Assert.NotNull(claim);
@@ -34,7 +38,7 @@ public sealed class StoreTests
         await using var _ = cleanup;
         var rng = new Random(12);
         var players = new List<long>();
-        for (int i = 0; i < 40; i++) players.Add(await s.AddPlayerAsync("P" + i, new byte[32], 0, default));
+        for (int i = 0; i < 40; i++) players.Add(await PlayerAsync(s, "P" + i));
         // best per player, ties to the earlier run; values cross the exact range and many bucket widths, with ties
         var best = new Dictionary<long, (long value, long run)>();
         int n = 0;
@@ -64,7 +68,7 @@ public sealed class StoreTests
                 Enumerable.Range(at - mine.Above.Count + 1, mine.Above.Count + 1 + mine.Below.Count).Select(i => (long)i));
         }
         // a player with no run has no row; the daily boards stay empty
-        long nobody = await s.AddPlayerAsync("Nobody", new byte[32], 0, default);
+        long nobody = await PlayerAsync(s, "Nobody");
         Assert.Null((await s.ReadBoardAsync(new BoardQuery("distance", "", 5, nobody, 3), default)).Own);
         Assert.Equal(0, (await s.ReadBoardAsync(new BoardQuery("score", "2026-12-24", 5, null, 0), default)).Total);
     }
@@ -74,7 +78,7 @@ public sealed class StoreTests
     {
         var (s, cleanup) = await StoreKind.OpenAsync(kind);
         await using var _ = cleanup;
-        long a = await s.AddPlayerAsync("Ana", new byte[32], 0, default), b = await s.AddPlayerAsync("Bia", new byte[32], 0, default);
+        long a = await PlayerAsync(s, "Ana"), b = await PlayerAsync(s, "Bia");
         await RankAsync(s, a, 1, 500, "2026-12-24");
         await RankAsync(s, b, 2, 900);
         var day = await s.ReadBoardAsync(new BoardQuery("score", "2026-12-24", 10, null, 0), default);
@@ -88,14 +92,14 @@ public sealed class StoreTests
     {
         var (s, cleanup) = await StoreKind.OpenAsync(kind);
         await using var _ = cleanup;
-        long p = await s.AddPlayerAsync("Ana", new byte[32], 0, default);
-        var run = await s.AddRunAsync(Run(p, 1), 1, default);
+        long p = await PlayerAsync(s, "Ana");
+        var run = await s.AddRunAsync(Run(p, 1), Rules(1), default);
         for (int i = 0; i < 3; i++) Assert.Equal(run.RunId, (await s.ClaimPendingAsync("w" + i, 100 + i * 200, 200 + i * 200, default))!.Id);
 
         Assert.Null(await s.ClaimPendingAsync("late", 1000, 1100, default));
         var kept = await s.FindRunAsync(run.RunId, default);
         Assert.Equal((RunState.Unverifiable, "verification did not finish"), (kept!.State, kept.Reason));
-        Assert.Equal(PostOutcome.Queued, (await s.AddRunAsync(Run(p, 2), 1, default)).Outcome);
+        Assert.Equal(PostOutcome.Queued, (await s.AddRunAsync(Run(p, 2), Rules(1), default)).Outcome);
     }
 
     [SkippableTheory, MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
@@ -103,11 +107,11 @@ public sealed class StoreTests
     {
         var (s, cleanup) = await StoreKind.OpenAsync(kind);
         await using var _ = cleanup;
-        long p = await s.AddPlayerAsync("Ana", new byte[32], 0, default);
-        var first = await s.AddRunAsync(Run(p, 1), 2, default);
-        Assert.Equal(PostOutcome.Duplicate, (await s.AddRunAsync(Run(p, 1), 2, default)).Outcome);
-        await s.AddRunAsync(Run(p, 2), 2, default);
-        Assert.Equal(PostOutcome.TooManyPending, (await s.AddRunAsync(Run(p, 3), 2, default)).Outcome);
+        long p = await PlayerAsync(s, "Ana");
+        var first = await s.AddRunAsync(Run(p, 1), Rules(2), default);
+        Assert.Equal(PostOutcome.Duplicate, (await s.AddRunAsync(Run(p, 1), Rules(2), default)).Outcome);
+        await s.AddRunAsync(Run(p, 2), Rules(2), default);
+        Assert.Equal(PostOutcome.TooManyPending, (await s.AddRunAsync(Run(p, 3), Rules(2), default)).Outcome);
 
         var a = await s.ClaimPendingAsync("a", 100, 200, default);
         var b = await s.ClaimPendingAsync("b", 100, 200, default);
@@ -133,8 +137,8 @@ public sealed class StoreTests
     {
         var (s, cleanup) = await StoreKind.OpenAsync(StoreKind.Postgres);
         await using var _ = cleanup;
-        long p = await s.AddPlayerAsync("Ana", new byte[32], 0, default);
-        for (int i = 0; i < 60; i++) await s.AddRunAsync(Run(p, i), 1000, default);
+        long p = await PlayerAsync(s, "Ana");
+        for (int i = 0; i < 60; i++) await s.AddRunAsync(Run(p, i), Rules(1000), default);
         var taken = new System.Collections.Concurrent.ConcurrentBag<long>();
         await Task.WhenAll(Enumerable.Range(0, 8).Select(w => Task.Run(async () =>
         {
@@ -142,5 +146,29 @@ public sealed class StoreTests
         })));
         Assert.Equal(60, taken.Count);
         Assert.Equal(60, taken.Distinct().Count());
+    }
+
+    [Fact]
+    public async Task Names_an_older_server_registered_get_their_keys_and_hold_their_look_alikes_off()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "leaderboards.db");
+        await using (var first = new SqliteLeaderboardStore(path)) await first.InitializeAsync(default);
+        // as an older server left them: no key, and two players whose names look the same
+        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path))
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO players (name, secret_hash, created_ms) VALUES ('Oxo', x'00', 0), ('OXO', x'00', 0), ('Bia', x'00', 0)";
+            await cmd.ExecuteNonQueryAsync();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await using var s = new SqliteLeaderboardStore(path);
+        await s.InitializeAsync(default);
+        Assert.Null(await s.AddPlayerAsync("Охо", HordeRunner.Game.DisplayName.Skeleton("Охо"), new byte[32], 0, default));
+        Assert.Null(await s.AddPlayerAsync("BIA", HordeRunner.Game.DisplayName.Skeleton("BIA"), new byte[32], 0, default));
+        Assert.NotNull(await s.AddPlayerAsync("Caio", HordeRunner.Game.DisplayName.Skeleton("Caio"), new byte[32], 0, default));
+        // the older look-alikes are all still there, each with its own row
+        Assert.Equal("OXO", (await s.FindPlayerAsync(2, default))!.Name);
     }
 }

@@ -15,23 +15,21 @@ public sealed class VerificationTests
         await using var pg = kind == StoreKind.Postgres ? await TestPostgres.CreateAsync() : null;
         await using var server = await ServerProcess.StartAsync(pg?.ConnectionString, "--Server:VerifyPollMilliseconds=50");
         using var http = server.Client();
-        var honest = TestRecordings.Honest;
         var players = new List<Api.Player>();
         foreach (var name in new[] { "Ana", "Bia", "Caio", "Duda" }) players.Add(await http.RegisterAsync(name));
+        // each plays on a ticket of its own, as the game does when PLAY is pressed online
+        var honest = new List<byte[]>();
+        for (int i = 0; i < players.Count; i++)
+            honest.Add(TestRecordings.Play(seed: 300 + i, character: i % 2, frames: 60 * (8 + 3 * i), ticket: await http.TicketAsync(players[i])));
 
         var posted = new List<long>();
-        for (int i = 0; i < honest.Count; i++)
-        {
-            var r = await http.SendAsync(Api.PostRun(players[i], honest[i]));
-            Assert.True(r.StatusCode == HttpStatusCode.Accepted, await r.Content.ReadAsStringAsync());
-            posted.Add((await r.JsonAsync()).GetProperty("id").GetInt64());
-        }
-        var forged = TestRecordings.Forged(honest[0]);
-        var other = TestRecordings.OtherBuild(honest[1]);
-        long forgedId = (await (await http.SendAsync(Api.PostRun(players[0], forged))).JsonAsync()).GetProperty("id").GetInt64();
-        long otherId = (await (await http.SendAsync(Api.PostRun(players[1], other))).JsonAsync()).GetProperty("id").GetInt64();
-        // the same file again, even from someone else, is refused: a run counts once
-        Assert.Equal(HttpStatusCode.Conflict, (await http.SendAsync(Api.PostRun(players[2], honest[0]))).StatusCode);
+        for (int i = 0; i < honest.Count; i++) posted.Add(await http.PostedAsync(players[i], honest[i]));
+        var forged = TestRecordings.Forged(TestRecordings.Play(seed: 310, character: 0, frames: 60 * 5, ticket: await http.TicketAsync(players[0])));
+        var other = TestRecordings.OtherBuild(TestRecordings.Honest[1]);
+        long forgedId = await http.PostedAsync(players[0], forged);
+        long otherId = await http.PostedAsync(players[1], other);
+        // the same file again from its player is refused: a run counts once
+        Assert.Equal(HttpStatusCode.Conflict, (await http.SendAsync(Api.PostRun(players[0], honest[0]))).StatusCode);
         var junk = await http.SendAsync(Api.PostRun(players[2], "not a run at all"u8.ToArray()));
         Assert.Equal(HttpStatusCode.BadRequest, junk.StatusCode);
         Assert.StartsWith("not a recording", (await junk.JsonAsync()).GetProperty("error").GetString());
@@ -71,13 +69,18 @@ public sealed class VerificationTests
     {
         await using var server = await ServerProcess.StartAsync(null, "--Server:VerifyPollMilliseconds=50");
         using var http = server.Client();
-        var day = DailyStreet.Today;
         var ana = await http.RegisterAsync("Ana");
         var bia = await http.RegisterAsync("Bia");
-        var daily = TestRecordings.Play(seed: 1, character: 0, frames: 60 * 5, daily: day);
+        // the day's street is the server's, not a function of the date anyone can work out ahead
+        var published = await (await http.GetAsync("/api/v1/daily")).JsonAsync();
+        var ticket = await http.TicketAsync(ana, daily: true);
+        var day = ticket.Daily!.Value;
+        Assert.Equal((published.GetProperty("day").GetString(), published.GetProperty("seed").GetInt32()), (day.ToString("yyyy-MM-dd"), ticket.Seed));
+        Assert.NotEqual(DailyStreet.SeedFor(day), ticket.Seed);
+        var daily = TestRecordings.Play(seed: 1, character: 0, frames: 60 * 5, ticket: ticket);
         var bot = TestRecordings.Play(seed: 2, character: 0, frames: 60 * 5, bot: true);
-        long dailyId = (await (await http.SendAsync(Api.PostRun(ana, daily))).JsonAsync()).GetProperty("id").GetInt64();
-        long botId = (await (await http.SendAsync(Api.PostRun(bia, bot))).JsonAsync()).GetProperty("id").GetInt64();
+        long dailyId = await http.PostedAsync(ana, daily);
+        long botId = await http.PostedAsync(bia, bot);
 
         var d = await http.SettledRunAsync(dailyId, server);
         Assert.Equal(("verified", day.ToString("yyyy-MM-dd")), (d.GetProperty("state").GetString(), d.GetProperty("daily").GetString()));

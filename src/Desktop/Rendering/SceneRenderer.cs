@@ -72,7 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = width / (float)height;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 0.01f);
         var ct = cam.transform;
-        var view = ViewMath.View(ct.position, ct.rotation);
+        var view = ViewMath.View(ct.position + cam.viewOffset, ct.rotation);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
         float curve = rt.Rendering.GetGlobalFloat(CurveId);
         float reach = settings.fog ? MathF.Min(far, MathF.Max(settings.fogEndDistance, near)) : far;

@@ -36,4 +36,16 @@ public sealed class FixedStepAccumulator
     }
 
     public void Reset() => Remainder = 0;
+
+    /// <summary>
+    /// The step a fixed delta time stands for: the decimal it was written as (0.02f steps by 0.02,
+    /// not by the 0.0199999995 the float holds). Every accumulator of every runtime takes its step
+    /// from here, so a run and its replay cross each step boundary on the same frame: two steps
+    /// apart by half a nanosecond drift across whole frames within a minute of 0.1 ms-rounded frames.
+    /// </summary>
+    public static double StepOf(float fixedDeltaTime)
+    {
+        if (!(fixedDeltaTime > 0) || !float.IsFinite(fixedDeltaTime)) throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime));
+        return (double)(decimal)fixedDeltaTime;
+    }
 }

@@ -20,4 +20,28 @@ public sealed class PerRuntime<T> where T : class
             else if (value != null) throw new InvalidOperationException("no engine runtime is running on this thread");
         }
     }
+
+    /// <summary>What a given runtime holds, whichever one runs on this thread.</summary>
+    public T? Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetSlot(slot) as T;
+    }
+
+    /// <summary>The runtime's value, made by <paramref name="create"/> and kept there the first time it is asked for.</summary>
+    public T For(Runtime runtime, Func<Runtime, T> create)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(create);
+        if (runtime.GetSlot(slot) is T value) return value;
+        value = create(runtime);
+        runtime.SetSlot(slot, value);
+        return value;
+    }
+
+    public void Set(Runtime runtime, T? value)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.SetSlot(slot, value);
+    }
 }

@@ -3,9 +3,11 @@ namespace HordeRunner.Engine;
 /// <summary>One runtime's clocks. Game code reads them through <see cref="Time"/>.</summary>
 public sealed class TimeState
 {
+    public const float DefaultMaximumDeltaTime = 1f / 3f, DefaultFixedDeltaTime = 0.02f;
+
     /// <summary>The longest frame the game is told about; longer frames (a stall, the first frame) are cut.</summary>
-    public float MaximumDeltaTime = 1f / 3f;
-    public float FixedDeltaTime = 0.02f;
+    public float MaximumDeltaTime = DefaultMaximumDeltaTime;
+    public float FixedDeltaTime = DefaultFixedDeltaTime;
 
     float timeScale = 1f;
     public float TimeScale

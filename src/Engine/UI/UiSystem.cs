@@ -116,6 +116,7 @@ public sealed class UiSystem
         var pos = frame.MousePosition;
         bool down = frame.Mouse[0];
 
+        bool clicked = false;
         // hover
         var hit = HitTest(pos);
         var hoverButton = hit?.GetComponentInParent<Button>();
@@ -147,7 +148,11 @@ public sealed class UiSystem
             {
                 case Button b:
                     b.isPressed = false;
-                    if (hoverButton == b) b.Click();
+                    if (hoverButton == b)
+                    {
+                        b.Click();
+                        clicked = true;
+                    }
                     break;
                 case VirtualJoystick jj: jj.Release(); break;
                 case VirtualButton v: v.SetPressed(false); break;
@@ -158,6 +163,9 @@ public sealed class UiSystem
         if (pressed is Button held) held.isPressed = hoverButton == held && held.interactable;
         pointerWasDown = down;
 
+        // a key that came in the frame of a click (a slow frame brings them together) moves the focus
+        // among the buttons the click left on the screen, not among those it took away
+        if (clicked) Layout();
         ProcessNavigation();
     }
 

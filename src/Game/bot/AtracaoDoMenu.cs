@@ -6,7 +6,8 @@ namespace HordeRunner.Game;
 /// <summary>
 /// The menu's attract mode: after a stretch without any input the bot plays a run in the window,
 /// for show, with the last character played; any input then brings the menu back (see
-/// <see cref="DemonstracaoDoBot"/>, which keeps the run from counting).
+/// <see cref="DemonstracaoDoBot"/>, which keeps the run from counting). An open dialog (a board,
+/// the settings, an advertisement) is being read, not left: the stretch counts only once it closes.
 /// </summary>
 public sealed class AtracaoDoMenu : Script
 {
@@ -27,7 +28,8 @@ public sealed class AtracaoDoMenu : Script
             || (ratoAntes.X >= 0 && Vector2.Distance(f.MousePosition, ratoAntes) > 2);
         ratoAntes = f.MousePosition;
         // the attract-mode setting switches it off
-        parado = entrada || !SettingsStore.Current.Settings.attractMode ? 0 : parado + Time.unscaledDeltaTime;
+        bool dialogo = Runtime.Current.Ui.HasModal;
+        parado = entrada || dialogo || !SettingsStore.Current.Settings.attractMode ? 0 : parado + Time.unscaledDeltaTime;
         if (parado < espera || GameManager.gameManager == null) return;
         parado = 0;
         var gm = GameManager.gameManager;

@@ -13,7 +13,7 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class BotDoJogador : Script
 {
-    /// <summary>How far down the street it reads obstacles, in world units (about 2 s of running).</summary>
+    /// <summary>The furthest down the street it reads obstacles, in world units (about 2 s of running); the fog often shows less.</summary>
     public float alcanceDaVisao = 30;
     /// <summary>How far ahead a zombie is worth shooting at.</summary>
     public float alcanceDoTiro = 24;
@@ -38,12 +38,15 @@ public sealed class BotDoJogador : Script
     readonly List<ControlaInimigo> zumbis = new();
     readonly List<Transform> itens = new();
     Transform? cano;
+    Transform? camera;
+    float curva;
     EstadoDaArma? arma;
     float tirosNoPente;
     bool recarregar;
     float proximaOlhada;
     float alvoX;
     bool atirar;
+    ControlaInimigo? alvoDoTiro;
     int quadro;
 
     /// <summary>The x the bot is steering for, for tests and the window's debug view.</summary>
@@ -67,26 +70,28 @@ public sealed class BotDoJogador : Script
             if (alvoX > x + 0.12f) eixo = 1;
             else if (alvoX < x - 0.12f) eixo = -1;
         }
-        Runtime.Current.Input.SetVirtualAxis("Horizontal", eixo);
+        Runtime.Current.Input.SetVirtualAxis(GameInputMap.Horizontal, eixo);
+        // a zombie that drops is no longer worth a round: the finger comes off at once
+        if (alvoDoTiro is { ZumbiVivo: false }) atirar = false;
         // a thumb tapping for the one-shot weapons, held down for the automatic ones
         bool dedo = atirar && (automatica || quadro % 6 < 3);
-        Runtime.Current.Input.SetVirtualButton("Fire1", dedo && p.cederControle);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Fire, dedo && p.cederControle);
         bool baixa = p.cederControle && !p.Morto && p.Vida <= vidaParaMedkit && p.QtdeMedKits > 0;
         if (!baixa) vidaBaixaDesde = -1;
         else if (vidaBaixaDesde < 0) vidaBaixaDesde = Time.time;
-        Runtime.Current.Input.SetVirtualButton("Fire2", baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Medkit, baixa && Time.time - vidaBaixaDesde >= demoraParaMedkit);
         // R for one frame in a lull, never while a zombie is in reach
         bool r = recarregar && p.cederControle && !atirar && quadro % 2 == 0;
-        Runtime.Current.Input.SetVirtualKey(KeyCode.R, r);
+        Runtime.Current.Input.SetVirtualKey(GameInputMap.ReloadKey, r);
         if (r) recarregar = false;
     }
 
     protected override void OnDisable()
     {
-        Runtime.Current.Input.SetVirtualAxis("Horizontal", 0);
-        Runtime.Current.Input.SetVirtualButton("Fire1", false);
-        Runtime.Current.Input.SetVirtualButton("Fire2", false);
-        Runtime.Current.Input.SetVirtualKey(KeyCode.R, false);
+        Runtime.Current.Input.SetVirtualAxis(GameInputMap.Horizontal, 0);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Fire, false);
+        Runtime.Current.Input.SetVirtualButton(GameInputMap.Medkit, false);
+        Runtime.Current.Input.SetVirtualKey(GameInputMap.ReloadKey, false);
     }
 
     bool Encontrar()
@@ -109,11 +114,13 @@ public sealed class BotDoJogador : Script
                 if (z.GetComponent<ControlaInimigo>() is { } ci) zumbis.Add(ci);
             foreach (var item in t.novosItens) itens.Add(item.transform);
         }
-        automatica = p.GetComponent<ControlaAk>() != null || p.GetComponent<ControlaSubMachineGun>() != null;
-        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
-        if (p.GetComponent<ControlaShotgun>() != null) alcanceDoTiro = MathF.Min(alcanceDoTiro, BalaShotgun.TempoDeVida * 50 - 1);
         arma = new EstadoDaArma(p.gameObject);
+        automatica = arma.Automatica;
+        // the shotgun's pellets die a few metres out: a person soon learns to wait for the whites of their eyes
+        if (arma.Existe) alcanceDoTiro = MathF.Min(alcanceDoTiro, arma.Alcance - 1);
         cano = arma.Cano?.transform;
+        camera = GameObject.FindWithTag("MainCamera")?.transform;
+        curva = FindObjectOfType<WorldCurver>()?.curveStrength ?? 0;
 
         jogador = p;
         alvoX = p.transform.position.X;
@@ -123,6 +130,8 @@ public sealed class BotDoJogador : Script
     void Olhar(PlayerController p)
     {
         var pos = p.transform.position;
+        // it sees what the camera shows: through today's fog, over the bend
+        float visao = camera != null ? MathF.Min(alcanceDaVisao, VisibilidadeDaRua.AlcanceDoJogador(p.transform, camera, curva, 1)) : alcanceDaVisao;
 
         // the nearest obstacle still ahead, and the one after it if it comes soon
         float z1 = float.MaxValue, z2 = float.MaxValue;
@@ -132,7 +141,7 @@ public sealed class BotDoJogador : Script
             var t = obstaculos[i].t;
             if (!t.gameObject.activeInHierarchy) continue;
             float dz = t.position.Z - pos.Z;
-            if (dz < -0.6f || dz > alcanceDaVisao) continue;
+            if (dz < -0.6f || dz > visao) continue;
             if (dz < z1) { z2 = z1; i2 = i1; z1 = dz; i1 = i; }
             else if (dz < z2) { z2 = dz; i2 = i; }
         }
@@ -145,7 +154,7 @@ public sealed class BotDoJogador : Script
             if (!z.gameObject.activeInHierarchy || !z.ZumbiVivo) continue;
             var zp = z.transform.position;
             float dz = zp.Z - pos.Z;
-            if (dz < 0.5f || dz > alcanceDoTiro) continue;
+            if (dz < 0.5f || dz > MathF.Min(alcanceDoTiro, visao)) continue;
             if (dz < dAlvo) { dAlvo = dz; alvo = z; }
         }
 
@@ -162,6 +171,7 @@ public sealed class BotDoJogador : Script
 
         // shoot when a zombie stands roughly in the line of fire
         atirar = alvo != null && MathF.Abs(alvo.transform.position.X - pos.X - desvioDoCano) < 0.45f;
+        alvoDoTiro = alvo;
         // a person tops up in a lull once about a third of the magazine is left
         if (arma != null) tirosNoPente = MathF.Max(tirosNoPente, arma.Tiros);
         recarregar = alvo == null && arma is { Recarregando: false } a && a.Tiros > 0 && a.Tiros <= MathF.Max(1, MathF.Floor(tirosNoPente / 3));

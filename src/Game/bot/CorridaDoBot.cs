@@ -30,6 +30,7 @@ public static class CorridaDoBot
         for (int i = 0; i < quadros && !p.Morto; i++) host.Step();
         return new ResultadoDoBot(personagem, semente, p.Distancia, p.qtdDeZumbisMortos, p.Itens,
             Math.Max(0, medkits - p.QtdeMedKits), p.Morto ? registro.CausaDoUltimoDano : "alive",
-            (float)host.Runtime.Time.GameTime, registro.PrimeiroDano, registro.Danos);
+            (float)host.Runtime.Time.GameTime, registro.PrimeiroDano, registro.Danos,
+            p.GetComponent<ArmaDeFogo>()?.Disparos ?? 0, registro.Acertos);
     }
 }

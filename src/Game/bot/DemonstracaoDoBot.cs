@@ -20,6 +20,10 @@ public sealed class DemonstracaoDoBot : Script
     float morteEm = -1;
     Vector2 ratoInicial;
     bool terminou;
+    readonly GuiStyle estiloDoAviso = new() { alignment = TextAnchor.UpperCenter, textColor = new Color(1f, 0.82f, 0.29f, 1f) };
+
+    /// <summary>What the attract show says across the top while it plays, so nobody takes it for their own run.</summary>
+    public const string Aviso = "DEMO  -  press any key to play";
 
     // Awake, not Start: the runner's own start resets the missions for its run
     protected override void Awake()
@@ -42,6 +46,15 @@ public sealed class DemonstracaoDoBot : Script
             if (morteEm < 0) morteEm = Time.time;
             else if (Time.time - morteEm >= esperaAposMorte) Terminar(plano.Atracao ? CenaMenu.Nome : CenaCorrida.Nome);
         }
+    }
+
+    protected override void OnGui()
+    {
+        if (!plano.Atracao || terminou) return;
+        int h = Screen.height;
+        estiloDoAviso.fontSize = Math.Max(14, h * 4 / 100);
+        // under the distance counter, above the street
+        Gui.Label(new Rect(0, h * 0.16f, Screen.width, estiloDoAviso.fontSize * 1.4f), Aviso, estiloDoAviso);
     }
 
     /// <summary>

@@ -20,10 +20,11 @@ public static class CharacterAnimations
     public static AnimatorController Runner() => runner.Value;
 
     /// <summary>
-    /// Bools "Andando", "Correndo", "Atacando", "Mordendo", "Descendo", "Vivo"; triggers "Hit",
-    /// "HitShotgun", "Morrendo". States "Andar" (default), "Correr", "Atacar", "Comer", "Descer",
-    /// "Hit", "HitShotgun", "Morrer". Set "Vivo" false with "Morrendo"; setting it true again brings a
-    /// recycled zombie back to "Andar" once its fall has played.
+    /// Bools "Andando", "Correndo", "Atacando", "Descendo"; triggers "Mordendo", "Hit", "HitShotgun",
+    /// "Morrendo", "Vivo". States "Andar" (default), "Correr", "Atacar", "Comer", "Descer", "Hit",
+    /// "HitComendo" (a flinch while eating), "HitShotgun", "Morrer". "HitShotgun" is a kill: the
+    /// blast throws the body on its back, where it lies like a fallen one; "Vivo" brings a body back
+    /// to "Andar" once its fall has played. "Mordendo" starts the eating, which does not end.
     /// </summary>
     public static AnimatorController Zombie() => zombie.Value;
 
@@ -236,7 +237,23 @@ public static class CharacterAnimations
             .Build();
 
         var hit = ZombieFlinch("Hit", 0.4f, 1f);
-        var hitShotgun = ZombieFlinch("HitShotgun", 0.7f, 1.8f);
+
+        // the blast kills: lifted off its feet and thrown back, it lands on its back, arms out past the head
+        var hitShotgun = new ClipBuilder("HitShotgun", 1.0f, loop: false)
+            .Move(Hips, K(0, WalkHipsPos(0)), K(0.1f, 0, 1.0f, -0.3f), K(0.35f, 0, 0.78f, -0.8f), K(0.6f, 0, 0.2f, -1.15f), K(0.7f, 0, 0.26f, -1.22f), K(1f, 0, 0.17f, -1.25f))
+            .Rotate(Hips, K(0, WalkHips(0)), K(0.1f, -15, 0, 4), K(0.35f, -50, 8, 6), K(0.6f, -86, 12, 8), K(0.7f, -82, 12, 8), K(1f, -90, 12, 8))
+            .Rotate(Torso, K(0, WalkTorso(0)), K(0.1f, -20), K(0.35f, -10), K(0.6f, 0), K(1f, 2))
+            .Rotate(Head, K(0, WalkHead(0)), K(0.1f, -35, 0, 0), K(0.35f, -20, 10, 0), K(0.6f, 15, 20, 0), K(1f, 10, 35, 0))
+            .Rotate(ArmL, K(0, WalkArmL(0)), K(0.1f, -110, 0, -30), K(0.35f, -150, 0, -50), K(0.6f, -170, 0, -45), K(1f, -178, 0, -40))
+            .Rotate(ArmR, K(0, WalkArmR(0)), K(0.1f, -110, 0, 30), K(0.35f, -150, 0, 50), K(0.6f, -170, 0, 45), K(1f, -178, 0, 40))
+            .Rotate(ForearmL, K(0, WalkForearmL(0)), K(0.1f, -30), K(1f, -10))
+            .Rotate(ForearmR, K(0, WalkForearmR(0)), K(0.1f, -30), K(1f, -15))
+            .Rotate(LegL, K(0, WalkLegL(0)), K(0.1f, -30), K(0.35f, -40), K(0.6f, -20), K(1f, -12, 0, -8))
+            .Rotate(ShinL, K(0, WalkShinL(0)), K(0.1f, 30), K(0.35f, 45), K(0.6f, 20), K(1f, 10))
+            .Rotate(LegR, K(0, WalkLegR(0)), K(0.1f, -20), K(0.35f, -35), K(0.6f, -15), K(1f, -8, 0, 6))
+            .Rotate(ShinR, K(0, WalkShinR(0)), K(0.1f, 25), K(0.35f, 40), K(0.6f, 15), K(1f, 6))
+            .Event(0f, "TocarSomMorte")
+            .Build();
 
         // knees buckle, the body pitches forward and lies face down, arms out past the head
         var death = new ClipBuilder("Morrer", 1.2f, loop: false)
@@ -259,46 +276,51 @@ public static class CharacterAnimations
             .AddParameter("Andando", AnimatorParameterType.Bool)
             .AddParameter("Correndo", AnimatorParameterType.Bool)
             .AddParameter("Atacando", AnimatorParameterType.Bool)
-            .AddParameter("Mordendo", AnimatorParameterType.Bool)
             .AddParameter("Descendo", AnimatorParameterType.Bool)
-            .AddParameter("Vivo", AnimatorParameterType.Bool, 1)
+            .AddParameter("Mordendo", AnimatorParameterType.Trigger)
             .AddParameter("Hit", AnimatorParameterType.Trigger)
             .AddParameter("HitShotgun", AnimatorParameterType.Trigger)
             .AddParameter("Morrendo", AnimatorParameterType.Trigger)
+            .AddParameter("Vivo", AnimatorParameterType.Trigger)
             .AddState("Andar", walk)
             .AddState("Correr", chase)
             .AddState("Atacar", attack)
             .AddState("Comer", eat)
             .AddState("Descer", descend)
             .AddState("Hit", hit)
+            .AddState("HitComendo", hit)
             .AddState("HitShotgun", hitShotgun)
             .AddState("Morrer", death);
         c.DefaultState = "Andar";
 
-        // The bools pick the moving state by priority (biting, attacking, climbing down, chasing,
-        // else walking); the conditions exclude each other, so exactly one state is wanted.
+        // The bools pick the moving state by priority (attacking, climbing down, chasing, else
+        // walking); the conditions exclude each other, so exactly one state is wanted.
         (string state, AnimatorCondition[] when)[] moving =
         [
-            ("Comer", [If("Mordendo")]),
-            ("Atacar", [If("Atacando"), IfNot("Mordendo")]),
-            ("Descer", [If("Descendo"), IfNot("Atacando"), IfNot("Mordendo")]),
-            ("Correr", [If("Correndo"), IfNot("Descendo"), IfNot("Atacando"), IfNot("Mordendo")]),
-            ("Andar", [IfNot("Correndo"), IfNot("Descendo"), IfNot("Atacando"), IfNot("Mordendo")]),
+            ("Atacar", [If("Atacando")]),
+            ("Descer", [If("Descendo"), IfNot("Atacando")]),
+            ("Correr", [If("Correndo"), IfNot("Descendo"), IfNot("Atacando")]),
+            ("Andar", [IfNot("Correndo"), IfNot("Descendo"), IfNot("Atacando")]),
         ];
 
+        // the two ways to fall, from wherever the zombie is
         c.AddTransition(new AnimatorTransition { to = "Morrer", conditions = [If("Morrendo")], duration = 0.1f });
+        c.AddTransition(new AnimatorTransition { to = "HitShotgun", conditions = [If("HitShotgun")], duration = 0.05f });
         foreach (var (from, _) in moving)
         {
-            c.AddTransition(new AnimatorTransition { from = from, to = "HitShotgun", conditions = [If("HitShotgun")], duration = 0.05f });
+            c.AddTransition(new AnimatorTransition { from = from, to = "Comer", conditions = [If("Mordendo")], duration = 0.25f });
             c.AddTransition(new AnimatorTransition { from = from, to = "Hit", conditions = [If("Hit")], duration = 0.05f });
             foreach (var (to, when) in moving)
                 if (to != from) c.AddTransition(new AnimatorTransition { from = from, to = to, conditions = when, duration = 0.25f });
         }
-        foreach (var flinch in new[] { "Hit", "HitShotgun" })
-            foreach (var (to, when) in moving)
-                c.AddTransition(new AnimatorTransition { from = flinch, to = to, conditions = when, hasExitTime = true, exitTime = 1f, duration = 0.2f });
-        // a recycled zombie gets up only once its fall has played out
-        c.AddTransition(new AnimatorTransition { from = "Morrer", to = "Andar", conditions = [If("Vivo")], hasExitTime = true, exitTime = 1f, duration = 0f });
+        // eating goes on until the scene ends: a flinch taken over the body goes back to it
+        c.AddTransition(new AnimatorTransition { from = "Comer", to = "HitComendo", conditions = [If("Hit")], duration = 0.05f });
+        c.AddTransition(new AnimatorTransition { from = "HitComendo", to = "Comer", hasExitTime = true, exitTime = 1f, duration = 0.2f });
+        foreach (var (to, when) in moving)
+            c.AddTransition(new AnimatorTransition { from = "Hit", to = to, conditions = when, hasExitTime = true, exitTime = 1f, duration = 0.2f });
+        // a body gets up only once its fall has played out
+        foreach (var caido in new[] { "Morrer", "HitShotgun" })
+            c.AddTransition(new AnimatorTransition { from = caido, to = "Andar", conditions = [If("Vivo")], hasExitTime = true, exitTime = 1f, duration = 0f });
         return c;
     }
 

@@ -33,6 +33,10 @@ public static class IconKind
         Box(0, 0, 0.4f, 0.12f, Cut),
         Box(0, -0.36f, 0.3f, 0.1f));
 
+    /// <summary>An on-screen control's outline, when the keyboard or a pad is in use.</summary>
+    public static readonly VectorIcon Outline = new(nameof(Outline),
+        Ring(0, 0, 0.465f, 0.5f));
+
     public static readonly VectorIcon Coin = new(nameof(Coin),
         Circle(0, 0, 0.42f),
         Ring(0, 0, 0.3f, 0.35f, shade: 0.72f),

@@ -11,6 +11,15 @@ public static class FolderSync
 {
     const int ReadOnly = 0;
 
+    static readonly AsyncLocal<Action<string>?> flushed = new();
+
+    /// <summary>Tests: told of each folder that reached the disk, on the flow that set it only (tests run side by side).</summary>
+    internal static Action<string>? Flushed
+    {
+        get => flushed.Value;
+        set => flushed.Value = value;
+    }
+
     /// <returns>Whether the folder was flushed (false where there is nothing to do or it failed).</returns>
     public static bool Flush(string folder)
     {
@@ -19,7 +28,12 @@ public static class FolderSync
         {
             int fd = open(folder, ReadOnly);
             if (fd < 0) return false;
-            try { return fsync(fd) == 0; }
+            try
+            {
+                bool flushed = fsync(fd) == 0;
+                if (flushed) Flushed?.Invoke(folder);
+                return flushed;
+            }
             finally { _ = close(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -27,6 +27,7 @@ public sealed class GameManager : Script
     // the medkits chosen for a run are out of the stock from the press of PLAY until the run hands
     // them back; while they are, a quit must give them back (the runner's, once it has taken them)
     bool medkitsForaDoEstoque;
+    bool salvamentoFalhou;
     PlayerController? corredor;
 
     const float EsperaDeCena = 0.3f;
@@ -161,8 +162,14 @@ public sealed class GameManager : Script
             d.tipoDeMissao[i] = m.tipoDeMissao.ToString();
         }
         Array.Copy(custoPersonagem, d.custoPersonagem, custoPersonagem.Length);
-        // written beside the old file and renamed over it: a crash mid-save keeps the previous save
-        SaveFileStore.TryWrite(caminhoDoArquivo, d, line => Debug.Log("save: " + line));
+        // written beside the old file and renamed over it: a crash mid-save keeps the previous save.
+        // A save that fails is said on screen once, until one succeeds; every save point tries again.
+        if (SaveFileStore.TryWrite(caminhoDoArquivo, d, line => Debug.Log("save: " + line), out var falha)) salvamentoFalhou = false;
+        else if (!salvamentoFalhou)
+        {
+            salvamentoFalhou = true;
+            AvisoDeSalvamento.Mostrar(SaveFileStore.FailureNotice(falha));
+        }
     }
 
     void Load(PlayerData d)

@@ -1,17 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 
 namespace HordeRunner.Game;
 
 /// <summary>
-/// The save file on disk. A write never leaves a half-written save behind: the new record goes to a
-/// temporary file beside it, reaches the disk, and then takes the old file's place in one rename.
-/// A save that cannot be loaded is kept aside under another name rather than overwritten later.
+/// The save file on disk, through <see cref="DurableFile"/>: a write never leaves a half-written save
+/// behind, and a save that cannot be loaded is kept aside under another name rather than overwritten.
 /// </summary>
 public static class SaveFileStore
 {
     /// <summary>Suffix of the temporary file a write goes through, beside the save.</summary>
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = DurableFile.TempSuffix;
 
     /// <summary>
     /// Writes <paramref name="data"/> to <paramref name="path"/> atomically. On failure the old file is
@@ -24,23 +22,12 @@ public static class SaveFileStore
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Serialised first, so a bad record fails before the disk is touched.
         byte[] bytes = PlayerDataWriter.ToBytes(data);
-        string temp = path + TempSuffix;
         try
         {
-            // whatever holds the temporary name goes first: opening a named pipe left there would block
-            File.Delete(temp);
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            // the rename lives in the folder: flushed too, so a power cut keeps the new save
-            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            DurableFile.Write(path, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            TryDelete(temp);
             throw new IOException($"Could not write the save file {path}: {e.Message}", e);
         }
     }
@@ -52,17 +39,30 @@ public static class SaveFileStore
     public static bool TryWrite(string path, PlayerData data, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        return TryWrite(path, data, log, out _);
+    }
+
+    /// <inheritdoc cref="TryWrite(string, PlayerData, Action{string})"/>
+    public static bool TryWrite(string path, PlayerData data, Action<string> log, [NotNullWhen(false)] out IOException? failure)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         try
         {
             Write(path, data);
+            failure = null;
             return true;
         }
         catch (IOException e)
         {
             log(e.Message);
+            failure = e;
             return false;
         }
     }
+
+    /// <summary>Why a save did not reach the disk, for the player: the progress is still there, and kept at the next save.</summary>
+    public static string FailureNotice(IOException failure) =>
+        (DurableFile.IsDiskFull(failure) ? "The disk is full." : "The data folder cannot be written.") + " It is tried again at the next save.";
 
     /// <summary>
     /// Loads the save at <paramref name="path"/>. A missing file is simply no save. A file that exists but
@@ -74,76 +74,14 @@ public static class SaveFileStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
-        data = null;
-        if (!File.Exists(path))
+        var load = DurableFile.Load(path, PlayerDataReader.MaxStreamBytes, static bytes =>
         {
-            return false;
-        }
-
-        string reason;
-        try
-        {
-            // only a regular file with something in it is opened: a named pipe or a device under the
-            // save's name (all of which report no length) would block the start or read for ever
-            if (new FileInfo(path).Length == 0)
-            {
-                log(MoveAside(path, "it is empty or not a regular file"));
-                return false;
-            }
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096);
-            data = PlayerDataReader.Read(file);
-            return true;
-        }
-        catch (SaveFileUnreadableException e)
-        {
-            reason = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-        }
-
-        log(MoveAside(path, reason));
-        return false;
-    }
-
-    /// <summary>Name for an unreadable save moved aside at <paramref name="when"/>.</summary>
-    public static string UnreadablePath(string path, DateTime when)
-    {
-        string folder = Path.GetDirectoryName(path) ?? "";
-        string stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}.unreadable-{stamp}{Path.GetExtension(path)}");
-    }
-
-    private static string MoveAside(string path, string reason)
-    {
-        string aside = UnreadablePath(path, DateTime.Now);
-        try
-        {
-            // Two bad files within one second must not replace each other.
-            string candidate = aside;
-            for (int n = 2; File.Exists(candidate); n++)
-            {
-                candidate = Path.ChangeExtension(aside, null) + "-" + n.ToString(CultureInfo.InvariantCulture) + Path.GetExtension(aside);
-            }
-            File.Move(path, candidate);
-            return $"Save file {path} could not be loaded ({reason}); kept it as {candidate} and starting afresh.";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"Save file {path} could not be loaded ({reason}) nor moved aside ({e.Message}); starting afresh.";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the old save is intact, and the next write reuses this name.
-        }
+            using var stream = new MemoryStream(bytes, writable: false);
+            try { return PlayerDataReader.Read(stream); }
+            catch (SaveFileUnreadableException e) { throw new InvalidDataException(e.Message, e); } // its own words, no type name
+        });
+        if (load.Damage is { } damage) log(damage.Line("Save file", "starting afresh"));
+        data = load.Value;
+        return data != null;
     }
 }

@@ -10,7 +10,8 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class DailyBoardStore
 {
-    const string Schema = """
+    /// <summary>The daily board's table, also made when a damaged leaderboards file is replaced and its daily bests carried over.</summary>
+    internal const string Schema = """
         CREATE TABLE IF NOT EXISTS daily_best (
             day TEXT PRIMARY KEY NOT NULL,
             score INTEGER NOT NULL,
@@ -88,6 +89,7 @@ public sealed class DailyBoardStore
         {
             string? folder = Path.GetDirectoryName(path);
             if (!readOnly && !string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            SqliteFile.RefuseOddFile(path); // a pipe there would hold this read for ever; the scores' store sets it aside
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
@@ -104,7 +106,7 @@ public sealed class DailyBoardStore
             }
             return work(c);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
             log($"daily board: {path} cannot be used ({e.Message}); the run is still kept in replays/");
             return failed;

@@ -4,11 +4,13 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// The game's input map, built from the player's bindings: the names the game reads ("Horizontal",
-/// "Fire1", "Fire2", "Pause", the R key) and the menu's own ("Vertical", "Submit", "Cancel").
+/// "Fire1", "Fire2", "Pause", the R key) and the menu's own ("Vertical", "Submit", "Cancel"). Code
+/// that reads or drives an input names it by these constants.
 /// </summary>
 public static class GameInputMap
 {
     public const string Horizontal = "Horizontal", Fire = "Fire1", Medkit = "Fire2", Pause = "Pause";
+    public const string Vertical = "Vertical", Submit = "Submit", Cancel = "Cancel";
 
     /// <summary>The key the weapons read for a reload; the player's reload keys are routed to it.</summary>
     public const KeyCode ReloadKey = KeyCode.R;
@@ -19,14 +21,14 @@ public static class GameInputMap
         var h = map.Define(Horizontal).Axis(GamepadAxis.LeftX); // the stick always steers
         Fill(map, h, bindings, BindingAction.DriftRight, negative: false);
         Fill(map, h, bindings, BindingAction.DriftLeft, negative: true);
-        map.Define("Vertical")
+        map.Define(Vertical)
             .Keys(KeyCode.UpArrow, KeyCode.W).NegKeys(KeyCode.DownArrow, KeyCode.S)
             .Buttons(GamepadButton.DpadUp).NegButtons(GamepadButton.DpadDown);
         Fill(map, map.Define(Fire), bindings, BindingAction.Fire, negative: false);
         Fill(map, map.Define(Medkit), bindings, BindingAction.Medkit, negative: false);
         Fill(map, map.Define(Pause), bindings, BindingAction.Pause, negative: false);
-        map.Define("Submit").Keys(KeyCode.Return).Buttons(GamepadButton.South);
-        map.Define("Cancel").Keys(KeyCode.Escape).Buttons(GamepadButton.East);
+        map.Define(Submit).Keys(KeyCode.Return).Buttons(GamepadButton.South);
+        map.Define(Cancel).Keys(KeyCode.Escape).Buttons(GamepadButton.East);
 
         var reload = new List<KeyCode>();
         foreach (var c in bindings.Get(BindingAction.Reload, BindingDevice.Keyboard))

@@ -137,10 +137,11 @@ internal static class HouseAdCards
             itens.Add(faixa.rectTransform);
             xs.Add(x);
         }
-        (VectorIcon icone, Color cor, float tamanho, float y)[] coisas =
+        // null: the loot, drawn as the game's currency everywhere
+        (VectorIcon? icone, Color cor, float tamanho, float y)[] coisas =
         [
             (IconKind.Skull, Palette.ZombieSkin[0], 96, 250),
-            (IconKind.Coin, Palette.LootGold, 64, 300),
+            (null, Palette.LootGold, 64, 300),
             (IconKind.Skull, Palette.ZombieSkin[1], 84, 262),
             (IconKind.Medkit, Perigo, 64, 300),
             (IconKind.Skull, Palette.ZombieSkin[2], 104, 246),
@@ -149,7 +150,9 @@ internal static class HouseAdCards
         {
             var (icone, cor, tamanho, y) = coisas[i];
             float x = -largura / 2 + 120 * k + i * a.PassoDasCoisas;
-            itens.Add(Icon(quadro, "Coisa" + i, icone, TopCenter, new Vector2(x, y * k + a.BaseDasCoisas), tamanho * k, cor).rectTransform);
+            var onde = new Vector2(x, y * k + a.BaseDasCoisas);
+            var coisa = icone != null ? Icon(quadro, "Coisa" + i, icone, TopCenter, onde, tamanho * k, cor).gameObject : IconeDoSaque(quadro, TopCenter, onde, tamanho * k);
+            itens.Add(coisa.GetComponent<RectTransform>()!);
             xs.Add(x);
         }
         movendo = itens.ToArray();

@@ -6,10 +6,10 @@ namespace HordeRunner.Game;
 /// </summary>
 public interface IGameServicesClient
 {
-    /// <summary>Takes the settings the client runs with; called once, before <see cref="Activate"/>.</summary>
+    /// <summary>Takes the settings the client runs with; called at each start-up, before <see cref="Activate"/>.</summary>
     void Initialize(GameServicesConfiguration configuration);
 
-    /// <summary>Brings the client up; from then on sign-in, posts and screens are served by it.</summary>
+    /// <summary>Brings the client up (again at each start-up: a client already up stays as it is); from then on sign-in, posts and screens are served by it.</summary>
     void Activate();
 
     /// <summary>Signs the local player in; <paramref name="done"/> runs once, true when signed in.</summary>

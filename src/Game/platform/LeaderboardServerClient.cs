@@ -19,7 +19,8 @@ public sealed partial class LeaderboardServerClient : IDisposable
     public LeaderboardServerClient(Uri server, TimeSpan? timeout = null)
     {
         Server = server;
-        http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        // no redirect is followed: the player's secret goes with every post, and only to the address the player set
+        http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
         {
             BaseAddress = new Uri(server.ToString().TrimEnd('/') + "/api/v1/"),
             Timeout = timeout ?? TimeSpan.FromSeconds(15),
@@ -34,7 +35,9 @@ public sealed partial class LeaderboardServerClient : IDisposable
     sealed record Registered(long Id, string Name, string Secret);
     sealed record Accepted(long Id);
     sealed record RunState(string State, string? Reason);
-    sealed record Row(long Rank, long PlayerId, string Name, long Value, long RunId);
+    sealed record Row(long Rank, long PlayerId, string Name, long Value, long RunId, int Medkits);
+    sealed record TicketAnswer(string? Ticket, int Seed, string? Daily);
+    sealed record TicketAsk(bool Daily);
     sealed record Board(long Total, List<Row> Top, Row? Own);
     sealed record Refusal(string? Error);
     sealed record Registration(string Name);
@@ -48,6 +51,8 @@ public sealed partial class LeaderboardServerClient : IDisposable
     [JsonSerializable(typeof(RunState))]
     [JsonSerializable(typeof(Board))]
     [JsonSerializable(typeof(Refusal))]
+    [JsonSerializable(typeof(TicketAsk))]
+    [JsonSerializable(typeof(TicketAnswer))]
     sealed partial class Wire : JsonSerializerContext;
 
     /// <summary>A new identity, or null with the reason (unreachable, name refused).</summary>
@@ -73,7 +78,7 @@ public sealed partial class LeaderboardServerClient : IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, "runs") { Content = new ByteArrayContent(recording) };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.PlayerId.ToString(CultureInfo.InvariantCulture) + "." + who.Secret);
+            Authorize(request, who);
             using var r = await http.SendAsync(request, ct);
             switch (r.StatusCode)
             {
@@ -85,6 +90,9 @@ public sealed partial class LeaderboardServerClient : IDisposable
                 case HttpStatusCode.TooManyRequests:
                     return new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: await ReasonAsync(r, ct),
                         RetryAfter: r.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(30));
+                case >= HttpStatusCode.Ambiguous and < HttpStatusCode.BadRequest:
+                    // not followed (see above): the post waits until the address is put right
+                    return new OnlinePostReply(OnlinePostOutcome.TryLater, Reason: "the server answered " + ((int)r.StatusCode).ToString(CultureInfo.InvariantCulture) + " (a redirect, not followed): check the server's address");
                 default:
                     int code = (int)r.StatusCode;
                     // a 4xx is about this post and will not change; a 5xx is the server's passing trouble
@@ -99,7 +107,50 @@ public sealed partial class LeaderboardServerClient : IDisposable
         }
     }
 
-    /// <summary>A posted run's state ("pending", "verified", "rejected", "unverifiable") and reason; null when not known now.</summary>
+    /// <summary>A ticket for the next run (a daily one for today's street when asked), or null with the reason.</summary>
+    public async Task<(RunTicket? ticket, string? problem)> TicketAsync(OnlineIdentity who, bool daily, CancellationToken ct)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "tickets") { Content = JsonContent.Create(new TicketAsk(daily), Wire.Default.TicketAsk) };
+            Authorize(request, who);
+            using var r = await http.SendAsync(request, ct);
+            if (r.StatusCode != HttpStatusCode.Created) return (null, await ReasonAsync(r, ct));
+            var t = await r.Content.ReadFromJsonAsync(Wire.Default.TicketAnswer, ct);
+            DateOnly? day = null;
+            if (t?.Daily is { } d)
+            {
+                if (!DateOnly.TryParseExact(d, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) return (null, "the server's answer was not understood");
+                day = parsed;
+            }
+            if (t?.Ticket is not { Length: > 0 and <= RecordingFormat.MaxTicketBytes } id || daily != day.HasValue) return (null, "the server's answer was not understood");
+            return (new RunTicket(id, t.Seed, day), null);
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return (null, "the server cannot be reached");
+        }
+    }
+
+    /// <summary>A ranked run's recording, to watch; null with the reason when it cannot be had.</summary>
+    public async Task<(byte[]? recording, string? problem)> RecordingAsync(long runId, CancellationToken ct)
+    {
+        try
+        {
+            using var r = await http.GetAsync("runs/" + runId.ToString(CultureInfo.InvariantCulture) + "/recording", ct);
+            if (!r.IsSuccessStatusCode) return (null, await ReasonAsync(r, ct));
+            return (await r.Content.ReadAsByteArrayAsync(ct), null);
+        }
+        catch (Exception e) when (IsNetwork(e, ct))
+        {
+            return (null, "the leaderboard server cannot be reached");
+        }
+    }
+
+    static void Authorize(HttpRequestMessage request, OnlineIdentity who)
+        => request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.PlayerId.ToString(CultureInfo.InvariantCulture) + "." + who.Secret);
+
+    /// <summary>A posted run's state ("pending", "verified", "unranked", "rejected", "unverifiable") and reason; null when not known now.</summary>
     public async Task<(string state, string? reason)?> RunStateAsync(long runId, CancellationToken ct)
     {
         try
@@ -126,7 +177,7 @@ public sealed partial class LeaderboardServerClient : IDisposable
             if (!r.IsSuccessStatusCode) return OnlineBoard.Failed(board, await ReasonAsync(r, ct));
             var b = await r.Content.ReadFromJsonAsync(Wire.Default.Board, ct);
             if (b?.Top == null) return OnlineBoard.Failed(board, "the server's answer was not understood");
-            static OnlineBoardRow R(Row x) => new(x.Rank, x.PlayerId, x.Name ?? "", x.Value, x.RunId);
+            static OnlineBoardRow R(Row x) => new(x.Rank, x.PlayerId, x.Name ?? "", x.Value, x.RunId, x.Medkits);
             return new OnlineBoard(board, b.Total, b.Top.Select(R).ToList(), b.Own is { } own ? R(own) : null);
         }
         catch (Exception e) when (IsNetwork(e, ct))

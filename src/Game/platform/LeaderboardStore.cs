@@ -6,11 +6,14 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// Every score posted on this machine, one row each, in an SQLite file in the data folder. The file is
-/// the player's to break: a damaged one is kept aside under another name and a fresh one takes its
-/// place, and when no file can be used the boards live in memory until the game closes. Every failure
-/// is said in one log line and none of them stops the game. A file another program holds locked is
-/// not a failure: the work is refused with <see cref="LeaderboardBusyException"/> after a short wait,
-/// for the caller (a worker off the frame loop) to try again later. One thread at a time uses a store.
+/// the player's to break: a damaged one (broken pages, another program's schema, a row that is not a
+/// score, two rows of one post), found at the start or mid-session, is kept aside under another name
+/// and a fresh one takes its place, with every good row of the old one and this session's scores.
+/// Only when no file can be used at all (a read-only folder, a full disk) do the boards live in
+/// memory until the game closes. Every failure is said in one log line and none of them stops the
+/// game. A file another program holds locked is not a failure: the work is refused with
+/// <see cref="LeaderboardBusyException"/> after a short wait, for the caller (a worker off the frame
+/// loop) to try again later. One thread at a time uses a store.
 /// </summary>
 internal sealed class LeaderboardStore : IDisposable
 {
@@ -18,6 +21,7 @@ internal sealed class LeaderboardStore : IDisposable
     const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     readonly Action<string> log;
+    readonly List<SessionPost> session = [];
     SqliteConnection? connection;
 
     LeaderboardStore(SqliteConnection connection, string path, bool inMemory, Action<string> log)
@@ -43,29 +47,15 @@ internal sealed class LeaderboardStore : IDisposable
         {
             return new LeaderboardStore(OpenFile(path), path, false, log);
         }
-        catch (SqliteException e) when (IsBusy(e))
+        catch (SqliteException e) when (SqliteFile.IsBusy(e))
         {
             throw new LeaderboardBusyException(path, e);
         }
-        catch (SqliteException e) when (IsDamaged(e))
+        catch (Exception e) when (SqliteFile.IsDamage(e))
         {
-            if (!TryMoveAside(path, out string aside, out string whyNot))
-            {
-                // Leave the file alone: a later launch may still be able to move it.
-                log($"leaderboards: {path} is damaged ({LogText.Safe(e.Message)}) and could not be moved aside ({LogText.Safe(whyNot)}); scores are kept in memory until the game closes.");
-                return InMemoryStore(path, log);
-            }
-            try
-            {
-                var fresh = OpenFile(path);
-                log($"leaderboards: {path} was damaged ({LogText.Safe(e.Message)}); kept it as {aside} and started a fresh one.");
-                return new LeaderboardStore(fresh, path, false, log);
-            }
-            catch (Exception e2) when (e2 is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                log($"leaderboards: {path} was damaged ({LogText.Safe(e.Message)}); kept it as {aside}, but a fresh one cannot be made ({LogText.Safe(e2.Message)}); scores are kept in memory until the game closes.");
-                return InMemoryStore(path, log);
-            }
+            var (fresh, line) = Replace(path, LogText.Safe(e.Message), []);
+            log($"leaderboards: {path} was damaged ({line}.");
+            return fresh != null ? new LeaderboardStore(fresh, path, false, log) : InMemoryStore(path, log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -74,13 +64,92 @@ internal sealed class LeaderboardStore : IDisposable
         }
     }
 
-    /// <summary>Name for a damaged database kept aside at <paramref name="when"/>, e.g. leaderboards.damaged-20260312-101500.db.</summary>
-    public static string DamagedPath(string path, DateTime when)
+    /// <summary>
+    /// Moves a damaged file aside and starts a fresh one holding the old file's good rows and
+    /// <paramref name="session"/>'s posts. The connection is null when no fresh file could be made;
+    /// the line goes on from "was damaged (".
+    /// </summary>
+    static (SqliteConnection? fresh, string line) Replace(string path, string reason, IReadOnlyList<SessionPost> session)
     {
-        string folder = Path.GetDirectoryName(path) ?? "";
-        string stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}.damaged-{stamp}{Path.GetExtension(path)}");
+        if (SqliteFile.MoveAside(path, out string whyNot) is not { } aside)
+            // Leave the file alone: a later launch may still be able to move it.
+            return (null, $"{reason}) and could not be moved aside ({whyNot}); scores are kept in memory until the game closes");
+        SqliteConnection fresh;
+        try { fresh = OpenFile(path); }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return (null, $"{reason}); kept it as {aside}, but a fresh one cannot be made ({LogText.Safe(e.Message)}); scores are kept in memory until the game closes");
+        }
+        long carried = CarryOver(fresh, aside);
+        foreach (var p in session) Insert(fresh, p);
+        string kept = carried > 0 ? $" with the {carried} score(s) it could still read" : "";
+        string ours = session.Count > 0 ? $"{(kept.Length > 0 ? " and" : " with")} this session's {session.Count}" : "";
+        return (fresh, $"{reason}); kept it as {aside} and started a fresh one{kept}{ours}");
     }
+
+    /// <summary>The good rows of a damaged file (and its daily bests), into the fresh one; 0 when none can be read.</summary>
+    static long CarryOver(SqliteConnection fresh, string aside)
+    {
+        try
+        {
+            using var attach = fresh.CreateCommand();
+            attach.CommandText = "ATTACH DATABASE $old AS old";
+            attach.Parameters.AddWithValue("$old", aside);
+            attach.ExecuteNonQuery();
+        }
+        catch (SqliteException) { return 0; }
+        try
+        {
+            long carried = 0;
+            using var tx = fresh.BeginTransaction();
+            try
+            {
+                if (OldHas(fresh, "scores"))
+                {
+                    bool ids = HasColumn(fresh, "scores", "post_id", "old");
+                    using var copy = fresh.CreateCommand();
+                    copy.Transaction = tx;
+                    // two rows claiming one post both stay scores; the later one gives up the post's id
+                    string postId = ids ? "CASE WHEN EXISTS (SELECT 1 FROM old.scores o WHERE o.post_id = s.post_id AND o.id < s.id) THEN NULL ELSE s.post_id END" : "NULL";
+                    copy.CommandText = "INSERT OR IGNORE INTO main.scores (leaderboard, player, score, posted_utc, post_id) " +
+                        $"SELECT leaderboard, player, score, posted_utc, {postId} FROM old.scores s WHERE {GoodRow(ids)} ORDER BY id";
+                    carried = copy.ExecuteNonQuery();
+                }
+                if (OldHas(fresh, "daily_best"))
+                {
+                    SqliteFile.Execute(fresh, DailyBoardStore.Schema, tx);
+                    SqliteFile.Execute(fresh, "INSERT OR IGNORE INTO main.daily_best SELECT day, score, distance, kills, items, character, replay, recorded_utc FROM old.daily_best " +
+                        "WHERE typeof(day) = 'text' AND typeof(score) = 'integer' AND typeof(distance) = 'integer' AND typeof(kills) = 'integer' " +
+                        "AND typeof(items) = 'integer' AND typeof(character) = 'integer' AND typeof(replay) = 'text' AND typeof(recorded_utc) = 'text'", tx);
+                }
+                tx.Commit();
+                return carried;
+            }
+            catch (SqliteException)
+            {
+                tx.Rollback();
+                return 0; // nothing readable in it: a fresh board
+            }
+        }
+        finally
+        {
+            try { SqliteFile.Execute(fresh, "DETACH DATABASE old"); }
+            catch (SqliteException) { }
+        }
+    }
+
+    static bool OldHas(SqliteConnection c, string table)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM old.sqlite_master WHERE name = $t";
+        cmd.Parameters.AddWithValue("$t", table);
+        return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
+    }
+
+    /// <summary>A row the boards can show: every value of its column's type, a post id text or none.</summary>
+    static string GoodRow(bool withPostId) =>
+        "typeof(leaderboard) = 'text' AND typeof(player) = 'text' AND typeof(score) = 'integer' AND typeof(posted_utc) = 'text'"
+        + (withPostId ? " AND (post_id IS NULL OR typeof(post_id) = 'text')" : "");
 
     /// <summary>
     /// Keeps one post. <paramref name="postId"/> is the post's own id: a post already kept under it is not
@@ -90,19 +159,27 @@ internal sealed class LeaderboardStore : IDisposable
     public bool Add(string postId, string leaderboardId, string player, long score, DateTime postedUtc)
     {
         ArgumentException.ThrowIfNullOrEmpty(postId);
-        return Run(c =>
-        {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "INSERT INTO scores (leaderboard, player, score, posted_utc, post_id) VALUES ($board, $player, $score, $posted, $post)" +
-                " ON CONFLICT (post_id) DO NOTHING";
-            cmd.Parameters.AddWithValue("$post", postId);
-            cmd.Parameters.AddWithValue("$board", leaderboardId);
-            cmd.Parameters.AddWithValue("$player", player);
-            cmd.Parameters.AddWithValue("$score", score);
-            cmd.Parameters.AddWithValue("$posted", postedUtc.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
-            return cmd.ExecuteNonQuery() > 0;
-        });
+        var post = new SessionPost(postId, leaderboardId, player, score, postedUtc);
+        bool added = Run(c => Insert(c, post));
+        session.Add(post);
+        return added;
     }
+
+    static bool Insert(SqliteConnection c, SessionPost p)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "INSERT INTO scores (leaderboard, player, score, posted_utc, post_id) VALUES ($board, $player, $score, $posted, $post)" +
+            " ON CONFLICT (post_id) DO NOTHING";
+        cmd.Parameters.AddWithValue("$post", p.Id);
+        cmd.Parameters.AddWithValue("$board", p.Board);
+        cmd.Parameters.AddWithValue("$player", p.Player);
+        cmd.Parameters.AddWithValue("$score", p.Score);
+        cmd.Parameters.AddWithValue("$posted", p.PostedUtc.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    /// <summary>A score this session kept, remembered so that a file replaced mid-session still has it.</summary>
+    sealed record SessionPost(string Id, string Board, string Player, long Score, DateTime PostedUtc);
 
     /// <summary>The best <paramref name="count"/> entries of a board, highest first; a tie goes to the earlier post.</summary>
     public List<LeaderboardEntry> Top(string leaderboardId, int count)
@@ -153,8 +230,10 @@ internal sealed class LeaderboardStore : IDisposable
     // ---------------------------------------------------------------- running a statement
 
     /// <summary>
-    /// Runs one piece of work. If the file stops working mid-session (deleted, disk full, made read-only)
-    /// the store says so once, carries on in memory with what it can still read, and runs the work there.
+    /// Runs one piece of work. A file found damaged mid-session (another program wrote into it, a row
+    /// it cannot read) is replaced as at the start, with this session's scores, and the work runs on
+    /// the fresh one. If the file stops working (deleted, disk full, made read-only) the store says so
+    /// once, carries on in memory with what it can still read, and runs the work there.
     /// </summary>
     T? Run<T>(Func<SqliteConnection, T> work)
     {
@@ -163,18 +242,34 @@ internal sealed class LeaderboardStore : IDisposable
         {
             return work(connection);
         }
-        catch (SqliteException e) when (IsBusy(e))
+        catch (SqliteException e) when (SqliteFile.IsBusy(e))
         {
             throw new LeaderboardBusyException(FilePath, e);
+        }
+        catch (Exception e) when (!InMemory && SqliteFile.IsDamage(e))
+        {
+            connection.Dispose(); // let go of the file, so it can be moved
+            var (fresh, line) = Replace(FilePath, LogText.Safe(e.Message), session);
+            log($"leaderboards: {FilePath} was damaged mid-session ({line}.");
+            if (fresh != null) connection = fresh;
+            else
+            {
+                connection = OpenMemory();
+                CreateSchema(connection);
+                foreach (var p in session) Insert(connection, p);
+                InMemory = true;
+            }
+            try { return work(connection); }
+            catch (Exception again) when (again is SqliteException or InvalidDataException) { return default; }
         }
         catch (SqliteException e) when (!InMemory)
         {
             log($"leaderboards: {FilePath} stopped working ({LogText.Safe(e.Message)}); scores are kept in memory until the game closes.");
             SwitchToMemory();
             try { return work(connection); }
-            catch (SqliteException) { return default; }
+            catch (Exception again) when (again is SqliteException or InvalidDataException) { return default; }
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             return default;
         }
@@ -206,6 +301,10 @@ internal sealed class LeaderboardStore : IDisposable
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
+            // checked at the start; a row that is still not a score was written by someone else since
+            if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2) || r.IsDBNull(3)
+                || r.GetFieldType(0) != typeof(long) || r.GetFieldType(1) != typeof(string) || r.GetFieldType(2) != typeof(long) || r.GetFieldType(3) != typeof(string))
+                throw new InvalidDataException("a row of the board is not a score");
             DateTime.TryParseExact(r.GetString(3), TimeFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var posted);
             list.Add(new LeaderboardEntry(r.GetInt64(0), r.GetString(1), r.GetInt64(2), posted));
@@ -219,6 +318,7 @@ internal sealed class LeaderboardStore : IDisposable
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        SqliteFile.RefuseOddFile(path);
         // No pooling: closing must really let the file go, so a damaged one can be moved aside.
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -231,7 +331,9 @@ internal sealed class LeaderboardStore : IDisposable
         try
         {
             c.Open();
-            CheckIntegrity(c);
+            SqliteFile.CheckPages(c);
+            // every check reads only: a damaged file is kept aside exactly as it was found
+            CheckBoard(c);
             CreateSchema(c);
             return c;
         }
@@ -256,18 +358,31 @@ internal sealed class LeaderboardStore : IDisposable
         return new LeaderboardStore(c, path, true, log);
     }
 
-    static void CheckIntegrity(SqliteConnection c)
+    /// <summary>
+    /// The board as it stands must be one the game can read whole: its table a table with the game's
+    /// columns, every row a score (one bad row would make every reading of its board throw), no post
+    /// kept twice. A file with no board yet passes: the table is made next.
+    /// </summary>
+    static void CheckBoard(SqliteConnection c)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA quick_check";
-        var result = cmd.ExecuteScalar() as string;
-        if (!string.Equals(result, "ok", StringComparison.Ordinal))
-            throw new SqliteException("integrity check failed: " + (result ?? "no answer"), SqliteCorrupt);
+        SqliteFile.RequireTableOrNothing(c, "scores");
+        if (SqliteFile.KindOf(c, "scores") == null) return;
+        // A database of the same name that is not ours (other columns) is as unusable as a damaged one.
+        try { SqliteFile.Execute(c, "SELECT id, leaderboard, player, score, posted_utc FROM scores LIMIT 0"); }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            throw new InvalidDataException("not a leaderboard database: " + e.Message, e);
+        }
+        bool ids = HasColumn(c, "scores", "post_id");
+        long bad = SqliteFile.Count(c, $"SELECT COUNT(*) FROM scores WHERE NOT (typeof(id) = 'integer' AND {GoodRow(ids)})");
+        if (bad > 0) throw new InvalidDataException($"{bad} of its rows are not scores (a missing or wrong value)");
+        if (ids && SqliteFile.Count(c, "SELECT COUNT(*) FROM (SELECT post_id FROM scores WHERE post_id IS NOT NULL GROUP BY post_id HAVING COUNT(*) > 1)") > 0)
+            throw new InvalidDataException("two of its rows claim one post");
     }
 
     static void CreateSchema(SqliteConnection c)
     {
-        Execute(c,
+        SqliteFile.Execute(c,
             "CREATE TABLE IF NOT EXISTS scores (" +
             " id INTEGER PRIMARY KEY," +
             " leaderboard TEXT NOT NULL," +
@@ -275,18 +390,12 @@ internal sealed class LeaderboardStore : IDisposable
             " score INTEGER NOT NULL," +
             " posted_utc TEXT NOT NULL," +
             " post_id TEXT)");
-        // A database of the same name that is not ours (other columns) is as unusable as a damaged one.
-        try { Execute(c, "SELECT id, leaderboard, player, score, posted_utc FROM scores LIMIT 0"); }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-        {
-            throw new SqliteException("not a leaderboard database: " + e.Message, SqliteNotADatabase);
-        }
         try
         {
             // Files from before posts had ids gain the column; their rows keep no id (NULLs never clash).
-            if (!HasColumn(c, "scores", "post_id")) Execute(c, "ALTER TABLE scores ADD COLUMN post_id TEXT");
-            Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
-            Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (post_id)");
+            if (!HasColumn(c, "scores", "post_id")) SqliteFile.Execute(c, "ALTER TABLE scores ADD COLUMN post_id TEXT");
+            SqliteFile.Execute(c, "CREATE INDEX IF NOT EXISTS scores_by_board ON scores (leaderboard, score DESC, id)");
+            SqliteFile.Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (post_id)");
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
         {
@@ -295,54 +404,20 @@ internal sealed class LeaderboardStore : IDisposable
         }
     }
 
-    static bool HasColumn(SqliteConnection c, string table, string column)
+    static bool HasColumn(SqliteConnection c, string table, string column, string schema = "main")
     {
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table, $schema) WHERE name = $column";
         cmd.Parameters.AddWithValue("$table", table);
+        cmd.Parameters.AddWithValue("$schema", schema);
         cmd.Parameters.AddWithValue("$column", column);
         return (long)(cmd.ExecuteScalar() ?? 0L) > 0;
     }
 
-    static void Execute(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    // ---------------------------------------------------------------- faults
 
-    // ---------------------------------------------------------------- damaged files
-
-    const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteError = 1, SqliteReadOnly = 8;
 
     /// <summary>How long one statement waits for a lock held by another program.</summary>
     public const int BusySeconds = 1;
-
-    static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
-
-    internal static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
-
-    /// <summary>Moves the file and its journal aside; a journal left behind would be replayed into the fresh file.</summary>
-    static bool TryMoveAside(string path, out string aside, out string whyNot)
-    {
-        aside = DamagedPath(path, DateTime.Now);
-        whyNot = "";
-        try
-        {
-            // Two damaged files within one second must not replace each other.
-            string candidate = aside;
-            for (int n = 2; File.Exists(candidate); n++)
-                candidate = Path.ChangeExtension(aside, null) + "-" + n.ToString(CultureInfo.InvariantCulture) + Path.GetExtension(aside);
-            File.Move(path, candidate);
-            aside = candidate;
-            foreach (var suffix in (string[])["-journal", "-wal", "-shm"])
-                if (File.Exists(path + suffix)) File.Move(path + suffix, candidate + suffix, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            whyNot = e.Message;
-            return false;
-        }
-    }
 }

@@ -27,6 +27,8 @@ internal sealed class LeaderboardWorker : IDisposable
     // the waiting-scores file is written by the close and cleared by the thread: one at a time
     readonly object pendingGate = new();
     readonly Queue<Post> posts = new();
+    // posts kept only by a store that went to memory: they join the waiting list at the close
+    readonly List<Post> onlyInMemory = [];
     readonly Queue<Read> reads = new();
     readonly ConcurrentQueue<Action> answers = new();
     readonly Action<string> mainLog;
@@ -117,7 +119,7 @@ internal sealed class LeaderboardWorker : IDisposable
             // to the next start. A write already under way may still land; it keeps its post's id, and
             // the file never keeps an id twice, so the next start adds nothing for it.
             abandoned = true;
-            left = [.. posts];
+            left = [.. onlyInMemory, .. posts];
         }
         waiting = left.Count;
         if (waiting == 0) return;
@@ -175,7 +177,11 @@ internal sealed class LeaderboardWorker : IDisposable
                     BeforeWrite?.Invoke(post);
                     store.Add(post.Id, post.Board, post.Player, post.Score, post.PostedUtc);
                     var after = ReadBoard(post.Board, post.Player, count);
-                    lock (gate) posts.Dequeue();
+                    lock (gate)
+                    {
+                        posts.Dequeue();
+                        if (store.InMemory) onlyInMemory.Add(post);
+                    }
                     answers.Enqueue(() => written(post, after));
                     if (keptLoaded) ClearKeptWhenDrained();
                 }
@@ -234,7 +240,7 @@ internal sealed class LeaderboardWorker : IDisposable
         lock (pendingGate)
         {
             lock (gate)
-                if (abandoned || posts.Count > 0) return;
+                if (abandoned || posts.Count > 0 || onlyInMemory.Count > 0) return; // in memory only, they still need the list
             keptLoaded = false;
             PendingScoresFile.Save(PendingPath, [], Log);
         }

@@ -1,11 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace HordeRunner.Game;
 
 /// <summary>
 /// The player's online identity in its own file beside the save, never inside it: leaderboard-player.json,
-/// readable by this user only, written atomically. The secret is never written to the log.
+/// readable by this user only, written atomically (<see cref="DurableFile"/>). The secret is never written to the log.
 /// </summary>
 public static partial class OnlineIdentityFile
 {
@@ -18,23 +19,27 @@ public static partial class OnlineIdentityFile
     [JsonSerializable(typeof(Stored))]
     sealed partial class StoredJson : JsonSerializerContext;
 
+    /// <summary>
+    /// The identity kept beside the save, or null when there is none. A file that is not one (damaged,
+    /// incomplete, a wrong type) is moved aside, never written over, and the game registers again.
+    /// </summary>
     public static OnlineIdentity? Load(string dataPath, Action<string> log)
     {
         string path = Path.Combine(dataPath, FileName);
-        if (!File.Exists(path)) return null;
-        try
-        {
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), StoredJson.Default.Stored);
-            if (s is { Server: { } server, PlayerId: > 0, Name: { } name, Secret: { Length: > 0 } secret })
-                return new OnlineIdentity(server, s.PlayerId, name, secret);
-            log($"leaderboards: {path} is incomplete; this game registers again");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            // the exception's text may quote the file, and so the secret: name the kind of fault only
-            log($"leaderboards: cannot read {path} ({e.GetType().Name}); this game registers again");
-        }
-        return null;
+        // the parser's words may quote the file, and so the secret: the line names the kind of fault only
+        var load = DurableFile.Load(path, OnlineFile.MaxBytes, Parse, secret: true);
+        if (load.Damage is { } damage) log(damage.Line("leaderboards: the player's identity", "this game registers again"));
+        return load.Value;
+    }
+
+    static OnlineIdentity Parse(byte[] bytes)
+    {
+        if (StrictJson.Parse(bytes) is not JsonObject o) throw new InvalidDataException("not an object");
+        if (StrictJson.Text(o["server"]) is { } server && o["playerId"] is JsonValue id && id.GetValueKind() == JsonValueKind.Number
+            && id.TryGetValue(out long playerId) && playerId > 0 && StrictJson.Text(o["name"]) is { } name
+            && StrictJson.Text(o["secret"]) is { Length: > 0 } secret)
+            return new OnlineIdentity(server, playerId, name, secret);
+        throw new InvalidDataException("incomplete");
     }
 
     public static void Save(string dataPath, OnlineIdentity identity)

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 
 namespace HordeRunner.Game;
 
@@ -11,8 +10,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class OnlineLeaderboards : IDisposable
 {
-    /// <summary>The one the game runs with; null when no server is set.</summary>
-    public static OnlineLeaderboards? Current { get; set; }
+    /// <summary>The one the game on this thread's runtime runs with; null when no server is set.</summary>
+    public static OnlineLeaderboards? Current { get => atual.Value; set => atual.Value = value; }
+    static readonly HordeRunner.Engine.PerRuntime<OnlineLeaderboards> atual = new();
 
     readonly string dataPath;
     readonly string displayName;
@@ -68,6 +68,63 @@ public sealed class OnlineLeaderboards : IDisposable
     {
         boardRequests.Enqueue((board, top, done));
         wake.Release();
+    }
+
+    /// <summary>
+    /// Asks the server for a ticket for the run about to start (PLAY was pressed), beside the worker's
+    /// queue so a post under way does not hold it up. The ticket reaches <paramref name="plan"/> on the
+    /// main thread, from <see cref="Bombear"/>, if that run has not started yet; a run that starts before
+    /// it arrives is played as usual and stays off the world boards.
+    /// </summary>
+    public void PedirBilhete(RunPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        if (PlanoDoBot.Current.NaCena) return; // the bot's runs are never ranked
+        plan.NextTicket = null;
+        int started = plan.RunsStarted, ask = ++tickets;
+        bool daily = plan.NextDaily != null;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                if (identity == null && !await RegisterAsync(stop.Token)) return;
+                var (ticket, problem) = await client.TicketAsync(identity!, daily, stop.Token);
+                if (ticket == null)
+                {
+                    log($"leaderboards: no ticket for this run ({HordeRunner.Engine.LogText.Safe(problem)}); it stays off the world boards");
+                    return;
+                }
+                answers.Enqueue(() =>
+                {
+                    if (ask != tickets) return; // the run was asked for again (a daily run after PLAY's own ask)
+                    if (plan.RunsStarted == started) plan.NextTicket = ticket;
+                    else log("leaderboards: the run's ticket came after the run had started; it stays off the world boards");
+                });
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && stop.IsCancellationRequested)
+            {
+                // the game closed meanwhile
+            }
+        });
+    }
+
+    int tickets;
+
+    /// <summary>Fetches a ranked run's recording, to watch; <paramref name="done"/> runs on the main thread with it or with the reason.</summary>
+    public void PedirGravacao(long runId, Action<byte[]?, string?> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var (recording, problem) = await client.RecordingAsync(runId, stop.Token);
+                answers.Enqueue(() => done(recording, problem));
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && stop.IsCancellationRequested)
+            {
+                // the game closed meanwhile
+            }
+        });
     }
 
     /// <summary>Runs, on the calling (main) thread, the answers the worker has ready. Nothing to do costs nothing.</summary>
@@ -149,7 +206,12 @@ public sealed class OnlineLeaderboards : IDisposable
             if (queue != null)
             {
                 try { Drain(queue); }
-                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException) { log($"leaderboards: {e.Message}"); }
+                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+                {
+                    log($"leaderboards: {toQueue.Count} run(s) for the server could not be kept in {queue.FilePath} ({HordeRunner.Engine.LogText.Safe(e.Message)}); they are not posted (their recordings stay in replays/)");
+                }
+                if (queue.InMemory && queue.NextWaiting() != null)
+                    log($"leaderboards: {queue.FilePath} could not be used this session; its waiting posts are not kept (their recordings stay in replays/)");
                 queue.Dispose();
             }
         }
@@ -160,9 +222,11 @@ public sealed class OnlineLeaderboards : IDisposable
     bool Drain(OnlinePostQueue queue)
     {
         bool any = false;
-        while (toQueue.TryDequeue(out var recording))
+        // taken off only once stored: a refusal (a full disk) leaves it first in line for the next pass
+        while (toQueue.TryPeek(out var recording))
         {
             queue.Add(recording, DateTime.UtcNow);
+            toQueue.TryDequeue(out _);
             any = true;
         }
         return any;
@@ -195,24 +259,37 @@ public sealed class OnlineLeaderboards : IDisposable
         }
     }
 
+    readonly SemaphoreSlim registering = new(1, 1);
+
+    /// <summary>Registers this game once, whoever asks first (the worker before a post, a ticket before a run).</summary>
     async Task<bool> RegisterAsync(CancellationToken ct)
     {
-        var (registered, problem) = await client.RegisterAsync(displayName, ct);
-        if (registered == null && problem != null && !problem.Contains("reached", StringComparison.Ordinal))
-            (registered, problem) = await client.RegisterAsync(FallbackName(), ct); // the name was refused
-        if (registered == null)
+        await registering.WaitAsync(ct);
+        try
         {
-            reachable = problem?.Contains("reached", StringComparison.Ordinal) != true;
-            return false;
+            if (identity != null) return true;
+            var (registered, problem) = await client.RegisterAsync(displayName, ct);
+            // the name was refused (taken, or too like one that is): a name of the game's own instead
+            for (int i = 0; i < 3 && registered == null && problem != null && !problem.Contains("reached", StringComparison.Ordinal); i++)
+                (registered, problem) = await client.RegisterAsync(FallbackName(), ct);
+            if (registered == null)
+            {
+                reachable = problem?.Contains("reached", StringComparison.Ordinal) != true;
+                return false;
+            }
+            try { OnlineIdentityFile.Save(dataPath, registered); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"leaderboards: cannot keep the player's identity beside the save ({e.Message}); it lasts until the game closes");
+            }
+            identity = registered;
+            log($"leaderboards: registered as {registered}");
+            return true;
         }
-        try { OnlineIdentityFile.Save(dataPath, registered); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            log($"leaderboards: cannot keep the player's identity beside the save ({e.Message}); it lasts until the game closes");
+            registering.Release();
         }
-        identity = registered;
-        log($"leaderboards: registered as {registered}");
-        return true;
     }
 
     async Task<bool> PollAsync(OnlinePostQueue queue, CancellationToken ct)
@@ -233,19 +310,8 @@ public sealed class OnlineLeaderboards : IDisposable
     /// <summary>A name the server accepts, for when the computer's user name is not one.</summary>
     static string FallbackName() => "Runner " + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The computer's user name made fit for a board: letters, digits and spaces, 3 to 20 of them.</summary>
-    public static string NomeParaOQuadro(string? wanted)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in wanted ?? "")
-        {
-            if (sb.Length >= 20) break;
-            if (char.IsLetterOrDigit(c) || c is '-' or '_' or '.') sb.Append(c);
-            else if (c == ' ' && sb.Length > 0 && sb[^1] != ' ') sb.Append(' ');
-        }
-        string name = sb.ToString().Trim();
-        return name.Length >= 3 ? name : FallbackName();
-    }
+    /// <summary>The player's display name when the boards take it, or a name of the game's own.</summary>
+    public static string NomeParaOQuadro(string? wanted) => DisplayName.Check(wanted?.Trim(' '), out _) ?? FallbackName();
 
     /// <summary>Stops the worker; queued posts are on disk by then and go out on the next start.</summary>
     public void Dispose()
@@ -255,6 +321,7 @@ public sealed class OnlineLeaderboards : IDisposable
         try { worker.Wait(TimeSpan.FromSeconds(3)); }
         catch (AggregateException) { }
         client.Dispose();
+        registering.Dispose();
         if (Current == this) Current = null;
     }
 }

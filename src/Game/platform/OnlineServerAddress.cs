@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace HordeRunner.Game;
@@ -34,24 +33,22 @@ public static class OnlineServerAddress
         return new Uri(uri.GetLeftPart(UriPartial.Path).TrimEnd('/'));
     }
 
-    /// <summary>The remembered address, or null when none is set or the file is not readable (said in one log line).</summary>
+    /// <summary>
+    /// The remembered address, or null when none is set. A file that names no usable server is moved
+    /// aside (said in one log line) and the boards stay on this computer.
+    /// </summary>
     public static Uri? Load(string dataPath, Action<string> log)
     {
         string path = Path.Combine(dataPath, FileName);
-        if (!File.Exists(path)) return null;
-        try
+        var load = DurableFile.Load(path, OnlineFile.MaxBytes, static bytes =>
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("server", out var s) && s.ValueKind == JsonValueKind.String
-                && Parse(s.GetString()!, out string problem) is { } uri) return uri;
-            log($"leaderboards: {path} names no usable server; the boards stay on this computer");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log($"leaderboards: cannot read {path} ({e.Message}); the boards stay on this computer");
-        }
-        return null;
+            string? server = StrictJson.Parse(bytes) is JsonObject o ? StrictJson.Text(o["server"]) : null;
+            if (server == null) throw new InvalidDataException("it names no server");
+            return Parse(server, out string problem) ?? throw new InvalidDataException(problem);
+        });
+        if (load.Damage is { } damage) log(damage.Line("leaderboards:", "the boards stay on this computer"));
+        else if (load.Loaded) DurableFile.MakeOwnerOnly(path); // earlier builds left it readable by all
+        return load.Value;
     }
 
     /// <summary>Remembers <paramref name="server"/>, or forgets the setting when it is null.</summary>
@@ -60,9 +57,9 @@ public static class OnlineServerAddress
         string path = Path.Combine(dataPath, FileName);
         if (server == null)
         {
-            if (File.Exists(path)) File.Delete(path);
+            DurableFile.Delete(path);
             return;
         }
-        OnlineFile.WriteAtomically(path, new JsonObject { ["server"] = server.ToString() }.ToJsonString(), ownerOnly: false);
+        OnlineFile.WriteAtomically(path, new JsonObject { ["server"] = server.ToString() }.ToJsonString());
     }
 }

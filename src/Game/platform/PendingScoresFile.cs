@@ -10,9 +10,9 @@ namespace HordeRunner.Game;
 /// <summary>
 /// Scores the leaderboard file could not take before the game closed (another program held it
 /// locked), kept beside it in leaderboards.pending.json and written at the next start. Written like
-/// the save: a temporary file, flushed, renamed over the old one. Each entry keeps its post's id, so
-/// one that did reach the file as the game closed is not written a second time. A file that cannot be
-/// read is kept aside under another name with one log line; what it held is not guessed at.
+/// the save (<see cref="DurableFile"/>). Each entry keeps its post's id, so one that did reach the file
+/// as the game closed is not written a second time. A file that cannot be read is kept aside under
+/// another name with one log line; what it held is not guessed at.
 /// </summary>
 internal static class PendingScoresFile
 {
@@ -25,12 +25,11 @@ internal static class PendingScoresFile
     /// <summary>Writes the posts, or removes the file when there are none. Never throws.</summary>
     public static void Save(string path, IReadOnlyCollection<LeaderboardWorker.Post> posts, Action<string> log)
     {
-        string temp = path + ".tmp";
         try
         {
             if (posts.Count == 0)
             {
-                File.Delete(path);
+                DurableFile.Delete(path);
                 return;
             }
             var list = new JsonArray();
@@ -43,79 +42,66 @@ internal static class PendingScoresFile
                     ["score"] = p.Score,
                     ["postedUtc"] = p.PostedUtc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture),
                 });
-            byte[] bytes = Encoding.UTF8.GetBytes(list.ToJsonString());
-            File.Delete(temp);
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            DurableFile.Write(path, Encoding.UTF8.GetBytes(list.ToJsonString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             log($"leaderboards: could not keep {posts.Count} waiting score(s) in {path} ({LogText.Safe(e.Message)}); they are lost.");
         }
     }
 
-    /// <summary>The posts kept by an earlier session, oldest first; none when there is no file.</summary>
+    /// <summary>
+    /// The posts kept by an earlier session, oldest first; none when there is no file. A file that
+    /// cannot be read is kept aside whole; one with some entries that are not scores is kept aside
+    /// too, and the good entries still go to the board.
+    /// </summary>
     public static List<LeaderboardWorker.Post> Load(string path, Action<string> log)
     {
-        var posts = new List<LeaderboardWorker.Post>();
-        string reason;
-        try
+        var load = DurableFile.Load(path, MaxBytes, Parse);
+        if (load.Damage is { } damage)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return posts;
-            if (info.Length == 0 || info.Length > MaxBytes) reason = $"{info.Length} bytes, not a list of scores";
-            else
-            {
-                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (JsonNode.Parse(f) is not JsonArray list || list.Count > MaxPosts) reason = "not a list of scores";
-                else
-                {
-                    reason = "";
-                    foreach (var n in list)
-                    {
-                        if (n is not JsonObject o || !TryText(o["board"], out var board) || !TryText(o["player"], out var player)
-                            || o["score"] is not JsonValue sv || !sv.TryGetValue(out long score)
-                            || !TryText(o["postedUtc"], out var when)
-                            || !DateTime.TryParse(when, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var posted))
-                        {
-                            reason = "an entry is not a score";
-                            break;
-                        }
-                        posted = posted.ToUniversalTime();
-                        string id;
-                        if (o["id"] is null) id = IdOfOlderEntry(board, player, score, posted);
-                        else if (!TryText(o["id"], out id))
-                        {
-                            reason = "an entry's id is not text";
-                            break;
-                        }
-                        posts.Add(new LeaderboardWorker.Post(0, id, board, player, score, posted));
-                    }
-                    if (reason.Length == 0) return posts;
-                    posts.Clear();
-                }
-            }
+            log(damage.Line("leaderboards: the waiting scores in", "none of them could be kept"));
+            return [];
         }
-        catch (JsonException e) { reason = "not JSON: " + LogText.Safe(e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = LogText.Safe(e.Message); }
+        if (!load.Loaded || load.Value is not { } read) return [];
+        if (read.Bad > 0)
+        {
+            string? aside = DurableFile.MoveAside(path, "unreadable", out string whyNot);
+            log($"leaderboards: {read.Bad} of {read.Bad + read.Posts.Count} waiting score(s) in {path} are not scores; " +
+                (aside != null ? $"kept the file as {aside}" : $"it could not be moved aside ({whyNot})") + $"; the other {read.Posts.Count} go to the board.");
+        }
+        return read.Posts;
+    }
 
-        string aside = Path.ChangeExtension(path, null) + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json";
-        try
+    sealed record Kept(List<LeaderboardWorker.Post> Posts, int Bad);
+
+    static Kept Parse(byte[] bytes)
+    {
+        if (StrictJson.Parse(bytes) is not JsonArray list) throw new InvalidDataException("it is not a list of scores");
+        if (list.Count > MaxPosts) throw new InvalidDataException($"it holds {list.Count} entries, more than the {MaxPosts} it may");
+        var posts = new List<LeaderboardWorker.Post>();
+        int bad = 0;
+        foreach (var n in list)
         {
-            File.Move(path, aside);
-            log($"leaderboards: the waiting scores in {path} could not be read ({reason}); kept the file as {aside}.");
+            if (n is not JsonObject o || !TryText(o["board"], out var board) || !TryText(o["player"], out var player)
+                || o["score"] is not JsonValue sv || sv.GetValueKind() != JsonValueKind.Number || !sv.TryGetValue(out long score)
+                || !TryText(o["postedUtc"], out var when)
+                || !DateTime.TryParse(when, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var posted))
+            {
+                bad++;
+                continue;
+            }
+            posted = posted.ToUniversalTime();
+            string id;
+            if (!o.TryGetPropertyValue("id", out var idNode)) id = IdOfOlderEntry(board, player, score, posted);
+            else if (!TryText(idNode, out id))
+            {
+                bad++;
+                continue;
+            }
+            posts.Add(new LeaderboardWorker.Post(0, id, board, player, score, posted));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"leaderboards: the waiting scores in {path} could not be read ({reason}) nor moved aside ({LogText.Safe(e.Message)}).");
-        }
-        return posts;
+        return new Kept(posts, bad);
     }
 
     /// <summary>
@@ -131,9 +117,7 @@ internal static class PendingScoresFile
 
     static bool TryText(JsonNode? n, out string text)
     {
-        text = "";
-        if (n is not JsonValue v || !v.TryGetValue(out string? s) || string.IsNullOrEmpty(s) || s.Length > MaxText) return false;
-        text = s;
-        return true;
+        text = StrictJson.Text(n) ?? "";
+        return text.Length is > 0 and <= MaxText;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
 
@@ -15,7 +16,7 @@ namespace HordeRunner.Game;
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
-    public const int MaxDisplayName = 20;
+    public const int MaxDisplayName = DisplayName.MaxLength;
     const long MaxBytes = 256 * 1024; // a settings file is a few hundred bytes; anything this big is not one
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
@@ -31,23 +32,20 @@ public static class SettingsFile
         ArgumentNullException.ThrowIfNull(log);
         var s = new GameSettings();
         var problems = new List<string>();
-        if (!File.Exists(path)) return new Result(s, new JsonObject(), problems, null);
+        var read = DurableFile.Read(path, MaxBytes);
+        if (read.IsMissing) return new Result(s, new JsonObject(), problems, null);
 
         JsonObject? root = null;
-        try
+        if (read.Bytes is { } bytes)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes) problems.Add($"the file is {info.Length} bytes, too big to be settings");
-            else
+            try
             {
-                var text = File.ReadAllText(path, Encoding.UTF8);
-                if (string.IsNullOrWhiteSpace(text)) problems.Add("the file is empty");
-                else if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject o) root = o;
-                else problems.Add("the file does not hold a JSON object");
+                root = StrictJson.Parse(bytes, handEdited: true) as JsonObject;
+                if (root == null) problems.Add("the file does not hold a JSON object");
             }
+            catch (InvalidDataException e) { problems.Add("the file cannot be used (" + LogText.Safe(e.Message) + ")"); }
         }
-        catch (JsonException e) { problems.Add("the file is not JSON (" + e.Message + ")"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problems.Add("the file cannot be read (" + e.Message + ")"); }
+        else problems.Add("the file cannot be used (" + read.Problem + ")");
 
         root ??= new JsonObject();
         ReadValues(root, s, problems);
@@ -55,9 +53,12 @@ public static class SettingsFile
         string? aside = null;
         if (problems.Count > 0)
         {
-            aside = KeepAside(path);
+            // the bytes as they were read are kept; the repaired file then replaces the original. A file
+            // that was never read (a pipe, one too big) is moved aside instead.
+            string whyNot;
+            aside = read.Bytes is { } kept ? DurableFile.KeepCopy(path, kept, "unreadable", out whyNot) : DurableFile.MoveAside(path, "unreadable", out whyNot);
             log("settings: " + string.Join("; ", problems) + " in " + path + "; defaults used for those"
-                + (aside != null ? ", the file as it was kept as " + Path.GetFileName(aside) : ""));
+                + (aside != null ? ", the file as it was kept as " + Path.GetFileName(aside) : ", and the file could not be kept aside (" + whyNot + ") so it is left as it is"));
         }
         return new Result(s, root, problems, aside);
     }
@@ -70,33 +71,18 @@ public static class SettingsFile
     {
         var root = original?.DeepClone() as JsonObject ?? new JsonObject();
         WriteValues(root, s);
-        byte[] bytes = Encoding.UTF8.GetBytes(root.ToJsonString(Indented));
-        string temp = path + SaveFileStore.TempSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, Encoding.UTF8.GetBytes(root.ToJsonString(Indented)));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             throw new IOException($"Could not write the settings file {path}: {e.Message}", e);
         }
     }
 
-    /// <summary>A display name as the boards show it, or null when it cannot be one.</summary>
-    public static string? CleanName(string? name)
-    {
-        if (name == null) return null;
-        var t = name.Trim();
-        if (t.Length == 0 || t.Length > MaxDisplayName) return null;
-        foreach (var c in t) if (char.IsControl(c) || char.IsSurrogate(c)) return null;
-        return t;
-    }
+    /// <summary>A display name as the boards show it (the boards' own rule, spaces at its ends trimmed), or null when it cannot be one.</summary>
+    public static string? CleanName(string? name) => DisplayName.Check(name?.Trim(' '), out _);
 
     // ---------------------------------------------------------------- values
 
@@ -119,7 +105,7 @@ public static class SettingsFile
         if (o.TryGetPropertyValue("displayName", out var n))
         {
             var clean = n is JsonValue v && v.TryGetValue<string>(out var str) ? CleanName(str) : null;
-            if (clean != null) s.displayName = clean; else problems.Add("displayName is not a name of 1 to " + MaxDisplayName + " characters");
+            if (clean != null) s.displayName = clean; else problems.Add("displayName is not a name the boards take (" + DisplayName.MinLength + " to " + MaxDisplayName + " letters, digits, spaces and - _ . ')");
         }
         s.ghost = Bool(o, "ghost", s.ghost, problems);
         s.attractMode = Bool(o, "attractMode", s.attractMode, problems);
@@ -232,21 +218,5 @@ public static class SettingsFile
         if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) && i >= min && i <= max) return i;
         problems.Add(key + " is not a screen position");
         return null;
-    }
-
-    /// <summary>Copies the file as it was to settings.unreadable-&lt;time&gt;.json; null when even that fails.</summary>
-    static string? KeepAside(string path)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-            var aside = Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + ".unreadable-" + stamp + ".json");
-            for (int i = 2; File.Exists(aside); i++)
-                aside = Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + ".unreadable-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture) + ".json");
-            File.Copy(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

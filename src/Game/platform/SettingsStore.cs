@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using HordeRunner.Engine;
 
@@ -7,13 +6,15 @@ namespace HordeRunner.Game;
 /// <summary>
 /// The one settings object of a runtime: loaded from <c>settings.json</c> in the data folder the
 /// first time it is asked for, put into effect on the engine (mixer, display, input map) and on the
-/// game's flags, and written back when it changes. One per runtime, so tests never share one.
+/// game's flags, and written back when it changes. One per runtime, so tests never share one; a
+/// replay watched in the window borrows a copy of the player's (<see cref="Borrow"/>).
 /// </summary>
 public sealed class SettingsStore
 {
-    static readonly ConditionalWeakTable<Runtime, SettingsStore> stores = new();
+    static readonly PerRuntime<SettingsStore> stores = new();
 
     readonly Runtime rt;
+    readonly bool borrowed;
     JsonObject original;
     (bool, int, int, int, bool)? aplicada; // the window wishes last put on the display
 
@@ -28,8 +29,31 @@ public sealed class SettingsStore
         if (read.Repaired) Save();
     }
 
-    public static SettingsStore For(Runtime runtime) => stores.GetValue(runtime, static r => new SettingsStore(r));
+    SettingsStore(Runtime runtime, GameSettings lent)
+    {
+        rt = runtime;
+        borrowed = true;
+        FilePath = Path.Combine(runtime.PersistentDataPath, SettingsFile.FileName);
+        Settings = lent.Clone();
+        original = new JsonObject();
+    }
+
+    public static SettingsStore For(Runtime runtime) => stores.For(runtime, static r => new SettingsStore(r));
     public static SettingsStore Current => For(Runtime.Current);
+
+    /// <summary>
+    /// Gives <paramref name="guest"/> (a replay being watched) the player's settings: their volumes,
+    /// accessibility and the rest, on a copy that is never written, so nothing the guest applies or
+    /// changes reaches the player's game or file. Call it before the guest's scenes are registered.
+    /// </summary>
+    public static SettingsStore Borrow(Runtime guest, GameSettings player)
+    {
+        ArgumentNullException.ThrowIfNull(guest);
+        ArgumentNullException.ThrowIfNull(player);
+        var store = new SettingsStore(guest, player);
+        stores.Set(guest, store);
+        return store;
+    }
 
     public string FilePath { get; }
     public GameSettings Settings { get; }
@@ -67,11 +91,12 @@ public sealed class SettingsStore
         // a run played back keeps the bindings it was recorded with
         if (RunPlan.For(rt).Replaying == null) GameInputMap.Install(rt, s.bindings);
 
-        Acessibilidade.movimentoReduzido = s.reducedMotion;
-        Fantasma.ativo = s.ghost;
-        Acessibilidade.pistasDaltonicas = s.colourBlindCues;
-        Acessibilidade.legendas = s.captions;
-        Acessibilidade.escalaDoTexto = s.textScale / 100f;
+        var v = AjustesEmVigor.De(rt);
+        v.movimentoReduzido = s.reducedMotion;
+        v.fantasma = s.ghost;
+        v.pistasDaltonicas = s.colourBlindCues;
+        v.legendas = s.captions;
+        v.escalaDoTexto = s.textScale / 100f;
         Revision++;
     }
 
@@ -101,7 +126,7 @@ public sealed class SettingsStore
     public bool Save()
     {
         // checking or watching a recorded run changes nothing on disk
-        if (RunPlan.For(rt).Replaying != null) return false;
+        if (borrowed || RunPlan.For(rt).Replaying != null) return false;
         try
         {
             SettingsFile.Write(FilePath, Settings, original);

@@ -33,11 +33,17 @@ public sealed class BotoesDeReplay : Script
     /// <summary>Plays today's street: the same seed for every player on this UTC date.</summary>
     public void JogarCorridaDiaria()
     {
-        var gm = GameManager.gameManager;
-        if (menu == null || gm == null) return;
-        // the menu refuses a character the player cannot pay for; the daily flag must not wait for the next run then
-        if (gm.itens >= gm.custoPersonagem[menu.IndexPersonagem]) RunPlan.Current.NextDaily = DailyStreet.Today;
+        if (menu == null || GameManager.gameManager == null) return;
+        // the street is today's only for a start the menu takes: not for a character it cannot pay
+        // for, and not for the run PLAY is already starting
+        bool jaSaindo = menu.Saindo;
         menu.ComecarCorrida();
+        if (!jaSaindo && menu.Saindo)
+        {
+            var plano = RunPlan.Current;
+            plano.NextDaily = DailyStreet.Today;
+            plano.RunAsked?.Invoke(plano); // asked again, now for the daily street: the later ask is the one that counts
+        }
     }
 
     public void AssistirMelhorCorrida()

@@ -10,11 +10,17 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class Fantasma : Script
 {
-    /// <summary>The player's setting: show the ghost. Read when a run starts.</summary>
-    public static bool ativo = true;
+    /// <summary>The player's setting: show the ghost. Read when a run starts; each runtime has its own.</summary>
+    public static bool ativo
+    {
+        get => AjustesEmVigor.Atuais.fantasma;
+        set => AjustesEmVigor.De(Runtime.Current).fantasma = value;
+    }
 
     // scene settings
     public Material? material;
+    /// <summary>How far from the centre line the runner can go: a best run from a wider street keeps to this one's kerbs.</summary>
+    public float alcanceLateral = float.MaxValue;
 
     GhostTrack? trilha;
     GameObject? corpo;
@@ -38,9 +44,15 @@ public sealed class Fantasma : Script
             Debug.Log($"replays: no ghost this run: {Path.GetFileName(melhor.Path)}: {ex.Reason}");
             return;
         }
-        if (trilha.Count == 0) return;
+        Mostrar(trilha, gm.indexPersonagem);
+    }
 
-        corpo = CharacterRig.Build(gm.indexPersonagem);
+    /// <summary>Runs the given track with the given character's figure from now on.</summary>
+    internal void Mostrar(GhostTrack track, int personagem)
+    {
+        trilha = track;
+        if (trilha.Count == 0 || corpo != null) return;
+        corpo = CharacterRig.Build(personagem);
         corpo.name = "CorpoDoFantasma";
         corpo.transform.SetParent(transform, false);
         if (material != null)
@@ -59,7 +71,7 @@ public sealed class Fantasma : Script
         bool acabou = trilha.Ended(t);
         if (corpo.activeSelf == acabou) corpo.SetActive(!acabou);
         var p = trilha.At(t);
-        transform.position = new Vector3(p.X, 0, p.Y);
+        transform.position = new Vector3(Math.Clamp(p.X, -alcanceLateral, alcanceLateral), 0, p.Y);
     }
 
     /// <summary>The run clip's footfalls: the ghost's are silent and count nothing.</summary>

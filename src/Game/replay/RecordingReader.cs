@@ -15,9 +15,13 @@ public static class RecordingReader
     const int FixedPart = 4 + 2 + 2;          // magic, version, header length
     const int Trailer = 4 * 4 + 1 + 4;        // result, end, checksum
 
-    public static RunRecording Read(ReadOnlySpan<byte> file)
+    /// <summary>The oldest format a diagnosis still reads (<c>--verify --any-build</c>): format 1 has no text size (it played at 100 %).</summary>
+    public const ushort OldestFormat = 1;
+
+    /// <param name="olderFormats">Also read formats back to <see cref="OldestFormat"/>: for diagnosing another build's run, never for judging one.</param>
+    public static RunRecording Read(ReadOnlySpan<byte> file, bool olderFormats = false)
     {
-        try { return ReadChecked(file, summaryOnly: false)!; }
+        try { return ReadChecked(file, summaryOnly: false, olderFormats: olderFormats)!; }
         catch (RecordingRejectedException) { throw; }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
         {
@@ -25,22 +29,20 @@ public static class RecordingReader
         }
     }
 
-    /// <summary>Reads a file from disk, refusing one larger than the limit before reading it.</summary>
-    public static RunRecording ReadFile(string path)
+    /// <summary>
+    /// Reads a file from disk: a regular file only (a named pipe given to <c>--verify</c> must not hang
+    /// it), refused when larger than the limit before it is read.
+    /// </summary>
+    public static RunRecording ReadFile(string path, bool olderFormats = false)
     {
-        byte[] bytes;
-        try
-        {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (f.Length > RecordingFormat.MaxFileBytes) throw TooLarge(f.Length);
-            bytes = new byte[f.Length];
-            f.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        DurableRead read;
+        try { read = DurableFile.Read(path, RecordingFormat.MaxFileBytes); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             throw new RecordingRejectedException($"cannot read the file: {ex.Message}", ex);
         }
-        return Read(bytes);
+        if (read.IsMissing) throw new RecordingRejectedException("cannot read the file: there is no such file");
+        return Read(read.Bytes ?? throw new RecordingRejectedException($"cannot read the file: {read.Problem}"), olderFormats);
     }
 
     static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");
@@ -61,7 +63,7 @@ public static class RecordingReader
         }
     }
 
-    static RunRecording? ReadChecked(ReadOnlySpan<byte> file, bool summaryOnly, Action<RecordingSummary>? summarised = null)
+    static RunRecording? ReadChecked(ReadOnlySpan<byte> file, bool summaryOnly, Action<RecordingSummary>? summarised = null, bool olderFormats = false)
     {
         if (file.Length > RecordingFormat.MaxFileBytes) throw TooLarge(file.Length);
         if (file.Length < 4 || !file[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
@@ -69,7 +71,7 @@ public static class RecordingReader
         var src = new ByteSource(file);
         src.Bytes(4, "the magic");
         ushort version = src.U16("the version");
-        if (version != RecordingFormat.Version)
+        if (version != RecordingFormat.Version && !(olderFormats && version is >= OldestFormat and < RecordingFormat.Version))
             throw new RecordingRejectedException($"recording format {version}; this game reads format {RecordingFormat.Version}");
         int headerLength = src.U16("the header length");
         if (headerLength > RecordingFormat.MaxHeaderBytes || headerLength > file.Length - FixedPart - Trailer)
@@ -119,11 +121,20 @@ public static class RecordingReader
     {
         var cursor = rec.Frames();
         double seconds = 0;
-        while (cursor.Next()) seconds += Math.Max(0, cursor.Frame.DeltaTime);
+        while (cursor.Next())
+        {
+            // each frame inside the build's bounds: no slow motion in tiny frames, no hours in one
+            float dt = cursor.Frame.DeltaTime;
+            if (RecordingFormat.BreaksFrameBounds(dt, cursor.Index - 1) is { } broken) throw new RecordingRejectedException("not this build's time: " + broken);
+            seconds += dt;
+        }
         if (cursor.Consumed != rec.FramesEnd) throw RecordingRejectedException.Malformed("stray bytes after the last frame");
-        // frames cost the verifier time whatever they hold: more than a thousand a second is no one's play
-        if (rec.Header.FrameCount > RecordingFormat.MaxFramesPerSecond * (seconds + 1))
-            throw RecordingRejectedException.Malformed($"{rec.Header.FrameCount} frames in {seconds:0.0} s of play");
+        if (seconds > RecordingFormat.MaxSeconds)
+            throw new RecordingRejectedException($"it lasts {seconds / 3600:0.0} h, pauses included; a recording may last {RecordingFormat.MaxSeconds / 3600:0} h");
+        rec.Duration = seconds;
+        // the ghost's track is game time, which never runs ahead of the frames' own time
+        if (rec.Ghost.Count > seconds / GhostTrack.Interval + 2)
+            throw new RecordingRejectedException($"its ghost track covers {rec.Ghost.Duration:0.0} s, more than the {seconds:0.0} s the run lasted");
         var samples = rec.Body.AsSpan(rec.SamplesStart, rec.SamplesEnd - rec.SamplesStart);
         var s = default(RunSample);
         for (int i = 0; i < rec.Header.FrameCount; i++) samples = samples[SampleStream.Read(samples, ref s)..];
@@ -147,18 +158,24 @@ public static class RecordingReader
             day = d;
         }
         byte flags = s.Byte("the flags");
+        if ((flags & ~1) != 0) throw RecordingRejectedException.Malformed("unknown flags");
         int botFrame = s.Count("the bot's frame", RecordingFormat.MaxFrames) - 1;
+        // the bot flag is only a copy of "a bot joined at some frame": a file where they part is forged
+        // (format 1 set it apart from the frame; its replay went by the frame, as this one does)
+        if (version >= 2 && ((flags & 1) != 0) != (botFrame >= 0)) throw RecordingRejectedException.Malformed("its bot flag and the bot's frame disagree");
         float fixedDt = s.F32("the fixed step"), maxDt = s.F32("the longest frame");
-        if (!(fixedDt is >= 0.001f and <= 0.1f) || !(maxDt is >= 0.01f and <= 1f)) throw RecordingRejectedException.Malformed("the time settings are out of range");
         int w = s.Count("the screen width", 16384), h = s.Count("the screen height", 16384);
+        int textScale = version >= 2 ? s.Count("the text size", GameSettings.MaxTextScale) : GameSettings.MinTextScale;
+        if (textScale < GameSettings.MinTextScale) throw RecordingRejectedException.Malformed("the text size is out of range");
         var map = BindingsCodec.Read(ref s);
         var start = ReadStart(ref s);
         int frames = s.Count("the frame count", RecordingFormat.MaxFrames);
         bodyLength = s.Count("the body's size", RecordingFormat.MaxBodyBytes);
         packedLength = s.Count("the packed body's size", RecordingFormat.MaxFileBytes);
+        string ticket = version >= 3 ? s.Text("the ticket", RecordingFormat.MaxTicketBytes) : "";
         // every frame costs at least its mask byte and its check byte
         if ((long)frames * 2 > bodyLength) throw RecordingRejectedException.Malformed("the body is too small for its frames");
-        return new RunHeader
+        var header = new RunHeader
         {
             FormatVersion = version,
             BuildId = build,
@@ -167,16 +184,19 @@ public static class RecordingReader
             Medkits = medkits,
             MedkitStock = stock,
             Daily = day,
-            IsBot = (flags & 1) != 0,
             BotFrame = botFrame,
             FixedDeltaTime = fixedDt,
             MaximumDeltaTime = maxDt,
             ScreenWidth = w,
             ScreenHeight = h,
+            TextScale = textScale,
             Bindings = map,
             Start = start,
             FrameCount = frames,
+            Ticket = ticket,
         };
+        if (RecordingFormat.BreaksTimeRules(header) is { } broken) throw new RecordingRejectedException("not this build's time: " + broken);
+        return header;
     }
 
     static SceneStartState ReadStart(ref ByteSource s)

@@ -59,11 +59,13 @@ internal static class RecordingWriter
         s.F32(h.MaximumDeltaTime);
         s.VarU((uint)h.ScreenWidth);
         s.VarU((uint)h.ScreenHeight);
+        s.VarU((uint)h.TextScale);
         BindingsCodec.Write(s, h.Bindings);
         WriteStart(s, h.Start);
         s.VarU((uint)h.FrameCount);
         s.VarU((uint)bodyLength);
         s.VarU((uint)packedLength);
+        s.Text(h.Ticket, RecordingFormat.MaxTicketBytes);
     }
 
     static void WriteStart(ByteSink s, SceneStartState st)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
@@ -7,21 +8,33 @@ namespace HordeRunner.Game;
 /// The recordings kept in the data folder's <c>replays/</c>: the best run of each board (score,
 /// kills, distance, each daily street, and each character's best for its ghost) and the last 20;
 /// the others are pruned. Bot runs go to <c>replays/bot/</c>, the last 20 kept, never among the bests.
+/// The folders and files are the player's only. "Last" is the order the runs were kept in, counted
+/// in each folder (its <see cref="CounterName"/> file and the number that starts each name), never
+/// the clock: a clock set back must not make the newest run look the oldest.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const string BotFolderName = "bot";
     public const string Extension = ".hrrec";
+    public const string CounterName = "counter";
     public const int KeepLast = 20;
 
-    readonly Action<string> log;
+    // r00000042-20261223-134501-run-1a2b3c4d.hrrec: the number first, so the names sort in the
+    // order they were kept (and after the older names, which began with the date)
+    const char CountedPrefix = 'r';
+    const int CountDigits = 8;
+    const string CountFormat = "D8";
 
-    public ReplayLibrary(string dataPath, Action<string>? log = null)
+    readonly Action<string> log;
+    readonly Func<DateTime> clock;
+
+    public ReplayLibrary(string dataPath, Action<string>? log = null, Func<DateTime>? clock = null)
     {
         Folder = Path.Combine(dataPath, FolderName);
         BotFolder = Path.Combine(Folder, BotFolderName);
         this.log = log ?? (_ => { });
+        this.clock = clock ?? (() => DateTime.UtcNow);
     }
 
     public string Folder { get; }
@@ -31,6 +44,7 @@ public sealed class ReplayLibrary
     public static void Attach(Runtime runtime)
     {
         var library = new ReplayLibrary(runtime.PersistentDataPath, runtime.Log.Write);
+        library.Tidy();
         var daily = new DailyBoardStore(DailyBoardStore.DefaultPath(runtime.PersistentDataPath), runtime.Log.Write);
         RunPlan.For(runtime).Recorded += (rec, file) =>
         {
@@ -51,6 +65,32 @@ public sealed class ReplayLibrary
         };
     }
 
+    /// <summary>
+    /// At the start: the folders made the player's only (an earlier build left them open to others),
+    /// and the temporary files of writes a crash or a kill cut short removed (one game per data folder:
+    /// none is under way).
+    /// </summary>
+    public void Tidy()
+    {
+        foreach (var folder in (string[])[Folder, BotFolder])
+        {
+            if (!Directory.Exists(folder)) continue;
+            try
+            {
+                DurableFile.CreateFolder(folder, ownerOnly: true);
+                foreach (var temp in Directory.EnumerateFiles(folder, "*" + Extension + DurableFile.TempSuffix))
+                {
+                    File.Delete(temp);
+                    log($"replays: removed {Path.GetFileName(temp)}, left by a write that was cut short");
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log($"replays: could not clear the temporary files in {folder}: {LogText.Safe(ex.Message)}");
+            }
+        }
+    }
+
     /// <summary>Writes a finished run and prunes; a disk that refuses is logged and loses only this recording.</summary>
     public string? Keep(RunRecording rec, byte[] file)
     {
@@ -58,17 +98,16 @@ public sealed class ReplayLibrary
         string folder = h.IsBot ? BotFolder : Folder;
         try
         {
-            Directory.CreateDirectory(folder);
-            // the name sorts by time; the wall clock names the file and never reaches the run
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            DurableFile.CreateFolder(Folder, ownerOnly: true);
+            if (h.IsBot) DurableFile.CreateFolder(BotFolder, ownerOnly: true);
+            long count = NextCount(folder);
+            // the clock only names the file for whoever looks in the folder; it never orders it nor reaches the run
+            string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string kind = h.Daily is { } d ? "daily-" + d.ToString("yyyyMMdd", CultureInfo.InvariantCulture) : "run";
-            // two runs kept within one millisecond get the next number, so neither overwrites the
-            // other and the names still sort in the order the runs ended
-            string path;
-            int n = 0;
-            do path = Path.Combine(folder, $"{stamp}-{n++:D3}-{kind}-{(uint)h.Seed:x8}{Extension}");
-            while (Directory.EnumerateFiles(folder, $"{stamp}-{n - 1:D3}-*{Extension}").Any());
-            AtomicFile.Write(path, file);
+            string path = Path.Combine(folder, $"{CountedPrefix}{count.ToString(CountFormat, CultureInfo.InvariantCulture)}-{stamp}-{kind}-{(uint)h.Seed:x8}{Extension}");
+            DurableFile.Write(path, file, ownerOnly: true);
+            // the counter moves on after the run is kept: a crash between the two is caught by the names
+            DurableFile.Write(Path.Combine(folder, CounterName), Encoding.ASCII.GetBytes((count + 1).ToString(CultureInfo.InvariantCulture) + "\n"), ownerOnly: true);
             log($"replays: kept {Path.GetFileName(path)} ({file.Length} bytes)");
             Prune(folder, bests: !h.IsBot);
             return path;
@@ -78,6 +117,33 @@ public sealed class ReplayLibrary
             log($"error: replays: could not keep the run's recording: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>The next number in <paramref name="folder"/>: past its counter and past every counted name in it.</summary>
+    long NextCount(string folder)
+    {
+        var counter = DurableFile.Load(Path.Combine(folder, CounterName), 64, static bytes =>
+            long.Parse(Encoding.ASCII.GetString(bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture));
+        if (counter.Damage is { } damage) log(damage.Line("replays: the counter", "the runs' own numbers are used"));
+        long next = counter.Loaded ? counter.Value : 1;
+        foreach (var path in Directory.EnumerateFiles(folder, CountedPrefix + "*" + Extension))
+            if (CountOf(Path.GetFileName(path)) is long n && n >= next) next = n + 1;
+        return next;
+    }
+
+    /// <summary>The number a kept run's name starts with; null for names of older builds, which came before any number.</summary>
+    static long? CountOf(string name)
+    {
+        if (name.Length <= CountDigits + 1 || name[0] != CountedPrefix || name[CountDigits + 1] != '-') return null;
+        return long.TryParse(name.AsSpan(1, CountDigits), NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
+    }
+
+    /// <summary>Newest first: by the number kept, then older builds' names by their (clock) order.</summary>
+    static int NewestFirst(KeptRun a, KeptRun b)
+    {
+        string an = Path.GetFileName(a.Path), bn = Path.GetFileName(b.Path);
+        int byCount = (CountOf(bn) ?? -1).CompareTo(CountOf(an) ?? -1);
+        return byCount != 0 ? byCount : string.CompareOrdinal(bn, an);
     }
 
     /// <summary>The kept runs of the player (never the bot's), newest first; unreadable files are skipped.</summary>
@@ -105,15 +171,11 @@ public sealed class ReplayLibrary
         if (!Directory.Exists(folder)) return runs;
         foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
         {
-            try
-            {
-                var info = new FileInfo(path);
-                if (info.Length > RecordingFormat.MaxFileBytes) continue;
-                runs.Add(new KeptRun(path, RecordingReader.ReadSummary(File.ReadAllBytes(path))));
-            }
-            catch (Exception ex) when (ex is RecordingRejectedException or IOException or UnauthorizedAccessException) { }
+            if (DurableFile.Read(path, RecordingFormat.MaxFileBytes).Bytes is not { } bytes) continue;
+            try { runs.Add(new KeptRun(path, RecordingReader.ReadSummary(bytes))); }
+            catch (RecordingRejectedException) { }
         }
-        runs.Sort(static (a, b) => string.CompareOrdinal(Path.GetFileName(b.Path), Path.GetFileName(a.Path)));
+        runs.Sort(NewestFirst);
         return runs;
     }
 

@@ -29,7 +29,7 @@ public static class ReplayPlayback
         string dir = Path.Combine(Path.GetTempPath(), "horde-runner-replay", Guid.NewGuid().ToString("N"));
         try
         {
-            var guest = ReplayRuntime.Create(rec, dir, headless: host.IsHeadless);
+            var guest = ReplayRuntime.Create(rec, dir, headless: host.IsHeadless, viewer: SettingsStore.For(host).Settings);
             guest.FrameSource = new ReplayPlayer(rec);
             host.Guest?.Dispose();
             host.Guest = guest;

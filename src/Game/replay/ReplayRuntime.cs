@@ -9,7 +9,10 @@ namespace HordeRunner.Game;
 /// </summary>
 public static class ReplayRuntime
 {
-    public static Runtime Create(RunRecording rec, string dataPath, bool headless)
+    /// <param name="viewer">The settings of the player watching, lent to the replay as a copy it never writes (their volumes and
+    /// accessibility, which the run cannot feel); the recording's bindings and text size still drive it. Null for a check,
+    /// which runs on the defaults.</param>
+    public static Runtime Create(RunRecording rec, string dataPath, bool headless, GameSettings? viewer = null)
     {
         var h = rec.Header;
         var rt = new Runtime(new RuntimeOptions
@@ -24,6 +27,7 @@ public static class ReplayRuntime
             ScreenHeight = h.ScreenHeight,
         });
         rt.Audio.Backend = SilentAudio.Instance;
+        if (viewer != null) SettingsStore.Borrow(rt, viewer);
         Prepare(rt, rec);
         return rt;
     }
@@ -35,8 +39,8 @@ public static class ReplayRuntime
         new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
     }
 
-    /// <summary>Turns an existing runtime (the window's) to the recorded run; its scene builds on the next frame.</summary>
-    public static void Prepare(Runtime rt, RunRecording rec)
+    /// <summary>Turns a fresh runtime to the recorded run; its scene builds on the next frame.</summary>
+    static void Prepare(Runtime rt, RunRecording rec)
     {
         var h = rec.Header;
         rt.MakeCurrent();
@@ -46,6 +50,12 @@ public static class ReplayRuntime
         rt.Time.FixedDeltaTime = h.FixedDeltaTime;
         rt.Time.MaximumDeltaTime = h.MaximumDeltaTime;
         rt.Input.Map = InputMapCopy.Of(h.Bindings);
+
+        // the settings the run's screens are built and clicked with: the recorded text size (a
+        // settings change during the run replays from the same clicks on the same screen)
+        var settings = SettingsStore.For(rt);
+        settings.Settings.textScale = h.TextScale;
+        settings.Apply();
 
         // the game manager as the menu leaves it when a run starts
         var gm = GameManager.gameManager;

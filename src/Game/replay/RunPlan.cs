@@ -21,8 +21,6 @@ public sealed class RunPlan
     public int? NextSeed { get; set; }
     /// <summary>The next run plays this day's street; taken by that run.</summary>
     public DateOnly? NextDaily { get; set; }
-    /// <summary>The bot plays: its runs are recorded as bot runs, kept apart and never ranked.</summary>
-    public bool Bot { get; set; }
     /// <summary>Record every run (the game does; a replay never records itself).</summary>
     public bool Record { get; set; } = true;
     /// <summary>Set while a recording is being replayed: the run takes its seed from it and records nothing.</summary>
@@ -30,6 +28,16 @@ public sealed class RunPlan
 
     /// <summary>A replayed bot run whose bot came with the scene: the run scene's builder adds one.</summary>
     public bool BotInScene => Replaying?.Header.BotFrame == 0;
+
+    /// <summary>
+    /// The leaderboard server's ticket for the next run, set on the frame loop when it arrives; taken by
+    /// that run, which then plays the ticket's seed (and its daily street). None: the run stays local.
+    /// </summary>
+    public RunTicket? NextTicket { get; set; }
+    /// <summary>Called on the frame loop when PLAY is pressed, before the run's scene loads: the online client asks for its ticket then.</summary>
+    public Action<RunPlan>? RunAsked { get; set; }
+    /// <summary>Runs started on this runtime: a ticket asked for before the last start came too late for it.</summary>
+    public int RunsStarted { get; internal set; }
 
     /// <summary>Called on the frame loop when a recorded run ends, with the file's bytes.</summary>
     public Action<RunRecording, byte[]>? Recorded { get; set; }
@@ -40,4 +48,5 @@ public sealed class RunPlan
     /// <summary>The run now under way: its seed and daily date, as its recorder took them.</summary>
     public int CurrentSeed { get; internal set; }
     public DateOnly? CurrentDaily { get; internal set; }
+    public string CurrentTicket { get; internal set; } = "";
 }

@@ -15,11 +15,19 @@ internal sealed class RunProbe
     readonly Runtime runtime;
     PlayerController? player;
     ControlaInterface? hud;
+    Menu? caminhoDeCasa;
 
     public RunProbe(Runtime runtime) => this.runtime = runtime;
 
     public PlayerController? Player => Bind() ? player : null;
     public ControlaInterface? Hud => Bind() ? hud : null;
+
+    /// <summary>
+    /// The run is over: the game-over panel is up, the player took the way home (what follows is the
+    /// wait before the menu loads, where a house card may hold the keys: no part of the run), or the
+    /// run scene is gone. The recorder closes the file here and the verifier refuses frames past it.
+    /// </summary>
+    public bool RunOver => Bind() && (hud!.gameOver || caminhoDeCasa is { Saindo: true } || player!.IsGone);
 
     // bound once: the run scene has one runner and one HUD, and their counters stay readable while
     // the scene is torn down (the recorder's last sample is taken then)
@@ -28,7 +36,9 @@ internal sealed class RunProbe
         if (player != null && hud != null) return true;
         player ??= runtime.FindObjectOfType<PlayerController>();
         hud ??= runtime.FindObjectOfType<ControlaInterface>();
-        return player != null && hud != null;
+        if (player == null || hud == null) return false;
+        caminhoDeCasa = runtime.FindObjectOfType<Menu>();
+        return true;
     }
 
     public RunSample Sample(int frame)

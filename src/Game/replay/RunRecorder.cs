@@ -21,7 +21,7 @@ public sealed class RunRecorder : Script
     InputMap? bindings;
     Runtime? rt;
     RunPlan? plan;
-    int character, medkits, stock;
+    int character, medkits, stock, textScale;
     bool recording, finished;
     double startTime;
     int frame = -1;
@@ -43,21 +43,30 @@ public sealed class RunRecorder : Script
             rt.Random.Reseed(replay.Header.Seed);
             plan.CurrentSeed = replay.Header.Seed;
             plan.CurrentDaily = replay.Header.Daily;
+            plan.CurrentTicket = replay.Header.Ticket;
             return;
         }
-        int seed = plan.NextDaily is { } day ? DailyStreet.SeedFor(day) : plan.NextSeed ?? (int)rt.Random.NextUInt();
+        var ticket = PlanoDoBot.For(rt).NaCena ? null : plan.NextTicket; // the bot's runs are never ranked
+        int seed = ticket?.Seed ?? (plan.NextDaily is { } day ? DailyStreet.SeedFor(day) : plan.NextSeed ?? (int)rt.Random.NextUInt());
         plan.CurrentSeed = seed;
-        plan.CurrentDaily = plan.NextDaily;
+        // a ticket's street is the server's: its daily street is the server's day's, not this computer's
+        plan.CurrentDaily = ticket != null ? ticket.Daily : plan.NextDaily;
+        plan.CurrentTicket = ticket?.Id ?? "";
         plan.NextSeed = null;
         plan.NextDaily = null;
+        plan.NextTicket = null;
+        plan.RunsStarted++;
         rt.Random.Reseed(seed);
-        if (!plan.Record) return;
+        // a run staged for a screenshot (--pause-on) stops its time and places things no recording holds
+        if (!plan.Record || PlanoDoBot.For(rt).Momento != null) return;
 
         recording = true;
         start = rt.LastSceneStart ?? new SceneStartState();
         bindings = InputMapCopy.Of(rt.Input.Map);
         encoder = new FrameEncoder(frames, rt.ScreenWidth, rt.ScreenHeight, rt.Input.Map);
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
+        // the size the scene's HUD was just laid out at, in the percent the settings hold
+        textScale = (int)MathF.Round(Acessibilidade.escalaDoTexto * 100);
         probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
         if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
@@ -73,9 +82,9 @@ public sealed class RunRecorder : Script
         if (frame >= 0)
         {
             SampleLast();
-            if (probe.Hud is { gameOver: true })
+            if (probe.RunOver)
             {
-                Finish(RunEnd.GameOver, sampled: true);
+                Finish(probe.Hud is { gameOver: true } ? RunEnd.GameOver : RunEnd.LeftRun, sampled: true);
                 return;
             }
         }
@@ -127,12 +136,13 @@ public sealed class RunRecorder : Script
             Medkits = medkits,
             MedkitStock = stock,
             Daily = plan.CurrentDaily,
-            IsBot = plan.Bot || botFrame >= 0,
+            Ticket = plan.CurrentTicket,
             BotFrame = botFrame,
             FixedDeltaTime = rt.Time.FixedDeltaTime,
             MaximumDeltaTime = rt.Time.MaximumDeltaTime,
             ScreenWidth = screenAtStart.w,
             ScreenHeight = screenAtStart.h,
+            TextScale = textScale,
             Bindings = bindings!,
             Start = start!,
             FrameCount = encoder.Frames,

@@ -34,6 +34,9 @@ public sealed class RunRecording
     /// <summary>A fresh cursor over the frames, from the first.</summary>
     public FrameCursor Frames() => new(this);
 
+    /// <summary>The recording's own duration: its frames' times added up, play and pauses alike.</summary>
+    public double Duration { get; internal set; }
+
     /// <summary>Run time the recording covers, in game seconds (what the ghost track spans).</summary>
     public float GameSeconds => Ghost.Duration;
 }

@@ -38,27 +38,27 @@ public static class RunVerifier
     }
 
     /// <param name="maxFrames">The longest recording this caller will spend time on (a server may hold runs to less than the format allows).</param>
-    public static VerificationOutcome Verify(RunRecording recording, int maxFrames = RecordingFormat.MaxFrames)
+    /// <param name="anyBuild">Replay a recording of another build as if it were this build's: for diagnosing a mismatch, never for judging.</param>
+    public static VerificationOutcome Verify(RunRecording recording, int maxFrames = RecordingFormat.MaxFrames, bool anyBuild = false)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        if (recording.Header.FrameCount > maxFrames)
-            return new VerificationOutcome
-            {
-                Status = VerificationStatus.Malformed,
-                Reason = $"{recording.Header.FrameCount} frames is more than the {maxFrames} this verifier takes",
-                Header = recording.Header,
-                Recorded = recording.Result,
-                End = recording.End,
-            };
-        if (!string.Equals(recording.Header.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal))
-            return new VerificationOutcome
-            {
-                Status = VerificationStatus.Unverifiable,
-                Reason = $"recorded by build {recording.Header.BuildId}; this is build {RecordingFormat.CurrentBuildId}",
-                Header = recording.Header,
-                Recorded = recording.Result,
-                End = recording.End,
-            };
+        var h = recording.Header;
+        VerificationOutcome Refused(VerificationStatus status, string reason) => new()
+        {
+            Status = status,
+            Reason = reason,
+            Header = h,
+            Recorded = recording.Result,
+            End = recording.End,
+            Duration = recording.Duration,
+        };
+        if (h.FrameCount > maxFrames)
+            return Refused(VerificationStatus.Malformed, $"{h.FrameCount} frames is more than the {maxFrames} this verifier takes");
+        // the reader refuses these already; a recording handed in some other way is held to them all the same
+        if (RecordingFormat.BreaksTimeRules(h) is { } broken)
+            return Refused(VerificationStatus.Malformed, "not this build's time: " + broken);
+        if (!anyBuild && !string.Equals(h.BuildId, RecordingFormat.CurrentBuildId, StringComparison.Ordinal))
+            return Refused(VerificationStatus.Unverifiable, $"recorded by build {h.BuildId}; this is build {RecordingFormat.CurrentBuildId}");
         // a game already running on this thread (a test, the window) is its current runtime again afterwards
         var previous = Runtime.CurrentOrNull;
         try { return Replay(recording); }
@@ -72,6 +72,7 @@ public static class RunVerifier
         Runtime? rt = null;
         var probe = default(RunProbe);
         int replayed = 0;
+        double paused = 0;
         try
         {
             rt = ReplayRuntime.Create(rec, dir, headless: true);
@@ -87,18 +88,24 @@ public static class RunVerifier
                 replayed++;
                 samples = samples[SampleStream.Read(samples, ref expected)..];
                 var got = probe.Sample(cursor.Index - 1);
+                // a frame whose game time stood still (the pause card, the window away) is a pause
+                if (rt.Time.DeltaTime == 0) paused += cursor.Frame.DeltaTime;
                 if (!Agrees(got, expected))
                     return Outcome(rec, VerificationStatus.Mismatch, cursor.Index - 1, $"at frame {cursor.Index - 1} the replay had {got.Describe()}; the recording {expected.Describe()}",
-                        probe.Result(), replayed, rt.Time.GameTime - start);
+                        probe.Result(), replayed, rt.Time.GameTime - start, paused);
+                // the recorder closes the file on the frame the run ends: frames past it are no one's play, only cost
+                if (!cursor.AtEnd && probe.RunOver)
+                    return Outcome(rec, VerificationStatus.Malformed, cursor.Index - 1,
+                        $"{h.FrameCount - cursor.Index} frames follow the run's end at frame {cursor.Index - 1}", probe.Result(), replayed, rt.Time.GameTime - start, paused);
             }
             var recomputed = probe.Result();
             bool same = recomputed == rec.Result;
             return Outcome(rec, same ? VerificationStatus.Verified : VerificationStatus.Mismatch, same ? null : rec.Header.FrameCount,
-                same ? null : "the replay ended with another result", recomputed, replayed, rt.Time.GameTime - start);
+                same ? null : "the replay ended with another result", recomputed, replayed, rt.Time.GameTime - start, paused);
         }
         catch (RecordingRejectedException ex)
         {
-            return Outcome(rec, VerificationStatus.Malformed, null, ex.Reason, null, replayed, 0);
+            return Outcome(rec, VerificationStatus.Malformed, null, ex.Reason, null, replayed, 0, paused);
         }
         finally
         {
@@ -113,7 +120,7 @@ public static class RunVerifier
         => got.Vida == want.Vida && got.Distancia == want.Distancia && got.Itens == want.Itens && got.Mortos == want.Mortos
            && (want.Digest == 0 || got.Digest == want.Digest);
 
-    static VerificationOutcome Outcome(RunRecording rec, VerificationStatus status, int? frame, string? reason, RunResult? recomputed, int frames, double seconds) => new()
+    static VerificationOutcome Outcome(RunRecording rec, VerificationStatus status, int? frame, string? reason, RunResult? recomputed, int frames, double seconds, double paused) => new()
     {
         Status = status,
         Frame = frame,
@@ -124,5 +131,7 @@ public static class RunVerifier
         End = rec.End,
         FramesReplayed = frames,
         GameSeconds = seconds,
+        Duration = rec.Duration,
+        PausedSeconds = paused,
     };
 }

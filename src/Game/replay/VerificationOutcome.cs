@@ -15,6 +15,9 @@ public sealed class VerificationOutcome
     /// <summary>Frames replayed and the game seconds they covered.</summary>
     public int FramesReplayed { get; init; }
     public double GameSeconds { get; init; }
+    /// <summary>The recording's own duration (its frames' times, play and pauses), and the part of it the game's time stood still.</summary>
+    public double Duration { get; init; }
+    public double PausedSeconds { get; init; }
 
     public bool IsVerified => Status == VerificationStatus.Verified;
 

@@ -34,6 +34,8 @@ public sealed class PlayerController : BaseControler
     ControlaShotgun? shotgun;
     ControlaAk? ak;
     ControlaSubMachineGun? smg;
+    // the ones of the four this character carries, in that order, switched as one
+    ArmaDeFogo[] armas = [];
     Animator? animator;
     Rigidbody? meuRigibody;
     bool invencivel;
@@ -75,6 +77,7 @@ public sealed class PlayerController : BaseControler
         shotgun = GetComponent<ControlaShotgun>();
         ak = GetComponent<ControlaAk>();
         smg = GetComponent<ControlaSubMachineGun>();
+        armas = new ArmaDeFogo?[] { pistola, shotgun, ak, smg }.OfType<ArmaDeFogo>().ToArray();
         boxCollider = GetComponent<BoxCollider>();
         collidersPlayer = GetComponents<Collider>();
         collidersFilhosPlayer = GetComponentsInChildren<Collider>(includeInactive: true);
@@ -91,11 +94,11 @@ public sealed class PlayerController : BaseControler
     void ControlaMovimentosMobile()
     {
         if (!cederControle) return;
-        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") < 0) MoverParaEsquerda();
-        if (Input.GetButtonDown("Horizontal") && Input.GetAxis("Horizontal") > 0) MoverParaDireita();
-        if (Input.GetButtonUp("Horizontal")) MoverParaFrente();
-        if (Input.GetButton("Fire1")) serenokNoShot = false;
-        if (Input.GetButton("Fire2")) UsarMedKit();
+        if (Input.GetButtonDown(GameInputMap.Horizontal) && Input.GetAxis(GameInputMap.Horizontal) < 0) MoverParaEsquerda();
+        if (Input.GetButtonDown(GameInputMap.Horizontal) && Input.GetAxis(GameInputMap.Horizontal) > 0) MoverParaDireita();
+        if (Input.GetButtonUp(GameInputMap.Horizontal)) MoverParaFrente();
+        if (Input.GetButton(GameInputMap.Fire)) serenokNoShot = false;
+        if (Input.GetButton(GameInputMap.Medkit)) UsarMedKit();
     }
 
     void MoverPersonagem()
@@ -231,10 +234,7 @@ public sealed class PlayerController : BaseControler
 
     void AtivarDesativarArma(bool valor)
     {
-        if (pistola != null) pistola.enabled = valor;
-        if (shotgun != null) shotgun.enabled = valor;
-        if (ak != null) ak.enabled = valor;
-        if (smg != null) smg.enabled = valor;
+        foreach (var arma in armas) arma.enabled = valor;
     }
 
     IEnumerator Blinking(float time, float wait)

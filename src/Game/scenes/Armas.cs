@@ -19,13 +19,14 @@ internal static class Armas
     static readonly Material brilhoAmarelo = new("TracadoAmarelo", Color.White, new Color(0.95f, 0.62f, 0.12f));
     static readonly Material brilhoLaranja = new("TracadoLaranja", Color.White, new Color(1.0f, 0.38f, 0.06f));
 
-    public static readonly Prefab BalaDaPistola = Projetil("BalaPistola", "Bala", Tracado("BalaPistola", 0.08f, 1.6f), brilhoAmarelo, 0.12f,
+    // the templates keep each kind's own speed, so a shot reaches speed × life
+    public static readonly Prefab BalaDaPistola = Modelo("BalaPistola", "Bala", Tracado("BalaPistola", 0.08f, 1.6f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaSmg = Projetil("BalaSmg", "Bala", Tracado("BalaSmg", 0.07f, 1.3f), brilhoAmarelo, 0.12f,
+    public static readonly Prefab BalaDaSmg = Modelo("BalaSmg", "Bala", Tracado("BalaSmg", 0.07f, 1.3f), brilhoAmarelo, 0.12f,
         go => go.AddComponent<Bala>().Velocidade);
-    public static readonly Prefab BalaDaAk = Projetil("BalaAk", "BalaAk", Tracado("BalaAk", 0.09f, 2.2f), brilhoLaranja, 0.12f,
+    public static readonly Prefab BalaDaAk = Modelo("BalaAk", "BalaAk", Tracado("BalaAk", 0.09f, 2.2f), brilhoLaranja, 0.12f,
         go => go.AddComponent<BalaAk>().Velocidade);
-    public static readonly Prefab PelletDaShotgun = Projetil("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.06f, 0.6f), brilhoAmarelo, 0.08f,
+    public static readonly Prefab PelletDaShotgun = Modelo("BalaShotgun", BalaShotgun.Etiqueta, Tracado("BalaShotgun", 0.06f, 0.6f), brilhoAmarelo, 0.08f,
         go => go.AddComponent<BalaShotgun>().Velocidade);
 
     /// <summary>Scene-level objects the weapons need, made once by the run scene's builder: only the projectiles' layer rules.</summary>
@@ -35,15 +36,16 @@ internal static class Armas
     public static void Equipar(GameObject jogador, int indice, ControlaInterface hud)
     {
         var cano = CriarCano(jogador);
-        (ArmaDeFogo Arma, Prefab Bala, AudioClip Tiro) escolha = indice switch
+        (ArmaDeFogo Arma, Prefab Bala, AudioClip Tiro, float Alcance) escolha = indice switch
         {
-            0 => (jogador.AddComponent<ControlaArma>(), BalaDaPistola, SoundBank.TiroPistola),
-            1 => (jogador.AddComponent<ControlaSubMachineGun>(), BalaDaSmg, SoundBank.TiroSmg),
-            2 => (Shotgun(jogador), PelletDaShotgun, SoundBank.TiroShotgun),
-            _ => (Ak(jogador), BalaDaAk, SoundBank.TiroAk),
+            0 => (jogador.AddComponent<ControlaArma>(), BalaDaPistola, SoundBank.TiroPistola, Bala.VelocidadePadrao * Bala.TempoDeVida),
+            1 => (jogador.AddComponent<ControlaSubMachineGun>(), BalaDaSmg, SoundBank.TiroSmg, Bala.VelocidadePadrao * Bala.TempoDeVida),
+            2 => (Shotgun(jogador), PelletDaShotgun, SoundBank.TiroShotgun, BalaShotgun.VelocidadeFixa * BalaShotgun.TempoDeVida),
+            _ => (Ak(jogador), BalaDaAk, SoundBank.TiroAk, BalaAk.VelocidadePadrao * BalaAk.TempoDeVida),
         };
         var arma = escolha.Arma;
         arma.Bala = escolha.Bala;
+        arma.alcance = escolha.Alcance;
         arma.CanoDaArma = cano;
         arma.SomDoTiro = escolha.Tiro;
         arma.scriptControlaInterface = hud;
@@ -80,7 +82,7 @@ internal static class Armas
     /// so a fast bullet cannot hop over a zombie between two steps; the muzzle sits far enough ahead
     /// of the body that the first step's reach stays clear of the shooter.
     /// </summary>
-    static Prefab Projetil(string nome, string etiqueta, Lazy<Mesh> mesh, Material material, float largura, Func<GameObject, float> componente)
+    static Prefab Modelo(string nome, string etiqueta, Lazy<Mesh> mesh, Material material, float largura, Func<GameObject, float> componente)
         => new(nome, () =>
         {
             var go = new GameObject(nome) { tag = etiqueta, layer = CamadaDosProjeteis.Projeteis };

@@ -21,6 +21,8 @@ internal static class Camadas
     /// hit (contacts ignored) runs through instead of being pinned behind it for the rest of the run.
     /// </summary>
     public const int SolidoDosObstaculos = 13;
+    /// <summary>The loot's pick-up volume: the runner collects it, shots fly through it.</summary>
+    public const int Saque = 14;
 
     public static void Configurar(PhysicsWorld physics)
     {

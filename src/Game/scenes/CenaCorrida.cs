@@ -22,13 +22,20 @@ internal static class CenaCorrida
     public static readonly Vector3 PosicaoDaCamera = new(0, 3.3f, -1.6f);
     public const float InclinacaoDaCamera = 14f;
     public const float ZDoInicioDaCamera = 5f;
+    // The fog at its thickest still shows an obstacle about 1.3 s before the runner reaches it: time
+    // to see it and drift the widest way round it (4 m, from the far kerb past a wreck in an outer
+    // lane, at 5 m/s). It used to close in to 10 m, where an obstacle showed half a metre out.
+    public const float InicioDaNevoa = 14;
+    public const int NevoaMaisDensa = 38;
+    /// <summary>Sideways speed parameter: a drift takes half of it, 5 m/s.</summary>
+    public const float Deriva = 10;
 
     public static void Construir()
     {
         var rt = Runtime.Current;
         Camadas.Configurar(rt.Physics);
-        // the track thickens the fog from here, one step per segment recycle
-        CeuDaCidade.Montar(inicioDaNevoa: 4, fimDaNevoa: 50, alturaDoSol: 48, rumoDoSol: -30);
+        // the track thickens the fog from here, one step per segment recycle, down to NevoaMaisDensa
+        CeuDaCidade.Montar(inicioDaNevoa: InicioDaNevoa, fimDaNevoa: 50, alturaDoSol: 48, rumoDoSol: -30);
 
         GerenteDoJogo.Criar();
 
@@ -74,13 +81,7 @@ internal static class CenaCorrida
         gatilho.size = new Vector3(12, 4, 1);
         inicio.AddComponent<CameraStart>();
 
-        var obstaculos = new[] { Obstaculos.Barricada, Obstaculos.Destrocos, Obstaculos.Caixotes };
-        for (int i = 0; i < 2; i++) CriarSegmento(i, obstaculos);
-        // the bare opening stretch: the look of a segment, with nothing on it
-        var abertura = new GameObject("Abertura");
-        abertura.transform.position = new Vector3(0, 0, Abertura - TamanhoDaPista);
-        Visual(abertura.transform, 2);
-        Muros(abertura.transform);
+        Rua();
 
         var planoDoBot = PlanoDoBot.Current;
         if (planoDoBot.NaCena || RunPlan.Current.BotInScene)
@@ -102,6 +103,7 @@ internal static class CenaCorrida
 
         // the best run of the same character, translucent, beside the player
         var fantasma = new GameObject("Fantasma").AddComponent<Fantasma>();
+        fantasma.alcanceLateral = AlcanceLateral;
         fantasma.material = new Material("Fantasma", new Color(0.75f, 0.9f, 1f, 0.35f), new Color(0.05f, 0.08f, 0.12f));
 
         // last, so it seeds the run's random source after every other object has awoken
@@ -161,37 +163,80 @@ internal static class CenaCorrida
         p.SomDoMedkit = SoundBank.SomDoMedkit;
         p.pegouItem = SoundBank.PegouItem;
         p.cederControle = false;
+        p.x_Velocidade = Deriva;
 
         go.SetActive(false);
         return go;
     }
 
-    static void CriarSegmento(int indice, Prefab[] obstaculos)
+    /// <summary>
+    /// The street, in the order the runner meets it: a bare opening, two warm-up stretches met once
+    /// (a light one, then a busier one, so the first minute builds up instead of jumping from an
+    /// empty road to the full horde), then the two segments that leapfrog each other for the rest of
+    /// the run. The segments come back in that order.
+    /// </summary>
+    internal static Track[] Rua()
     {
-        var seg = new GameObject("Pista" + indice) { layer = Camadas.Gatilhos };
-        seg.transform.position = new Vector3(0, 0, Abertura + indice * TamanhoDaPista);
+        var obstaculos = new[] { Obstaculos.Barricada, Obstaculos.Destrocos, Obstaculos.Caixotes };
+        var abertura = new GameObject("Abertura");
+        abertura.transform.position = new Vector3(0, 0, Abertura - TamanhoDaPista);
+        Visual(abertura.transform, 2);
+        Muros(abertura.transform);
+
+        var rua = new Track[Aquecimento.Length + 2];
+        for (int i = 0; i < rua.Length; i++)
+        {
+            bool aquecimento = i < Aquecimento.Length;
+            var (nObstaculos, nZumbis) = aquecimento ? Aquecimento[i] : (ObstaculosPorSegmento, Zumbis.Quantidade);
+            rua[i] = CriarSegmento(aquecimento ? "Aquecimento" + i : "Pista" + (i - Aquecimento.Length), Abertura + i * TamanhoDaPista,
+                i % 2, aquecimento, obstaculos, nObstaculos, nZumbis);
+        }
+        return rua;
+    }
+
+    // 10 to 13 obstacles, one every 25 to 33 m (about 2 s at full speed): enough that each lane,
+    // kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of 10
+    // with a chance of (2/3)^10, under 2%), spaced so a drift of 1 s always has room and the
+    // gun has lulls between dodges (15 obstacles left the bot too busy dodging to shoot)
+    static readonly Vector2 ObstaculosPorSegmento = new(10, 14);
+
+    // 20 to 24 pick-ups: the row the track strings (16 m apart on average) fills the segment, and
+    // the few that run past its end leapfrog away unseen
+    static readonly Vector2 SaquePorSegmento = new(20, 25);
+
+    /// <summary>Obstacles and zombies of the two warm-up stretches, as count ranges the track draws from.</summary>
+    static readonly (Vector2 Obstaculos, Vector2 Zumbis)[] Aquecimento = [(new(4, 6), new(1, 3)), (new(7, 9), new(2, 4))];
+
+    // past the segment's last zombie (at most 6 m beyond its last slot), so the runner meets
+    // everything the segment placed before it leapfrogs: at the far end itself, the last obstacle
+    // and zombie used to jump away just as the runner reached them
+    const float GatilhoAlemDoFim = 12;
+
+    static Track CriarSegmento(string nome, float z, int aparencia, bool aquecimento, Prefab[] obstaculos, Vector2 nObstaculos, Vector2 nZumbis)
+    {
+        var seg = new GameObject(nome) { layer = Camadas.Gatilhos };
+        seg.transform.position = new Vector3(0, 0, z);
 
         var gatilho = seg.AddComponent<BoxCollider>();
         gatilho.isTrigger = true;
-        gatilho.center = new Vector3(0, 2, TamanhoDaPista + 1);
+        // a warm-up is met once: its trigger lies under the street, where the runner never reaches,
+        // so it stays behind instead of leapfrogging into the two that take turns
+        gatilho.center = aquecimento ? new Vector3(0, -20, TamanhoDaPista / 2) : new Vector3(0, 2, TamanhoDaPista + GatilhoAlemDoFim);
         gatilho.size = new Vector3(30, 8, 2);
 
-        Visual(seg.transform, indice);
+        Visual(seg.transform, aparencia);
 
         Muros(seg.transform);
 
         var track = seg.AddComponent<Track>();
         track.obstaculos = obstaculos;
-        // 10 to 13 obstacles, one every 25 to 33 m (about 2 s at full speed): enough that each lane,
-        // kerbs included, is blocked somewhere in nearly every segment (a kerb stays clear of 10
-        // with a chance of (2/3)^10, under 2%), spaced so a drift of 1 s always has room and the
-        // gun has lulls between dodges (15 obstacles left the bot too busy dodging to shoot)
-        track.numeroDeObstaculos = new Vector2(10, 14);
+        track.numeroDeObstaculos = nObstaculos;
         track.Itens = [Itens.Saque];
-        track.numeroDeItens = new Vector2(8, 12);
+        track.numeroDeItens = SaquePorSegmento;
         track.Zumbis = Zumbis.Modelos();
-        track.numeroDeZumbis = Zumbis.Quantidade;
-        track.FogMinimo = 10;
+        track.numeroDeZumbis = nZumbis;
+        track.FogMinimo = NevoaMaisDensa;
+        return track;
     }
 
     static void Muros(Transform parent)

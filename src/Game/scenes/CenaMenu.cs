@@ -56,7 +56,8 @@ internal static class CenaMenu
 
         // wallet, top right
         var carteira = Panel(t, "Carteira", TopRight, new Vector2(-40, 40), new Vector2(520, 90), Painel, 24);
-        Icon(carteira.transform, "Moeda", IconKind.Coin, MiddleLeft, new Vector2(20, 0), 56, Ouro);
+        // the same loot the street strings and the run's counter shows
+        IconeDoSaque(carteira.transform, MiddleLeft, new Vector2(20, 0), 56);
         menu.itensTexto = Label(carteira.transform, "TextoItens", "0", MiddleLeft, new Vector2(90, 0), new Vector2(180, 70), 50, TextAnchor.MiddleLeft);
         Icon(carteira.transform, "Medkit", IconKind.Medkit, MiddleLeft, new Vector2(290, 0), 56, Perigo);
         menu.qtdeMedKitsTexto = Label(carteira.transform, "TextoMedkits", "0", MiddleLeft, new Vector2(360, 0), new Vector2(150, 70), 50, TextAnchor.MiddleLeft);
@@ -76,7 +77,7 @@ internal static class CenaMenu
         // character browser, under the character on show
         IconButton(t, "BotaoAnterior", IconKind.ArrowLeft, BottomCenter, new Vector2(60, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(-1));
         IconButton(t, "BotaoProximo", IconKind.ArrowRight, BottomCenter, new Vector2(500, -300), 96, PainelClaro, () => menu.SelecionaPersonagem(1));
-        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(280, -170), new Vector2(300, 60), 46, color: Ouro);
+        menu.textoCustoPersonagem = Label(t, "TextoCustoPersonagem", "", BottomCenter, new Vector2(310, -170), new Vector2(160, 60), 46, TextAnchor.MiddleLeft, Ouro);
         var comprar = Button(t, "BotaoComprarPersonagem", "Buy", BottomCenter, new Vector2(280, -56), new Vector2(260, 100), Destaque, menu.ComprarPersonagem, 44);
         comprar.gameObject.SetActive(false);
         menu.comprarPersonagemButton = comprar.gameObject;
@@ -107,6 +108,9 @@ internal static class CenaMenu
         ajustes.aoFechar = () => { if (Escala != escalaDaCena) Runtime.Current.LoadScene(Nome); };
         Button(t, "BotaoAjustes", "Settings", TopRight, new Vector2(-580, 45), new Vector2(200, 80), PainelClaro, ajustes.Abrir, 36);
         canvas.AddComponent<LembrarPersonagem>().menu = menu;
+        var deNovo = canvas.AddComponent<CorridaDeNovo>();
+        deNovo.menu = menu;
+        deNovo.replays = replays;
         MenuDoNovato.Construir(t, menu);
         if (Compacto) MenuCompacto.Aplicar(t);
     }

@@ -34,20 +34,23 @@ internal static class HudDaCorrida
         // distance, top centre
         var dist = Panel(t, "PainelDistancia", TopCenter, new Vector2(0, 28), new Vector2(300, 96), Painel, 26);
         hud.textoDistancia = Label(dist.transform, "TextoDistancia", "0m", Center, Vector2.Zero, new Vector2(300, 96), 64);
+        // under it, in a daily run: the day's street
+        var diaria = Label(t, "TextoRuaDoDia", "", TopCenter, new Vector2(0, 128), new Vector2(460, 44), 30, color: Destaque);
+        canvas.AddComponent<RuaDoDia>().texto = diaria;
 
-        // kills and items, top right
-        var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-150, 32), new Vector2(330, 150), Painel, 22);
+        // kills and items, at the right under the banner, which the advertising manager asks for at the top right
+        var contadores = Panel(t, "PainelContadores", TopRight, new Vector2(-36, 128), new Vector2(330, 150), Painel, 22);
         var caveira = Icon(contadores.transform, "Caveira", IconKind.Skull, TopLeft, new Vector2(24, 18), 48, Texto);
         hud.TextoDaQuantidadeDeZumbisMortos = Label(contadores.transform, "TextoMortes", "x 0", TopLeft, new Vector2(90, 14), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
         // drawn like the loot on the street, so the counter plainly counts what the runner picks up
-        var iconeDeItens = HudDoRetorno.IconeDoSaque(contadores.transform, TopLeft, new Vector2(24, 84), 48);
+        var iconeDeItens = IconeDoSaque(contadores.transform, TopLeft, new Vector2(24, 84), 48);
         hud.itens = Label(contadores.transform, "TextoItens", "x 0", TopLeft, new Vector2(90, 80), new Vector2(220, 56), 46, TextAnchor.MiddleLeft);
-        var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-150, 190), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
+        var mais = Label(t, "TextoAumentaItens", "+1", TopRight, new Vector2(-36, 286), new Vector2(200, 60), 48, TextAnchor.MiddleRight, Ouro);
         mais.gameObject.SetActive(false);
         refs.textoAumentaItens = mais.gameObject;
 
-        // pause toggle, far top right
-        var pausa = Button(t, "BotaoPausa", "", TopRight, new Vector2(-28, 32), new Vector2(100, 100), PainelClaro, hud.Pausar);
+        // pause toggle, beside the health bar: the top right is the banner's
+        var pausa = Button(t, "BotaoPausa", "", TopLeft, new Vector2(576, 24), new Vector2(100, 100), PainelClaro, hud.Pausar);
         var iconePausa = Icon(pausa.transform, "IconePausa", IconKind.Pause, Center, Vector2.Zero, 54, Texto);
         var iconePlay = Icon(pausa.transform, "IconePlay", IconKind.Play, Center, Vector2.Zero, 54, Texto);
         iconePlay.gameObject.SetActive(false);
@@ -56,34 +59,41 @@ internal static class HudDaCorrida
 
         // on-screen controls, bottom corners
         var joy = Node(t, "Joystick", BottomLeft, new Vector2(70, -60), new Vector2(300, 300)).AddComponent<VirtualJoystick>();
-        joy.axisName = "Horizontal";
+        joy.axisName = GameInputMap.Horizontal;
         joy.radius = 110;
         joy.color = new Color(1, 1, 1, 0.18f);
         hud.joystick = joy.gameObject;
 
         var medkit = Panel(t, "BotaoMedkit", BottomRight, new Vector2(-250, -60), new Vector2(150, 150), PainelClaro, 75);
         medkit.shape = ImageShape.Circle;
-        medkit.gameObject.AddComponent<VirtualButton>().inputName = "Fire2";
-        Icon(medkit.transform, "IconeMedkit", IconKind.Medkit, Center, new Vector2(0, -8), 70, Texto);
+        medkit.gameObject.AddComponent<VirtualButton>().inputName = GameInputMap.Medkit;
+        var iconeMedkit = Icon(medkit.transform, "IconeMedkit", IconKind.Medkit, Center, new Vector2(0, -8), 70, Texto);
         hud.textoQtdeMedKits = Label(medkit.transform, "TextoMedkits", "0", BottomRight, new Vector2(8, 8), new Vector2(70, 56), 42, TextAnchor.MiddleCenter, Ouro);
 
         var tiro = Panel(t, "BotaoTiro", BottomRight, new Vector2(-60, -60), new Vector2(170, 170), new Color(0.75f, 0.22f, 0.2f, 0.8f), 85);
         tiro.shape = ImageShape.Circle;
-        tiro.gameObject.AddComponent<VirtualButton>().inputName = "Fire1";
-        Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
+        tiro.gameObject.AddComponent<VirtualButton>().inputName = GameInputMap.Fire;
+        var iconeTiro = Icon(tiro.transform, "IconeTiro", IconKind.Bullet, Center, Vector2.Zero, 80, Texto);
         var municao = Panel(t, "PainelMunicao", BottomRight, new Vector2(-60, -250), new Vector2(210, 76), Painel, 22);
         Icon(municao.transform, "IconeMunicao", IconKind.Bullet, MiddleLeft, new Vector2(16, 0), 46, Ouro);
         hud.textoQtdTiros = Label(municao.transform, "TextoQtdTiros", "", MiddleRight, new Vector2(-20, 0), new Vector2(120, 64), 48, TextAnchor.MiddleRight);
         HudDoRetorno.Construir(new HudDoRetorno.Pecas(t, slider, caveira, hud.TextoDaQuantidadeDeZumbisMortos, iconeDeItens, hud.itens, tiro, municao));
+        // the stick and buttons dim to an outline while the keyboard or a pad plays
+        var controles = canvas.AddComponent<ControlesNaTela>();
+        controles.joystick = joy;
+        controles.botoes = [medkit, tiro];
+        controles.icones = [iconeMedkit, iconeTiro];
+        controles.contornos = [Contorno(joy.transform), Contorno(medkit.transform), Contorno(tiro.transform)];
+        canvas.GetComponent<RetornoDaCorrida>()!.controles = controles;
 
         // distance bonus
-        var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 150), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
+        var bonus = Panel(t, "PainelBonus", TopCenter, new Vector2(0, 180), new Vector2(760, 130), new Color(0.12f, 0.3f, 0.16f, 0.9f), 28);
         Label(bonus.transform, "TituloBonus", "NO-SHOT RUN BONUS!", TopCenter, new Vector2(0, 10), new Vector2(740, 60), 48, color: Ouro);
         Label(bonus.transform, "TextoBonus", "+1000 items   +30 medkits", BottomCenter, new Vector2(0, -12), new Vector2(740, 50), 38);
         bonus.gameObject.SetActive(false);
         refs.painelBonus = bonus.gameObject;
 
-        // above the banner strip, between the on-screen stick and the medkit button
+        // along the foot of the road, between the on-screen stick and the medkit button
         var dica = Panel(t, "PainelDica", BottomCenter, new Vector2(0, -140), new Vector2(1100, 60), new Color(0, 0, 0, 0.45f), 20);
         dica.raycastTarget = false;
         var textoDica = Label(dica.transform, "TextoDica", "A / D  drift     Space or click  shoot     E  medkit     R  reload     Esc  pause",
@@ -104,6 +114,17 @@ internal static class HudDaCorrida
         ConstruirGameOver(t, hud);
         if (Compacto) HudCompacto.Aplicar(t);
         return hud;
+    }
+
+    /// <summary>A ring the size of its control, whatever size a layout gives it.</summary>
+    static GameObject Contorno(Transform controle)
+    {
+        var anel = Fill(controle, "Contorno").AddComponent<Image>();
+        anel.shape = ImageShape.Icon;
+        anel.icon = IconKind.Outline;
+        anel.color = new Color(1, 1, 1, 0.55f);
+        anel.raycastTarget = false;
+        return anel.gameObject;
     }
 
     static void ConstruirPausa(Transform t, ControlaInterface hud)
@@ -157,8 +178,10 @@ internal static class HudDaCorrida
         premio.gameObject.SetActive(false);
         hud.RewardPanel = premio.gameObject;
 
-        Button(c, "BotaoVoltar", "Back to menu", BottomCenter, new Vector2(0, -40), new Vector2(520, 110), Bom,
+        Button(c, "BotaoVoltar", "Back to menu", BottomCenter, new Vector2(-235, -40), new Vector2(440, 110), PainelClaro,
             () => Script.FindObjectOfType<Menu>()?.VoltarParaOMenu(), 50);
+        Button(c, "BotaoDeNovo", "Run again", BottomCenter, new Vector2(235, -40), new Vector2(440, 110), Bom,
+            () => Script.FindObjectOfType<Menu>()?.CorrerDeNovo(), 50);
 
         painel.SetActive(false);
         hud.PainelDeGameOver = painel;

@@ -52,15 +52,17 @@ internal static class HudDoRetorno
         r.botaoTiro = p.BotaoTiro;
         r.tiroDesligado = Icon(p.BotaoTiro.transform, "TiroDesligado", IconKind.Cross, Center, Vector2.Zero, 120, new Color(1, 1, 1, 0.9f)).gameObject;
 
-        // reload: a gold bar filling along the badge's foot, and the word over the bullet
-        var barra = Node(p.Municao.transform, "BarraDeRecarga", BottomCenter, new Vector2(0, -7), new Vector2(192, 18), new Vector2(0.5f, 1)).AddComponent<Slider>();
+        // reload: a gold bar filling under the badge, the width of it, and the word on a tag above it,
+        // so neither covers the bullet and the count
+        var tamanhoDoDistintivo = p.Municao.rectTransform.sizeDelta;
+        var barra = Node(p.Municao.transform, "BarraDeRecarga", BottomCenter, new Vector2(0, 6 + 14), new Vector2(tamanhoDoDistintivo.X, 14)).AddComponent<Slider>();
         barra.minValue = 0; barra.maxValue = 1; barra.value = 0;
         barra.fillColor = Ouro;
         barra.backgroundColor = new Color(0, 0, 0, 0.6f);
         r.barraDeRecarga = barra;
-        var fundo = Panel(barra.transform, "FundoRecarga", BottomLeft, new Vector2(-2, -24), new Vector2(124, 40), new Color(0.08f, 0.09f, 0.12f, 0.95f), 10);
+        var fundo = Panel(barra.transform, "FundoRecarga", TopRight, new Vector2(0, -(6 + tamanhoDoDistintivo.Y + 6 + 44)), new Vector2(124, 44), new Color(0.08f, 0.09f, 0.12f, 0.95f), 10);
         fundo.raycastTarget = false;
-        Label(fundo.transform, "TextoRecarga", "RELOAD", Center, Vector2.Zero, new Vector2(124, 40), 28, color: Ouro);
+        Label(fundo.transform, "TextoRecarga", "RELOAD", Center, Vector2.Zero, new Vector2(124, 44), 28, color: Ouro);
 
         r.contadorDeMortes = [p.Caveira.gameObject, p.Mortes.gameObject];
         r.contadorDeItens = [p.IconeDeItens, p.Itens.gameObject];
@@ -71,43 +73,6 @@ internal static class HudDoRetorno
         return sinais;
     }
 
-    /// <summary>The item counter's icon drawn like the loot itself: a gold canister inside a cyan ring, a cyan gem on top.</summary>
-    public static GameObject IconeDoSaque(Transform parent, Vector2 anchor, Vector2 pos, float size)
-    {
-        // nested ring > canister > gem, so each part sits on the one that holds it
-        var anel = Node(parent, "IconeSaque", anchor, pos, new Vector2(size, size)).AddComponent<Image>();
-        anel.shape = ImageShape.Circle;
-        anel.color = new Color(0.1f, 0.12f, 0.16f, 1f);
-        anel.borderWidth = size * 0.1f;
-        anel.borderColor = Palette.LootCyan;
-        anel.raycastTarget = false;
-        // the parts are laid out as fractions of the ring, so any re-layout that resizes the icon keeps them in proportion
-        var lata = Fracao(anel.transform, "Lata", new Vector2(0.3f, 0.24f), new Vector2(0.7f, 0.86f)).AddComponent<Image>();
-        lata.shape = ImageShape.Rounded;
-        lata.cornerRadius = size * 0.08f;
-        lata.color = Palette.LootGold;
-        lata.borderWidth = 2;
-        lata.borderColor = Palette.LootGoldDark;
-        lata.raycastTarget = false;
-        var gema = Fracao(lata.transform, "Gema", new Vector2(0.25f, -0.12f), new Vector2(0.75f, 0.16f)).AddComponent<Image>();
-        gema.shape = ImageShape.Circle;
-        gema.color = Palette.LootCyan;
-        gema.raycastTarget = false;
-        return anel.gameObject;
-    }
-
-    static GameObject Fracao(Transform parent, string nome, Vector2 min, Vector2 max)
-    {
-        var go = new GameObject(nome);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
-        return go;
-    }
 
     static Image Borda(Transform parent, string nome, Vector2 min, Vector2 max, Vector2 pivot, Vector2 tamanho, float forca)
     {

@@ -18,7 +18,7 @@ internal static class Itens
         var r = giro.AddComponent<MeshRenderer>();
         r.mesh = mesh ??= StreetFactory.Loot();
         r.material = Materiais.Brilho;
-        var coletor = new GameObject("Coletor") { tag = "Item" };
+        var coletor = new GameObject("Coletor") { tag = "Item", layer = Camadas.Saque };
         coletor.transform.SetParent(go.transform, false);
         var c = coletor.AddComponent<SphereCollider>();
         c.isTrigger = true;

@@ -17,7 +17,7 @@ internal static class MenuCompacto
         var r = new Rearranjo(canvas);
         r.P("Titulo", TopLeft, V(20, 14), V(430, 60), 54).Esconder("Subtitulo");
         r.P("Carteira", TopRight, V(-20, 14), V(300, 60))
-            .Q("Carteira/Moeda", MiddleLeft, V(12, 0), 40)
+            .Figura("Carteira/IconeSaque", MiddleLeft, V(12, 0), 40)
             .P("Carteira/TextoItens", MiddleLeft, V(60, 0), V(110, 56), 36)
             .Q("Carteira/Medkit", MiddleLeft, V(176, 0), 40)
             .P("Carteira/TextoMedkits", MiddleLeft, V(222, 0), V(70, 56), 36);
@@ -71,11 +71,17 @@ internal static class MenuCompacto
         for (int i = 0; i < abas.Length; i++) r.P(abas[i], BottomLeft, V(20 + i * 136, -16), V(128, 56), 26);
         r.P("BotaoJogar", BottomRight, V(-20, -16), V(220, 84), 52);
 
-        // the character browser, in the right column above play
-        r.Q("BotaoAnterior", BottomRight, V(-300, -116), 60).Q("BotaoAnterior/Icone", Center, Vector2.Zero, 36);
-        r.Q("BotaoProximo", BottomRight, V(-20, -116), 60).Q("BotaoProximo/Icone", Center, Vector2.Zero, 36);
-        r.P("TextoCustoPersonagem", BottomRight, V(-88, -116), V(204, 60), 32);
-        r.P("BotaoComprarPersonagem", BottomRight, V(-20, -184), V(200, 56), 30);
+        // the character browser, in the right column above play: the arrows with the price between
+        // them, and the buy control under the price, just above play
+        r.Q("BotaoAnterior", BottomRight, V(-300, -178), 60).Q("BotaoAnterior/Icone", Center, Vector2.Zero, 36);
+        r.Q("BotaoProximo", BottomRight, V(-20, -178), 60).Q("BotaoProximo/Icone", Center, Vector2.Zero, 36);
+        r.P("TextoCustoPersonagem", BottomRight, V(-100, -178), V(110, 60), 32)
+            .Figura("TextoCustoPersonagem/Cadeado", MiddleLeft, V(-30, 0), 30);
+        r.P("BotaoComprarPersonagem", BottomRight, V(-20, -108), V(220, 56), 30)
+            .P("TextoPossuido", BottomRight, V(-20, -108), V(220, 56), 30);
+        // in the upper part, level with the words, clear of the medkit reminder along the foot
+        r.Figura("BotaoJogar/Texto/Cadeado", MiddleLeft, V(12, -14), 28);
+        if (canvas.gameObject.GetComponent<EstadoDoMenu>() is { } estado) estado.fonteDoJogarTrancado = 30;
         r.P("ArmaPersonagem", BottomRight, V(-20, -248), V(360, 40), 28);
         r.P("NomePersonagem", BottomRight, V(-20, -292), V(360, 48), 40);
     }

@@ -12,6 +12,8 @@ namespace HordeRunner.Game;
 internal static class MenuDoNovato
 {
     static readonly Color SemDinheiro = new(0.36f, 0.36f, 0.4f, 0.9f);
+    /// <summary>PLAY for a character not owned yet: grey, not go-green.</summary>
+    public static readonly Color JogarTrancado = new(0.3f, 0.32f, 0.36f, 1f);
 
     public static void Construir(Transform t, Menu menu)
     {
@@ -24,10 +26,17 @@ internal static class MenuDoNovato
 
         var jogar = Img(t, "BotaoJogar");
         e.textoDoJogar = jogar.transform.Find("Texto")!.GetComponent<Text>();
-        e.cadeadoDoJogar = Cadeado(jogar.transform, MiddleLeft, new Vector2(34, 0), 64, Bom);
-        var preco = menu.textoCustoPersonagem!;
-        e.precoAoLado = preco;
-        e.cadeadoAoLado = Cadeado(preco.transform, MiddleLeft, new Vector2(-10, 0), 44, new Color(0.08f, 0.09f, 0.12f, 1f));
+        e.botaoJogar = jogar;
+        e.corDoJogar = jogar.color;
+        e.corDoJogarTrancado = JogarTrancado;
+        // locked: the padlock at the left, clear of "PLAY  3000" in the middle
+        e.cadeadoDoJogar = Cadeado(e.textoDoJogar!.transform, MiddleLeft, new Vector2(50, 0), 60, JogarTrancado);
+        e.fonteDoJogarTrancado = 52;
+        // the price label reads from its left edge, just past its padlock
+        e.cadeadoAoLado = Cadeado(menu.textoCustoPersonagem!.transform, MiddleLeft, new Vector2(-30, 0), 44, new Color(0.08f, 0.09f, 0.12f, 1f));
+        // where the buy button stands while there is something to buy
+        e.textoPossuido = Label(t, "TextoPossuido", "", BottomCenter, new Vector2(280, -56), new Vector2(260, 100), 44, color: Bom);
+        e.textoPossuido.gameObject.SetActive(false);
 
         var comprarPersonagem = Img(t, "BotaoComprarPersonagem");
         var comprarMedkit = Img(t.Find("PainelShop")!, "BotaoComprarMedkit");
@@ -45,7 +54,7 @@ internal static class MenuDoNovato
 
         // inside the PLAY button and the selector, under their words (which move up while it shows),
         // as wide as the widget, so any re-layout keeps it inside
-        e.avisoDeMedkitNoJogar = Rodape(e.textoDoJogar!.transform, "AvisoSemMedkit", 24, Texto, 30);
+        e.avisoDeMedkitNoJogar = Rodape(e.textoDoJogar.transform, "AvisoSemMedkit", 24, Texto, 30);
         e.avisoDeMedkitNaLoja = Rodape(menu.numeroDeMedKitsSelecionadosTexto!.transform, "AvisoNenhumMedkit", 22, Destaque, 26);
     }
 

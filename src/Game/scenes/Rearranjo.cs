@@ -42,29 +42,40 @@ internal sealed class Rearranjo
     /// <summary>A square icon or button.</summary>
     public Rearranjo Q(string caminho, Vector2 ancora, Vector2 posicao, float lado, float fonte = 0) => P(caminho, ancora, posicao, new Vector2(lado, lado), fonte);
 
-    /// <summary>A picture made of pieces (a node whose children draw it): the node and every piece scaled to a new side.</summary>
+    /// <summary>A picture made of pieces (a node whose children draw it): the node and every piece, however deep, scaled to a new height.</summary>
     public Rearranjo Figura(string caminho, Vector2 ancora, Vector2 posicao, float lado)
     {
         var go = Achar(caminho);
         var r = go?.GetComponent<RectTransform>();
-        if (go == null || r == null || r.sizeDelta.X <= 0) return this;
-        float k = lado / r.sizeDelta.X;
-        r.Place(ancora, posicao, new Vector2(lado, lado));
-        for (int i = 0; i < go.transform.childCount; i++)
+        if (go == null || r == null || r.sizeDelta.Y <= 0) return this;
+        float k = lado / r.sizeDelta.Y;
+        r.Place(ancora, posicao, r.sizeDelta * k);
+        if (go.GetComponent<Image>() is { } propria)
         {
-            var filho = go.transform.GetChild(i).gameObject;
-            if (filho.GetComponent<RectTransform>() is { } f)
+            propria.borderWidth *= k;
+            propria.cornerRadius *= k;
+        }
+        Escalar(go.transform, k);
+        return this;
+    }
+
+    static void Escalar(Transform t, float k)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var filho = t.GetChild(i);
+            if (filho.gameObject.GetComponent<RectTransform>() is { } f)
             {
                 f.anchoredPosition *= k;
                 f.sizeDelta *= k;
             }
-            if (filho.GetComponent<Image>() is { } img)
+            if (filho.gameObject.GetComponent<Image>() is { } img)
             {
                 img.borderWidth *= k;
                 img.cornerRadius *= k;
             }
+            Escalar(filho, k);
         }
-        return this;
     }
 
     public Rearranjo Esconder(string caminho)

@@ -36,7 +36,7 @@ internal static class TelaDeAjustes
         var area = Area(Acessibilidade.escalaDoTexto);
         float cw = MathF.Min(1500, area.X - 2 * Margem), ch = MathF.Min(960, area.Y - 2 * Margem);
         Dim(raiz, "FundoAjustes", 0.7f);
-        var card = Panel(raiz, "CartaoAjustes", Center, Vector2.Zero, new Vector2(cw, ch), Painel, 26).transform;
+        var card = Panel(raiz, "CartaoAjustes", Center, Vector2.Zero, new Vector2(cw, ch), PainelOpaco, 26).transform;
         Label(card, "TituloAjustes", "SETTINGS", TopLeft, new Vector2(20, 10), new Vector2(cw * 0.5f, Linha), 46, TextAnchor.MiddleLeft, Destaque);
         Button(card, "BotaoVoltarAjustes", "Back", TopRight, new Vector2(-16, 10), new Vector2(160, Linha), Bom, a.Fechar, Fonte);
 

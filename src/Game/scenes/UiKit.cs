@@ -8,6 +8,8 @@ internal static class UiKit
 {
     public static readonly Color Painel = new(0.08f, 0.09f, 0.12f, 0.82f);
     public static readonly Color PainelClaro = new(0.16f, 0.18f, 0.23f, 0.92f);
+    /// <summary>A card read over a busy screen (the settings over a run): nothing of the screen shows through.</summary>
+    public static readonly Color PainelOpaco = Painel.WithAlpha(1);
     public static readonly Color Destaque = Color.FromHex(0xF2A03D);
     public static readonly Color Bom = Color.FromHex(0x5CC46A);
     public static readonly Color Perigo = Color.FromHex(0xD9434B);
@@ -112,5 +114,43 @@ internal static class UiKit
         var b = Button(parent, name, "", anchor, pos, new Vector2(size, size), color, onClick, pivot: pivot);
         var i = Icon(b.transform, "Icone", icon, Center, Vector2.Zero, size * 0.6f, Texto);
         return b;
+    }
+
+    /// <summary>The game's one currency icon, drawn like the loot itself (the HUD's item counter, the menu's wallet, the video's street): a gold canister inside a cyan ring, a cyan gem on top.</summary>
+    public static GameObject IconeDoSaque(Transform parent, Vector2 anchor, Vector2 pos, float size)
+    {
+        // nested ring > canister > gem, so each part sits on the one that holds it
+        var anel = Node(parent, "IconeSaque", anchor, pos, new Vector2(size, size)).AddComponent<Image>();
+        anel.shape = ImageShape.Circle;
+        anel.color = new Color(0.1f, 0.12f, 0.16f, 1f);
+        anel.borderWidth = size * 0.1f;
+        anel.borderColor = Palette.LootCyan;
+        anel.raycastTarget = false;
+        // the parts are laid out as fractions of the ring, so any re-layout that resizes the icon keeps them in proportion
+        var lata = Fracao(anel.transform, "Lata", new Vector2(0.3f, 0.24f), new Vector2(0.7f, 0.86f)).AddComponent<Image>();
+        lata.shape = ImageShape.Rounded;
+        lata.cornerRadius = size * 0.08f;
+        lata.color = Palette.LootGold;
+        lata.borderWidth = 2;
+        lata.borderColor = Palette.LootGoldDark;
+        lata.raycastTarget = false;
+        var gema = Fracao(lata.transform, "Gema", new Vector2(0.25f, -0.12f), new Vector2(0.75f, 0.16f)).AddComponent<Image>();
+        gema.shape = ImageShape.Circle;
+        gema.color = Palette.LootCyan;
+        gema.raycastTarget = false;
+        return anel.gameObject;
+    }
+
+    static GameObject Fracao(Transform parent, string nome, Vector2 min, Vector2 max)
+    {
+        var go = new GameObject(nome);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = min;
+        rt.anchorMax = max;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        return go;
     }
 }

@@ -102,9 +102,8 @@ public sealed class AdmobManager : Script
     {
         if (cliente == null) return;
         bannerView?.Destroy();
-        // along the bottom: the HUD's pause button and counters own the top corners, and a press on
-        // the banner never reaches what is under it
-        bannerView = cliente.CreateBanner(adUnitIdBanner, AdSize.Banner, AdPosition.Bottom);
+        // top right: the run HUD keeps that corner free for it
+        bannerView = cliente.CreateBanner(adUnitIdBanner, AdSize.Banner, AdPosition.TopRight);
         bannerView.LoadAd(AdRequest.Build());
         HideBanner();
     }

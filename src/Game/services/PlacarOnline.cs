@@ -21,6 +21,7 @@ public sealed class PlacarOnline : Script
         OnlineLeaderboards.Current = online;
         plano = RunPlan.For(Runtime.Current);
         plano.Recorded += AoGravar;
+        plano.RunAsked += online.PedirBilhete;
         Debug.Log("leaderboards: runs that reach a best are posted to " + servidor);
     }
 
@@ -46,7 +47,11 @@ public sealed class PlacarOnline : Script
 
     void Encerrar()
     {
-        if (plano != null) plano.Recorded -= AoGravar;
+        if (plano != null)
+        {
+            plano.Recorded -= AoGravar;
+            if (online != null) plano.RunAsked -= online.PedirBilhete;
+        }
         plano = null;
         if (online != null && OnlineLeaderboards.Current == online) OnlineLeaderboards.Current = null;
         online?.Dispose();

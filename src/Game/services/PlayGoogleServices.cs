@@ -22,9 +22,12 @@ public sealed class PlayGoogleServices : Script
 
     protected override void Awake()
     {
-        // a copy met when the opening scene loads again steps aside; the first one keeps its client
+        // The start-up runs at every start of the scene that holds this object. A copy met when that
+        // scene loads again has the first one run it and steps aside: a second client of its own
+        // would open the same boards twice.
         if (instance != null && !instance.IsGone && instance != this)
         {
+            instance.Iniciar();
             Destroy(gameObject);
             return;
         }
@@ -32,7 +35,10 @@ public sealed class PlayGoogleServices : Script
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void Start()
+    protected override void Start() => Iniciar();
+
+    /// <summary>The start-up: the client is set up with default settings, brought up, and asked to sign the player in.</summary>
+    void Iniciar()
     {
         if (cliente == null) return;
         cliente.Initialize(new GameServicesConfiguration());

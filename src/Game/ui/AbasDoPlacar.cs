@@ -7,13 +7,16 @@ namespace HordeRunner.Game;
 /// <summary>
 /// The leaderboard screen's "World" and "This computer" tabs, shown when a leaderboard server is set,
 /// and the line that tells how the player's own posts stand. The world board is asked of the online
-/// worker and drawn when its answer comes back; the screen never waits for it.
+/// worker and drawn when its answer comes back; the screen never waits for it. A world row is a
+/// button: it fetches that ranked run's recording and plays it, as "Watch your best run" does.
 /// </summary>
 public sealed class AbasDoPlacar : Script
 {
     public const string TextoCarregando = "Loading the world board...";
     public const string TextoMundoVazio = "No verified runs yet. Yours could be the first!";
     public const string TextoSemJogador = "Finish a run to join";
+    public const string TextoSoMelhores = "Only your bests are posted";
+    public const string TextoAssistir = "Pick a row to watch its run";
 
     public LeaderboardScreen? tela;
     public Button? abaMundo;
@@ -21,6 +24,7 @@ public sealed class AbasDoPlacar : Script
     public Image? fundoMundo;
     public Image? fundoLocal;
     public Text? estadoDosEnvios;
+    public Button[] assistir = [];
 
     LeaderboardDefinition? quadro;
     IReadOnlyList<LeaderboardEntry> locais = [];
@@ -31,6 +35,10 @@ public sealed class AbasDoPlacar : Script
     int pedido;
     OnlinePostsSummary? resumoMostrado;
     bool alcancavelMostrado;
+    bool dicaMostrada;
+    int linhasAssistiveis;
+    long[] corridas = [];
+    string[] jogadores = [];
 
     /// <summary>Whether the world board is the one on show.</summary>
     public bool NoMundo { get; private set; }
@@ -48,6 +56,17 @@ public sealed class AbasDoPlacar : Script
         abas.fundoLocal = abas.abaLocal.GetComponent<Image>();
         abas.estadoDosEnvios = Label(janela, "TextoEstadoDosEnvios", "", TopCenter, new Vector2(0, 826), new Vector2(1080, 32), 26, TextAnchor.MiddleCenter, TextoSuave, outline: false);
         abas.textoVazioLocal = tela.vazio?.text ?? "";
+        abas.assistir = new Button[tela.linhas.Length];
+        abas.corridas = new long[tela.linhas.Length];
+        abas.jogadores = new string[tela.linhas.Length];
+        for (int i = 0; i < tela.linhas.Length; i++)
+        {
+            int linha = i;
+            var b = tela.linhas[i].gameObject.AddComponent<Button>();
+            b.AddListener(() => abas.Assistir(linha));
+            b.enabled = false; // only a world row is one to watch
+            abas.assistir[i] = b;
+        }
         abas.Exibir(false);
         return abas;
     }
@@ -68,12 +87,13 @@ public sealed class AbasDoPlacar : Script
         NoMundo = false;
         pedido++;
         if (tela?.vazio != null) tela.vazio.text = textoVazioLocal;
+        Assistiveis(0);
         Exibir(OnlineLeaderboards.Current != null);
         return true;
     }
 
     /// <summary>Whether a tab has the focus, so the screen lets the keyboard move between them and Close.</summary>
-    internal bool TemFoco(Button? b) => b != null && (b == abaMundo || b == abaLocal);
+    internal bool TemFoco(Button? b) => b != null && (b == abaMundo || b == abaLocal || Array.IndexOf(assistir, b) >= 0);
 
     public void MostrarMundo()
     {
@@ -85,6 +105,7 @@ public sealed class AbasDoPlacar : Script
         int meu = ++pedido;
         Preencher(q, [], online.NomeDoJogador, null);
         tela.vazio!.text = TextoCarregando;
+        Assistiveis(0);
         online.PedirQuadro(QuadroDoServidor(q.Id), tela.linhas.Length, b => AoReceber(meu, q, b));
     }
 
@@ -96,6 +117,7 @@ public sealed class AbasDoPlacar : Script
         Realcar();
         Preencher(quadro, locais, nomeLocal, melhorLocal);
         tela.vazio!.text = textoVazioLocal;
+        Assistiveis(0);
     }
 
     void AoReceber(int n, LeaderboardDefinition q, OnlineBoard b)
@@ -109,8 +131,59 @@ public sealed class AbasDoPlacar : Script
         string? nome = OnlineLeaderboards.Current?.NomeDoJogador;
         Preencher(q, linhas, nome, seu);
         tela.vazio!.text = b.Problem != null ? "The world board cannot be read: " + b.Problem : TextoMundoVazio;
-        // before its first post this game has no player on the server yet
-        if (nome == null && tela.jogador != null) tela.jogador.text = TextoSemJogador;
+        // before its first post this game has no player on the server yet: it gets one with its first
+        // best, so a player whose runs did not beat the bests kept here is told why it is not there
+        if (nome == null && tela.jogador != null)
+            tela.jogador.text = GameManager.gameManager is { } gm && (gm.maiorDistancia > 0 || gm.maiorQtdeZumbisMortos > 0 || gm.melhorPontuacaoGeral > 0)
+                ? TextoSoMelhores : TextoSemJogador;
+        int rows = Math.Min(b.Top.Count, tela.linhas.Length);
+        for (int i = 0; i < rows; i++)
+        {
+            corridas[i] = b.Top[i].RunId;
+            jogadores[i] = b.Top[i].Name;
+            tela.datas[i].text = b.Top[i].Medkits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assistiveis(rows);
+    }
+
+    /// <summary>The first <paramref name="n"/> rows are world runs to watch; the rest, and every local row, are not.</summary>
+    void Assistiveis(int n)
+    {
+        if (tela == null) return;
+        for (int i = 0; i < assistir.Length; i++)
+        {
+            assistir[i].enabled = i < n;
+            tela.linhas[i].raycastTarget = i < n;
+        }
+        if (tela.cabecalhoData != null) tela.cabecalhoData.text = NoMundo ? "MEDKITS" : "DATE";
+        linhasAssistiveis = n;
+    }
+
+    /// <summary>Fetches row <paramref name="i"/>'s ranked run and plays it; a run that cannot be had says why in the menu.</summary>
+    public void Assistir(int i)
+    {
+        var online = OnlineLeaderboards.Current;
+        if (online == null || i >= linhasAssistiveis) return;
+        long run = corridas[i];
+        string quem = jogadores[i];
+        var rt = Runtime.Current;
+        online.PedirGravacao(run, (bytes, problema) =>
+        {
+            if (bytes == null)
+            {
+                ReplayNotice.Show(rt, "Cannot watch " + quem + "'s run: " + problema + ".");
+                return;
+            }
+            RunRecording rec;
+            try { rec = RecordingReader.Read(bytes); }
+            catch (RecordingRejectedException e)
+            {
+                ReplayNotice.Show(rt, "Cannot watch " + quem + "'s run: " + e.Reason + ".");
+                return;
+            }
+            tela?.Fechar();
+            ReplayPlayback.Watch(rt, rec, quem + "'s run " + run.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
     }
 
     void Preencher(LeaderboardDefinition q, IReadOnlyList<LeaderboardEntry> entradas, string? nome, (LeaderboardEntry entry, int rank)? melhor)
@@ -127,10 +200,12 @@ public sealed class AbasDoPlacar : Script
         // the line is rebuilt only when the worker has published something new
         var resumo = online.Resumo;
         bool alcancavel = online.Alcancavel;
-        if (ReferenceEquals(resumo, resumoMostrado) && alcancavel == alcancavelMostrado) return;
+        bool dica = NoMundo && linhasAssistiveis > 0;
+        if (ReferenceEquals(resumo, resumoMostrado) && alcancavel == alcancavelMostrado && dica == dicaMostrada) return;
         resumoMostrado = resumo;
         alcancavelMostrado = alcancavel;
-        estadoDosEnvios.text = resumo.Linha(alcancavel);
+        dicaMostrada = dica;
+        estadoDosEnvios.text = (dica ? TextoAssistir + ". " : "") + resumo.Linha(alcancavel);
     }
 
     void Exibir(bool online)

@@ -218,7 +218,7 @@ public sealed class Ajustes : Script
             }
         }
         else if (editandoNome) Digitar(frame);
-        else if (Input.GetButtonDown("Cancel")) Fechar();
+        else if (Input.GetButtonDown(GameInputMap.Cancel)) Fechar();
         LembrarTeclas();
     }
 

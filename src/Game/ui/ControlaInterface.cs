@@ -70,7 +70,7 @@ public sealed class ControlaInterface : Script
     protected override void Update()
     {
         // a full-screen card over the run (an advertisement) keeps the pause key to itself
-        if (Input.GetButtonDown("Pause") && !Runtime.Current.Ui.HasModal) Pausar();
+        if (Input.GetButtonDown(GameInputMap.Pause) && !Runtime.Current.Ui.HasModal) Pausar();
     }
 
     public void AtualizarDistancia(int distanciaRecebida)

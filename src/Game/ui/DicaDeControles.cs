@@ -14,6 +14,8 @@ public sealed class DicaDeControles : Script
     public Text? texto;
     public float espera = 3.5f;
     public float tempoDeSumico = 1.5f;
+    /// <summary>On two lines (moving, then the rest), for a narrow place at a large text size.</summary>
+    public bool duasLinhas;
     bool escrita;
 
     protected override void Start()
@@ -29,17 +31,17 @@ public sealed class DicaDeControles : Script
         if (jogador == null || !jogador.gameObject.activeInHierarchy) return;
         escrita = true;
         var arma = new EstadoDaArma(jogador.gameObject);
-        texto.text = Texto(arma.Existe ? arma.Automatica : null);
+        texto.text = Texto(arma.Existe ? arma.Automatica : null, duasLinhas);
     }
 
     /// <summary>The hint's line; <paramref name="automatica"/> null when the runner carries no firearm.</summary>
-    internal static string Texto(bool? automatica)
+    internal static string Texto(bool? automatica, bool duasLinhas = false)
     {
-        string esquerda = NomesDasTeclas.De("Horizontal", "A", negativa: true);
-        string direita = NomesDasTeclas.De("Horizontal", "D");
-        string tiro = NomesDasTeclas.De("Fire1", "Space");
-        string medkit = NomesDasTeclas.De("Fire2", "E");
-        string pausa = NomesDasTeclas.De("Pause", "Esc");
+        string esquerda = NomesDasTeclas.De(GameInputMap.Horizontal, "A", negativa: true);
+        string direita = NomesDasTeclas.De(GameInputMap.Horizontal, "D");
+        string tiro = NomesDasTeclas.De(GameInputMap.Fire, "Space");
+        string medkit = NomesDasTeclas.De(GameInputMap.Medkit, "E");
+        string pausa = NomesDasTeclas.De(GameInputMap.Pause, "Esc");
         string recarga = NomesDasTeclas.DaRecarga();
         string atirar = automatica switch
         {
@@ -47,7 +49,7 @@ public sealed class DicaDeControles : Script
             false => "tap " + tiro + " to fire",
             null => tiro + "  shoot",
         };
-        return esquerda + " / " + direita + "  drift     " + atirar + "     " + medkit + "  medkit     " + recarga + "  reload     " + pausa + "  pause";
+        return esquerda + " / " + direita + "  drift     " + atirar + (duasLinhas ? "\n" : "     ") + medkit + "  medkit     " + recarga + "  reload     " + pausa + "  pause";
     }
 
     IEnumerator Mostrar()

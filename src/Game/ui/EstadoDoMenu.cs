@@ -5,10 +5,11 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// Keeps the menu's states readable for a newcomer, from the menu's and the game manager's public
-/// state: the open panel's tab lit; a character not yet owned locked, with its price on PLAY and
-/// beside the model, an owned one marked so; buy buttons the items cannot pay for greyed, saying
-/// why when pressed; and, when medkits are owned but none is chosen, the medkit selector and PLAY
-/// saying so.
+/// state: the open panel's tab lit; a character not yet owned locked, PLAY muted with a padlock and
+/// the price (in a size that holds four digits), a padlock by the price label, an owned one marked
+/// so in a label of its own (the price label is the
+/// shop's); buy buttons the items cannot pay for greyed, saying why when pressed; and, when medkits
+/// are owned but none is chosen, the medkit selector and PLAY saying so.
 /// </summary>
 public sealed class EstadoDoMenu : Script
 {
@@ -18,9 +19,13 @@ public sealed class EstadoDoMenu : Script
     public Color corDaAba, corDaAbaAberta;
 
     public Text? textoDoJogar;
+    public Image? botaoJogar;
+    public Color corDoJogar, corDoJogarTrancado;
+    /// <summary>PLAY's words while locked: small enough that the padlock at their left and four digits fit.</summary>
+    public float fonteDoJogarTrancado;
     public GameObject? cadeadoDoJogar;
-    public Text? precoAoLado;
     public GameObject? cadeadoAoLado;
+    public Text? textoPossuido;
 
     public Image? comprarPersonagem;
     public Image? comprarMedkit;
@@ -31,8 +36,9 @@ public sealed class EstadoDoMenu : Script
     public Text? avisoDeMedkitNoJogar;
     public Text? avisoDeMedkitNaLoja;
 
-    string[] precos = [];
-    int itensAntes, mostradoPersonagem = -1, mostradoMedkits = -1;
+    float fonteDoJogar;
+    (int Indice, int Preco) mostradoPersonagem = (-1, 0);
+    int itensAntes, mostradoMedkits = -1;
     float avisoAte = -1;
 
     public const string Possuido = "Owned";
@@ -41,9 +47,9 @@ public sealed class EstadoDoMenu : Script
     {
         var gm = GameManager.gameManager;
         if (gm == null) return;
-        precos = Array.ConvertAll(gm.custoPersonagem, p => p.ToString(CultureInfo.InvariantCulture));
         itensAntes = gm.itens;
         avisoDeCompra?.gameObject.SetActive(false);
+        fonteDoJogar = textoDoJogar?.fontSize ?? 0;
     }
 
     protected override void LateUpdate()
@@ -61,16 +67,27 @@ public sealed class EstadoDoMenu : Script
         // the character on show: locked with its price, or owned
         int indice = menu.IndexPersonagem;
         int preco = indice < gm.custoPersonagem.Length ? gm.custoPersonagem[indice] : 0;
-        int estado = indice * 2 + (preco > 0 ? 1 : 0);
+        // written when the character on show or its price changes, not every frame
+        var estado = (indice, preco);
         if (estado != mostradoPersonagem)
         {
             mostradoPersonagem = estado;
             bool trancado = preco > 0;
-            if (textoDoJogar != null) textoDoJogar.text = trancado ? "PLAY  " + precos[indice] : "PLAY";
+            if (textoDoJogar != null)
+            {
+                textoDoJogar.text = trancado ? "PLAY  " + preco.ToString(CultureInfo.InvariantCulture) : "PLAY";
+                textoDoJogar.fontSize = trancado ? fonteDoJogarTrancado : fonteDoJogar;
+            }
+            if (botaoJogar != null) botaoJogar.color = trancado ? corDoJogarTrancado : corDoJogar;
             cadeadoDoJogar?.SetActive(trancado);
-            // the starter is everyone's from the first run: only a character once for sale says it is owned
-            if (precoAoLado != null) precoAoLado.text = trancado ? precos[indice] : indice == 0 ? "" : Possuido;
             cadeadoAoLado?.SetActive(trancado);
+            // the starter is everyone's from the first run: only a character once for sale says it is owned
+            if (textoPossuido != null)
+            {
+                bool possuido = !trancado && indice != 0;
+                textoPossuido.text = possuido ? Possuido : "";
+                textoPossuido.gameObject.SetActive(possuido);
+            }
         }
 
         // what the items cannot pay for looks off

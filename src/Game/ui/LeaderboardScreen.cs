@@ -21,6 +21,7 @@ public sealed class LeaderboardScreen : Script
 
     public Text? titulo;
     public Text? cabecalhoValor;
+    public Text? cabecalhoData;
     public Text? vazio;
     public Text? jogador;
     public Text? seuMelhor;
@@ -62,12 +63,13 @@ public sealed class LeaderboardScreen : Script
         var j = janela.transform;
 
         Icon(j, "IconePlacar", IconKind.Trophy, TopLeft, new Vector2(40, 30), 76, Ouro);
-        var titulo = Label(j, "TituloPlacar", "", TopLeft, new Vector2(136, 26), new Vector2(960, 84), 62, TextAnchor.MiddleLeft, Destaque);
+        // short of the World and This computer tabs at the top right
+        var titulo = Label(j, "TituloPlacar", "", TopLeft, new Vector2(136, 26), new Vector2(512, 84), 62, TextAnchor.MiddleLeft, Destaque);
 
         Label(j, "CabecalhoPosicao", "#", TopLeft, new Vector2(40, 132), new Vector2(90, 44), 32, TextAnchor.MiddleCenter, TextoSuave, outline: false);
         Label(j, "CabecalhoJogador", "PLAYER", TopLeft, new Vector2(150, 132), new Vector2(460, 44), 32, TextAnchor.MiddleLeft, TextoSuave, outline: false);
         var cabecalhoValor = Label(j, "CabecalhoValor", "", TopLeft, new Vector2(610, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
-        Label(j, "CabecalhoData", "DATE", TopLeft, new Vector2(880, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
+        var cabecalhoData = Label(j, "CabecalhoData", "DATE", TopLeft, new Vector2(880, 132), new Vector2(240, 44), 32, TextAnchor.MiddleRight, TextoSuave, outline: false);
 
         var linhas = new Image[rows];
         var posicoes = new Text[rows];
@@ -96,6 +98,7 @@ public sealed class LeaderboardScreen : Script
         var fechar = Button(j, "BotaoFecharPlacar", "Close", BottomCenter, new Vector2(0, -30), new Vector2(320, 90), Destaque, tela.Fechar, 44);
         tela.titulo = titulo;
         tela.cabecalhoValor = cabecalhoValor;
+        tela.cabecalhoData = cabecalhoData;
         tela.vazio = vazio;
         tela.jogador = jogador;
         tela.seuMelhor = seuMelhor;
@@ -106,8 +109,8 @@ public sealed class LeaderboardScreen : Script
         tela.valores = valores;
         tela.datas = datas;
         tela.EscalaMontada = Escala;
-        if (Compacto) Compactar(j, rows);
         tela.abas = AbasDoPlacar.Criar(j, tela);
+        if (Compacto) Compactar(j, rows);
         return tela;
     }
 
@@ -168,7 +171,9 @@ public sealed class LeaderboardScreen : Script
         static Vector2 V(float x, float y) => new(x, y);
         r.P("JanelaPlacar", Center, Vector2.Zero, V(920, 520))
             .Q("JanelaPlacar/IconePlacar", TopLeft, V(24, 14), 44)
-            .P("JanelaPlacar/TituloPlacar", TopLeft, V(80, 10), V(820, 52), 40)
+            .P("JanelaPlacar/TituloPlacar", TopLeft, V(80, 10), V(440, 52), 40)
+            .P("JanelaPlacar/AbaMundo", TopRight, V(-232, 12), V(150, 46), 24)
+            .P("JanelaPlacar/AbaLocal", TopRight, V(-24, 12), V(200, 46), 24)
             .P("JanelaPlacar/CabecalhoPosicao", TopLeft, V(24, 68), V(60, 30), 22)
             .P("JanelaPlacar/CabecalhoJogador", TopLeft, V(104, 68), V(360, 30), 22)
             .P("JanelaPlacar/CabecalhoValor", TopLeft, V(474, 68), V(170, 30), 22)
@@ -183,6 +188,7 @@ public sealed class LeaderboardScreen : Script
                 .P(l + "/Data", MiddleLeft, V(650, 0), V(200, 42), 22);
         }
         r.P("JanelaPlacar/TextoPlacarVazio", TopCenter, V(0, 152), V(860, 44), 26)
+            .P("JanelaPlacar/TextoEstadoDosEnvios", BottomCenter, V(0, -124), V(860, 30), 20)
             .P("JanelaPlacar/TextoJogadorPlacar", BottomLeft, V(24, -80), V(420, 36), 24)
             .P("JanelaPlacar/TextoSeuMelhor", BottomRight, V(-24, -80), V(420, 36), 24)
             .P("JanelaPlacar/BotaoFecharPlacar", BottomCenter, V(0, -12), V(240, 60), 32);

@@ -4,7 +4,8 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// Captions for the sounds that matter, when the setting is on: a hit, and a zombie close behind
-/// (told by its growl while one is within reach behind the runner).
+/// (told by its growl when the zombie nearest the runner, the one most likely to have made it, is
+/// behind it: a growl from the one in front is seen, and is no warning).
 /// </summary>
 public sealed class Legendas : Script
 {
@@ -53,14 +54,19 @@ public sealed class Legendas : Script
             procurouEm = Time.realtimeSinceStartup;
         }
         var p = jogador.transform.position;
+        ControlaInimigo? maisPerto = null;
+        float menor = float.MaxValue;
         foreach (var z in zumbis)
         {
             if (z.IsGone || !z.ZumbiVivo || !z.gameObject.activeInHierarchy) continue;
-            var q = z.transform.position;
-            float atras = p.Z - q.Z;
-            if (atras >= -0.5f && atras <= distanciaAtras && MathF.Abs(p.X - q.X) <= distanciaAtras) return true;
+            float d = System.Numerics.Vector3.DistanceSquared(z.transform.position, p);
+            if (d < menor) { menor = d; maisPerto = z; }
         }
-        return false;
+        if (maisPerto == null) return false;
+        var q = maisPerto.transform.position;
+        // behind means past the runner's back, not beside it
+        float atras = p.Z - q.Z;
+        return atras > 0.3f && atras <= distanciaAtras && MathF.Abs(p.X - q.X) <= distanciaAtras;
     }
 
     void Mostrar(string legenda)

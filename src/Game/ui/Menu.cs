@@ -48,6 +48,8 @@ public sealed class Menu : Script
     static GameManager GM => GameManager.gameManager ?? throw new InvalidOperationException("the game manager is missing");
 
     public int IndexPersonagem => indexPersonagem;
+    /// <summary>This scene's menu has taken a start, a way home or the quit: the scene is on its way out (in the run scene, the run is over from this frame on).</summary>
+    public bool Saindo => saindo;
     public bool PainelShopAtivo => painelShopAtivo;
     public bool PainelMissoesAtivo => painelMissoesAtivo;
     public bool PainelScoreAtivo => painelScoreAtivo;
@@ -199,7 +201,8 @@ public sealed class Menu : Script
     public void ControlarMedKit(int medkits)
     {
         var gm = GM;
-        gm.numeroDeMedKitsSelecionados += medkits;
+        // at the largest count a "+" must stop there, not wrap below 0
+        gm.numeroDeMedKitsSelecionados = GameManager.Somar(gm.numeroDeMedKitsSelecionados, medkits);
         if (gm.numeroDeMedKitsSelecionados >= gm.qtdeMedKits) gm.numeroDeMedKitsSelecionados = gm.qtdeMedKits;
         else if (gm.numeroDeMedKitsSelecionados < 0) gm.numeroDeMedKitsSelecionados = 0;
         UpdateMedKitsSelecionados();
@@ -271,6 +274,9 @@ public sealed class Menu : Script
         if (saindo) return;
         if (!PagarPersonagem(out _)) return;
         saindo = true;
+        // a run meant for the world boards plays on the server's ticket, asked for now, off the frame loop
+        var plano = RunPlan.Current;
+        plano.RunAsked?.Invoke(plano);
         var gm = GM;
         gm.TirarMedKitsParaCorrida();
         gm.Save();
@@ -285,8 +291,18 @@ public sealed class Menu : Script
         var gm = GM;
         playerController = FindObjectOfType<PlayerController>();
         gm.DevolverCorrida();
-        AdmobManager.instance?.VerificarAdMob();
+        // the bot's show is no run of the player's: it turns no advertisement counter either
+        if (FindObjectOfType<DemonstracaoDoBot>() == null) AdmobManager.instance?.VerificarAdMob();
         StartCoroutine(gm.EndRun());
+    }
+
+    /// <summary>Game over's "Run again": home as <see cref="VoltarParaOMenu"/> goes, and the menu then starts the next run at once.</summary>
+    public void CorrerDeNovo()
+    {
+        if (saindo) return;
+        var gm = GM;
+        CorridaDeNovo.Pedir(Runtime.Current, gm.indexPersonagem, RunPlan.Current.CurrentDaily != null);
+        VoltarParaOMenu();
     }
 
     public void SairDoJogo()

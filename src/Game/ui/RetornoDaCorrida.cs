@@ -18,6 +18,8 @@ public sealed class RetornoDaCorrida : Script
     public Image? botaoTiro;
     public GameObject? tiroDesligado;
     public Slider? barraDeRecarga;
+    /// <summary>The on-screen controls: the fire button's face is dimmed with them.</summary>
+    public ControlesNaTela? controles;
     public GameObject[] contadorDeMortes = [];
     public GameObject[] contadorDeItens = [];
     public AudioClip? somDoAbate;
@@ -61,7 +63,7 @@ public sealed class RetornoDaCorrida : Script
         if (!avisoEscrito && textoDoAviso != null)
         {
             avisoEscrito = true;
-            textoDoAviso.text = NomesDasTeclas.De("Fire2", "E") + ": medkit";
+            textoDoAviso.text = NomesDasTeclas.De(GameInputMap.Medkit, "E") + ": medkit";
         }
 
         // hit: a red frame round the screen, fading out; a steady, softer one for reduced motion
@@ -89,7 +91,11 @@ public sealed class RetornoDaCorrida : Script
 
         // weapons off during the stop after a hit: the fire button goes grey and crossed
         bool desligadas = s.ArmasDesligadas;
-        if (botaoTiro != null) botaoTiro.color = desligadas ? new Color(0.35f, 0.35f, 0.38f, 0.7f) : corDoBotao;
+        if (botaoTiro != null)
+        {
+            var cor = desligadas ? new Color(0.35f, 0.35f, 0.38f, 0.7f) : corDoBotao;
+            botaoTiro.color = controles != null ? controles.Face(cor) : cor;
+        }
         if (tiroDesligado != null && tiroDesligado.activeSelf != desligadas) tiroDesligado.SetActive(desligadas);
 
         // reload: a bar filling across the ammunition badge

@@ -17,7 +17,7 @@ public sealed class SinaisDaCorrida : Script
     EstadoDaArma? arma;
     int vidaAntes, mortosAntes, itensAntes;
     float tirosAntes;
-    bool recarregandoAntes;
+    int recargasAntes;
     float inicioDaRecarga, duracaoDaRecarga = 1;
 
     public int Golpes { get; private set; }
@@ -53,6 +53,7 @@ public sealed class SinaisDaCorrida : Script
             mortosAntes = p.qtdDeZumbisMortos;
             itensAntes = p.Itens;
             tirosAntes = arma.Tiros;
+            recargasAntes = arma.RecargasIniciadas;
             return;
         }
 
@@ -68,8 +69,9 @@ public sealed class SinaisDaCorrida : Script
         if (arma != null)
         {
             bool recarregando = arma.Recarregando;
-            if (recarregando && !recarregandoAntes) { Recargas++; inicioDaRecarga = agora; duracaoDaRecarga = arma.TempoDeReload; }
-            recarregandoAntes = recarregando;
+            // a second reload begun during the first starts the bar again: its end is the next refill
+            if (arma.RecargasIniciadas > recargasAntes) { Recargas++; inicioDaRecarga = agora; duracaoDaRecarga = arma.TempoDeReload; }
+            recargasAntes = arma.RecargasIniciadas;
             float tiros = arma.Tiros;
             // a reload empties the magazine first: only a drop outside a reload is a shot
             if (tiros < tirosAntes && !(recarregando && tiros == 0 && tirosAntes - tiros > 1)) { Tiros++; UltimoTiro = agora; }

@@ -4,24 +4,23 @@ using HordeRunner.Engine;
 namespace HordeRunner.Game;
 
 /// <summary>
-/// A short shake of the camera when the runner is hit: a few centimetres, gone in a third of a
-/// second. It adds to wherever the camera was put this frame and takes its own offset back next
-/// frame, so it never drifts the camera, whether or not the follow has started.
+/// A short shake of the picture when the runner is hit: a few centimetres, gone in a third of a
+/// second. It is the camera's view offset, applied only when drawing, so the camera object keeps
+/// its exact place behind the runner.
 /// </summary>
 public sealed class TremorDaCamera : Script
 {
     public SinaisDaCorrida? sinais;
     public float duracao = 0.3f;
     public float amplitude = 0.09f;
-    Vector3 aplicado;
-    Vector3 escrito;
+    Camera? camera;
+
+    protected override void Awake() => camera = GetComponent<Camera>();
 
     protected override void LateUpdate()
     {
-        var pos = transform.position;
-        // nobody moved the camera since our last write: take our own offset back out
-        if (pos == escrito) pos -= aplicado;
-        aplicado = Vector3.Zero;
+        if (camera == null) return;
+        var tremor = Vector3.Zero;
         if (sinais != null && !Acessibilidade.movimentoReduzido)
         {
             float t = Time.time - sinais.UltimoGolpe;
@@ -29,10 +28,9 @@ public sealed class TremorDaCamera : Script
             {
                 float forca = amplitude * (1 - t / duracao);
                 // two unrelated frequencies per axis read as a jolt rather than a wobble
-                aplicado = new Vector3(MathF.Sin(t * 71f) + 0.5f * MathF.Sin(t * 123f), MathF.Sin(t * 89f + 1.3f), 0) * forca;
+                tremor = new Vector3(MathF.Sin(t * 71f) + 0.5f * MathF.Sin(t * 123f), MathF.Sin(t * 89f + 1.3f), 0) * forca;
             }
         }
-        escrito = pos + aplicado;
-        transform.position = escrito;
+        camera.viewOffset = tremor;
     }
 }

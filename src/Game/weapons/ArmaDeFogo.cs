@@ -22,6 +22,8 @@ public abstract class ArmaDeFogo : Script
     internal bool aguardarTiro;
     internal float qtdTiros;
     Coroutine? recarga;
+    /// <summary>Shots fired since the weapon was made (a shell counts once): the bot's tally reads it.</summary>
+    internal int Disparos { get; private set; }
 
     public const float VolumeDoTiro = 0.15f;
 
@@ -39,7 +41,20 @@ public abstract class ArmaDeFogo : Script
         this.volumeDoReload = volumeDoReload;
     }
 
+    /// <summary>The latest reload is still running (an earlier one may have refilled the magazine already).</summary>
     internal bool Recarregando => recarga is { IsDone: false };
+
+    /// <summary>Fires while "Fire1" is held (the rifle, the sub-machine gun), or once a press.</summary>
+    internal bool Automatica => automatica;
+
+    /// <summary>Seconds of game time a reload takes.</summary>
+    internal float DuracaoDoReload => tempoDeReload;
+
+    /// <summary>How far its projectiles fly before they end (their speed × their life), set with the template.</summary>
+    internal float alcance;
+
+    /// <summary>Reloads started this run, so the HUD can follow a second one begun during the first.</summary>
+    internal int RecargasIniciadas { get; private set; }
 
     /// <summary>What a reload puts back in the magazine.</summary>
     protected abstract int TamanhoDoPente { get; }
@@ -56,11 +71,11 @@ public abstract class ArmaDeFogo : Script
         // while paused the keys belong to the pause panel
         if (Time.timeScale <= 0) return;
 
-        bool gatilho = automatica ? Input.GetButton("Fire1") : Input.GetButtonDown("Fire1");
+        bool gatilho = automatica ? Input.GetButton(GameInputMap.Fire) : Input.GetButtonDown(GameInputMap.Fire);
         if (gatilho && !aguardarTiro && qtdTiros > 0) Disparar();
 
-        // a reload already under way goes on; a second one would hand back the shots fired meanwhile
-        if (Input.GetKeyDown(KeyCode.R) && !Recarregando) recarga = StartCoroutine(Reload());
+        // whatever the count, even during a reload: each one refills the magazine when it ends
+        if (Input.GetKeyDown(GameInputMap.ReloadKey)) recarga = StartCoroutine(Reload());
     }
 
     /// <summary>One shot: one unit of ammunition, whatever it throws.</summary>
@@ -68,6 +83,7 @@ public abstract class ArmaDeFogo : Script
     {
         qtdTiros -= 1;
         aguardarTiro = true;
+        Disparos++;
         LancarProjeteis(CanoDaArma!.transform.position);
         ControlaAudio.instancia?.PlayOneShot(SomDoTiro, VolumeDoTiro);
         StartCoroutine(EsperaDoTiro(EsperaEntreTiros));
@@ -86,6 +102,7 @@ public abstract class ArmaDeFogo : Script
     IEnumerator Reload()
     {
         qtdTiros = 0;
+        RecargasIniciadas++;
         scriptJogador?.AnimarReload();
         ControlaAudio.instancia?.PlayOneShot(SomReload, volumeDoReload);
         yield return new WaitForSeconds(tempoDeReload);

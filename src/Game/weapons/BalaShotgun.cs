@@ -6,36 +6,25 @@ namespace HordeRunner.Game;
 /// One shotgun pellet: a short life (0.14 s from its first physics step) at a fixed speed. The
 /// pellets of a shot start at one point, so they pass through each other and vanish on anything else.
 /// </summary>
-public sealed class BalaShotgun : Script
+public sealed class BalaShotgun : Projetil
 {
-    public readonly float Velocidade = 50;
-    internal Rigidbody? corpoRigidoBala;
+    public readonly float Velocidade = VelocidadeFixa;
     /// <summary>Kept with the pellet; the zombie decides the damage from the tag.</summary>
     public int danoDoTiro = 2;
     public ControlaInimigo? inimigo;
-    bool fimMarcado;
 
+    public const float VelocidadeFixa = 50;
     public const float TempoDeVida = 0.14f;
     public const string Etiqueta = "BalaShotgun";
 
+    protected override float Rapidez => Velocidade;
+    protected override float TempoDeVoo => TempoDeVida;
+
     protected override void Start()
     {
-        corpoRigidoBala = GetComponent<Rigidbody>();
+        base.Start();
         inimigo = GetComponent<ControlaInimigo>();
     }
 
-    protected override void FixedUpdate()
-    {
-        var corpo = corpoRigidoBala!;
-        corpo.MovePosition(corpo.position + transform.forward * Velocidade * Time.fixedDeltaTime);
-        if (fimMarcado) return;
-        fimMarcado = true;
-        Destroy(gameObject, TempoDeVida);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.CompareTag(Etiqueta)) return;
-        Destroy(gameObject);
-    }
+    protected override bool Atravessa(Collider other) => other.CompareTag(Etiqueta);
 }

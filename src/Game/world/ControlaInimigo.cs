@@ -59,8 +59,6 @@ public sealed class ControlaInimigo : Script
     const float AvancoDoAlvo = 1.9f;
     const float TempoParaVoltar = 10;
     const float AlcanceDoGemido = 30;
-    // the shotgun's jolt plays before the body drops
-    const float QuedaDepoisDoShotgun = 0.3f;
 
     // Within one physics step two bands may each move the zombie; the second move starts where the
     // first one ends, not where the body stood, so both count.
@@ -154,8 +152,8 @@ public sealed class ControlaInimigo : Script
     public void AnimarHit() => meuAnimador?.SetTrigger("Hit");
     public void AnimarHitShotgun() => meuAnimador?.SetTrigger("HitShotgun");
 
-    /// <summary>Lets the body get up: the controller holds a fallen zombie down while "Vivo" is off.</summary>
-    public void AnimarVivo() => meuAnimador?.SetBool("Vivo", true);
+    /// <summary>Lets the body get up: the controller holds a fallen zombie down until "Vivo".</summary>
+    public void AnimarVivo() => meuAnimador?.SetTrigger("Vivo");
 
     public void AnimarComendo()
     {
@@ -166,8 +164,8 @@ public sealed class ControlaInimigo : Script
             Rotacionar(direcao);
         }
         meuAnimador?.SetBool("Descendo", true);
-        // eating never ends, so the controller keeps it as a held flag rather than a one-off trigger
-        meuAnimador?.SetBool("Mordendo", true);
+        // the controller stays in its eating state once there: eating never ends
+        meuAnimador?.SetTrigger("Mordendo");
         if (meuCorpoRigido != null) meuCorpoRigido.isKinematic = true;
     }
 
@@ -259,8 +257,8 @@ public sealed class ControlaInimigo : Script
         StartCoroutine(Parar(0.8f));
         scriptControlaInterface?.AtualizarQuantidadesDeZumbisMortos();
         Vida = 0;
+        // the "HitShotgun" state is itself the fall: no "Hit" and no "Morrendo" with it
         Morrer();
-        StartCoroutine(CairDepoisDoShotgun());
     }
 
     public void AlteraStatusVidaJogador(bool valor) => playerVivo = valor;
@@ -285,7 +283,6 @@ public sealed class ControlaInimigo : Script
         AnimarAndando(false);
         AnimarCorrendo(false);
         AnimarAtacando(false);
-        meuAnimador?.SetBool("Vivo", false);
         if (playerVivo) StartCoroutine(VoltarVida());
     }
 
@@ -331,13 +328,6 @@ public sealed class ControlaInimigo : Script
         if (meuCorpoRigido != null) meuCorpoRigido.isKinematic = false;
         ZumbiVivo = true;
         ultimoProjetil = null;
-    }
-
-    /// <summary>The shotgun's flinch recovers into the walk, so the body is dropped once the jolt has shown.</summary>
-    IEnumerator CairDepoisDoShotgun()
-    {
-        yield return new WaitForSeconds(QuedaDepoisDoShotgun);
-        if (!ZumbiVivo) AnimarMorrendo();
     }
 
     // ---------------------------------------------------------------- sounds, called by the clips

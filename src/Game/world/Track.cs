@@ -35,7 +35,12 @@ public sealed class Track : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (other.CompareTag("Player")) Reciclar();
+    }
+
+    /// <summary>The runner has reached this segment's trigger: it jumps two lengths ahead, is laid out anew and the fog thickens.</summary>
+    internal void Reciclar()
+    {
         var z = transform.position.Z;
         transform.position = new Vector3(0, 0, z + 2 * tamanhoDaPista);
         PosicionarObstaculos();

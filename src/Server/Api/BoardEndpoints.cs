@@ -42,7 +42,7 @@ public static class BoardEndpoints
         }
 
         var page = await store.ReadBoardAsync(new BoardQuery(board, day, top, player, around), ct);
-        static BoardRowView V(BoardRow r) => new(r.Rank, r.PlayerId, r.Name, r.Value, r.RunId);
+        static BoardRowView V(BoardRow r) => new(r.Rank, r.PlayerId, r.Name, r.Value, r.RunId, r.Medkits);
         return Results.Json(new BoardView(board, day.Length == 0 ? null : day, page.Total,
             page.Top.Select(V).ToList(), page.Own is { } own ? V(own) : null,
             page.Above.Select(V).ToList(), page.Below.Select(V).ToList()), Json.Options);

@@ -6,8 +6,15 @@ public static class BodyReader
     /// <summary>The body, or null when it exceeds <paramref name="limit"/> bytes.</summary>
     public static async Task<byte[]?> ReadAsync(HttpRequest request, int limit, CancellationToken ct)
     {
-        if (request.ContentLength is { } declared && declared > limit) return null;
-        using var buffer = new MemoryStream(request.ContentLength is { } n ? (int)n : 4096);
+        if (request.ContentLength is { } declared)
+        {
+            if (declared > limit) return null;
+            // a declared length is read straight into an array of that size: one copy, no growing buffer
+            var exact = new byte[declared];
+            await request.Body.ReadExactlyAsync(exact, ct);
+            return exact;
+        }
+        using var buffer = new MemoryStream(4096);
         var chunk = new byte[16 * 1024];
         while (true)
         {

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using HordeRunner.Game;
 using HordeRunner.Server.Security;
 using HordeRunner.Server.Storage;
+using Microsoft.Extensions.Options;
 
 namespace HordeRunner.Server.Api;
 
@@ -11,11 +13,14 @@ public static class PlayerEndpoints
 
     public static void Map(RouteGroupBuilder api)
     {
-        api.MapPost("/players", Register).RequireRateLimiting(RateLimits.Registration);
+        api.MapPost("/players", Register);
     }
 
-    static async Task<IResult> Register(HttpRequest request, ILeaderboardStore store, TimeProvider clock, CancellationToken ct)
+    static async Task<IResult> Register(HttpContext ctx, ILeaderboardStore store, RateGate gate, IOptions<ServerOptions> options, TimeProvider clock, CancellationToken ct)
     {
+        var request = ctx.Request;
+        if (await gate.TakeAsync("register:" + RateLimits.Address(ctx), options.Value.Limits.RegistrationsPerAddress, ct) is { } after)
+            return RateGate.TooMany(ctx, after, "too many registrations; try again later");
         if (!request.HasJsonContentType()) return ApiError.Status(StatusCodes.Status415UnsupportedMediaType, "send JSON: {\"name\": \"...\"}");
         var body = await BodyReader.ReadAsync(request, MaxBody, ct);
         if (body == null) return ApiError.Status(StatusCodes.Status413PayloadTooLarge, "the request is too large");
@@ -26,7 +31,8 @@ public static class PlayerEndpoints
         if (name == null) return ApiError.BadRequest(problem);
 
         string secret = PlayerSecret.New();
-        long id = await store.AddPlayerAsync(name, PlayerSecret.Hash(secret)!, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
-        return Results.Json(new RegisterResponse(id, name, secret), Json.Options, statusCode: StatusCodes.Status201Created);
+        var id = await store.AddPlayerAsync(name, DisplayName.Skeleton(name), PlayerSecret.Hash(secret)!, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
+        if (id == null) return ApiError.Status(StatusCodes.Status409Conflict, "that name is taken, or looks like one that is; pick another");
+        return Results.Json(new RegisterResponse(id.Value, name, secret), Json.Options, statusCode: StatusCodes.Status201Created);
     }
 }

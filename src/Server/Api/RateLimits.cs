@@ -1,18 +1,16 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.RateLimiting;
 
 namespace HordeRunner.Server.Api;
 
 /// <summary>
-/// Per-address limits through ASP.NET Core's rate limiter: every request, and tighter ones for
-/// registering and posting. They are kept per instance; behind a load balancer each instance enforces
-/// its share. A refused request gets 429 with Retry-After.
+/// The flood guard in front of everything: every request from one address, per window, through ASP.NET
+/// Core's rate limiter. It is kept per instance (it is there to spare the database, so it must not
+/// cost a write itself); the limits that count, registrations, posts and tickets, are the
+/// <see cref="RateGate"/>'s. A refused request gets 429 with Retry-After.
 /// </summary>
 public static class RateLimits
 {
-    public const string Registration = "registration", Posting = "posting";
-
     public static void Add(IServiceCollection services, RateLimitOptions limits)
     {
         var window = TimeSpan.FromSeconds(Math.Max(1, limits.WindowSeconds));
@@ -25,20 +23,11 @@ public static class RateLimits
                     context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await context.HttpContext.Response.WriteAsJsonAsync(new ApiError("too many requests; try again later"), Json.Options, ct);
             };
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => Window(Address(ctx), limits.RequestsPerAddress, window));
-            o.AddPolicy(Registration, ctx => Window(Address(ctx), limits.RegistrationsPerAddress, window));
-            o.AddPolicy(Posting, ctx => Window(Address(ctx), limits.PostsPerAddress, window));
+            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => RateLimitPartition.GetFixedWindowLimiter(Address(ctx),
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, limits.RequestsPerAddress), Window = window, QueueLimit = 0 }));
         });
     }
 
-    static RateLimitPartition<string> Window(string key, int permits, TimeSpan window)
-        => RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = Math.Max(1, permits),
-            Window = window,
-            QueueLimit = 0,
-        });
-
     /// <summary>The client's address; behind a trusted proxy, the forwarded-headers middleware has already put the real one here.</summary>
-    static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+    public static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

@@ -2,7 +2,7 @@ using HordeRunner.Server.Verification;
 
 namespace HordeRunner.Server.Storage;
 
-/// <summary>The verdict on a claimed run. <see cref="Ranked"/> is what goes on the boards (empty unless verified).</summary>
+/// <summary>The verdict on a claimed run. <see cref="Ranked"/> is what goes on the boards (empty unless verified); <see cref="Medkits"/> goes beside it on the board rows.</summary>
 public sealed record RunCompletion(
     long RunId,
     long PlayerId,
@@ -13,4 +13,5 @@ public sealed record RunCompletion(
     RunFigures? Recorded,
     RunFigures? Recomputed,
     RunHeaderInfo? Header,
-    IReadOnlyList<BoardValue> Ranked);
+    IReadOnlyList<BoardValue> Ranked,
+    int Medkits = 0);

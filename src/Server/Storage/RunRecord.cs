@@ -13,4 +13,6 @@ public sealed record RunRecord(
     int Attempts,
     RunFigures? Recorded,
     RunFigures? Recomputed,
-    RunHeaderInfo? Header);
+    RunHeaderInfo? Header,
+    bool Ticketed = false,
+    int Medkits = 0);

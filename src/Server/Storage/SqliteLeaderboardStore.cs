@@ -72,8 +72,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     protected override string ClaimSql =>
         "UPDATE runs SET state = 'verifying', claim_token = @token, claimed_until_ms = @until, attempts = attempts + 1 " +
         "WHERE id = (SELECT id FROM runs WHERE state IN ('pending', 'verifying') " +
-        "AND (state = 'pending' OR claimed_until_ms < @now) AND attempts < " + MaxClaimsText + " ORDER BY id LIMIT 1) " +
-        "RETURNING id, player_id, recording";
+        "AND (state = 'pending' OR claimed_until_ms < @now) AND attempts < " + MaxClaimsText + " ORDER BY fair_start, id LIMIT 1) " +
+        "RETURNING id, player_id, recording, posted_ms, fair_start, ticket";
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
@@ -82,6 +82,19 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
         foreach (var sql in Schema) await ExecuteAsync(c, null, sql, ct);
+        foreach (var (table, column, definition) in AddedColumns("INTEGER"))
+        {
+            await using var has = Command(c, null, "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column", ("@table", table), ("@column", column));
+            if (Convert.ToInt64(await has.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                await ExecuteAsync(c, null, $"ALTER TABLE {table} ADD COLUMN {column} {definition}", ct);
+        }
+        foreach (var sql in SharedSchema) await ExecuteAsync(c, null, sql, ct);
+        // covering, medkits too: the top rows and the neighbours are read from the index alone
+        await ExecuteAsync(c, null, "CREATE INDEX IF NOT EXISTS board_ranking ON board_entries (board, day, value DESC, run_id, player_id, name, medkits)", ct);
+        await ExecuteAsync(c, null, "DROP INDEX IF EXISTS board_rank", ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await KeyOlderNamesAsync(c, tx, ct);
+        await tx.CommitAsync(ct);
     }
 
     static readonly string[] Schema =
@@ -97,13 +110,15 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "CREATE INDEX IF NOT EXISTS runs_by_player ON runs (player_id, state)",
         "CREATE TABLE IF NOT EXISTS board_entries (board TEXT NOT NULL, day TEXT NOT NULL, player_id INTEGER NOT NULL, name TEXT NOT NULL, " +
         "value INTEGER NOT NULL, run_id INTEGER NOT NULL, PRIMARY KEY (board, day, player_id))",
-        // covering: the top rows and the neighbours are read from the index alone
-        "CREATE INDEX IF NOT EXISTS board_rank ON board_entries (board, day, value DESC, run_id, player_id, name)",
         "DROP INDEX IF EXISTS board_order",
         "CREATE TABLE IF NOT EXISTS board_buckets (board TEXT NOT NULL, day TEXT NOT NULL, bucket INTEGER NOT NULL, " +
         "n INTEGER NOT NULL, PRIMARY KEY (board, day, bucket))",
         "CREATE TABLE IF NOT EXISTS board_octaves (board TEXT NOT NULL, day TEXT NOT NULL, octave INTEGER NOT NULL, " +
         "n INTEGER NOT NULL, PRIMARY KEY (board, day, octave))",
+        "CREATE TABLE IF NOT EXISTS tickets (id TEXT PRIMARY KEY, player_id INTEGER NOT NULL, issued_ms INTEGER NOT NULL, " +
+        "expires_ms INTEGER NOT NULL, seed INTEGER NOT NULL, daily TEXT, run_id INTEGER)",
+        "CREATE TABLE IF NOT EXISTS rate_windows (key TEXT NOT NULL, window_ms INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (key, window_ms))",
+        "CREATE TABLE IF NOT EXISTS server_values (name TEXT PRIMARY KEY, number INTEGER NOT NULL, bytes BLOB)",
     ];
 
     public override ValueTask DisposeAsync()

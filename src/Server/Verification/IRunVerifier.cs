@@ -6,12 +6,12 @@ namespace HordeRunner.Server.Verification;
 /// </summary>
 public interface IRunVerifier
 {
-    /// <summary>A cheap look at the header when a run is posted, so a file that is not a recording is refused at once.</summary>
+    /// <summary>
+    /// A cheap look when a run is posted: the header and the summary only, the body left packed, so a
+    /// file that is not a recording is refused at once and no post unpacks anything.
+    /// </summary>
     RecordingCheck Inspect(ReadOnlySpan<byte> recording);
 
     /// <summary>The full re-simulation; never throws for bad input.</summary>
     VerificationOutcome Verify(byte[] recording);
-
-    /// <summary>The seed of a day's daily street, so a daily run on an easier seed is refused; null when not known.</summary>
-    long? DailySeed(DateOnly day);
 }

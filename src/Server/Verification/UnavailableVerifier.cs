@@ -11,6 +11,4 @@ public sealed class UnavailableVerifier : IRunVerifier
 
     public VerificationOutcome Verify(byte[] recording)
         => new(VerificationStatus.Unverifiable, "this server cannot re-simulate recordings");
-
-    public long? DailySeed(DateOnly day) => null;
 }

@@ -13,6 +13,7 @@ public sealed class VerificationWorker(
     TimeProvider clock, ILogger<VerificationWorker> log) : BackgroundService
 {
     readonly string instance = Guid.NewGuid().ToString("N")[..12];
+    readonly JudgeRules rules = JudgeRules.From(options.Value);
 
     public static int PoolSize(ServerOptions o) => o.VerifyWorkers > 0 ? o.VerifyWorkers : Math.Max(1, Environment.ProcessorCount / 4);
 
@@ -63,24 +64,56 @@ public sealed class VerificationWorker(
     async Task<bool> VerifyOneAsync(int n, ServerOptions o, CancellationToken stop)
     {
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        long lease = Math.Max(1, o.VerifyLeaseSeconds) * 1000L;
         string token = instance + "-" + n + "-" + Guid.NewGuid().ToString("N")[..8];
-        var run = await store.ClaimPendingAsync(token, now, now + o.VerifyLeaseSeconds * 1000L, stop);
+        var run = await store.ClaimPendingAsync(token, now, now + lease, stop);
         if (run == null) return false;
 
         VerificationOutcome outcome;
-        try { outcome = verifier.Verify(run.Recording); }
-        catch (Exception e)
+        using (var verifying = CancellationTokenSource.CreateLinkedTokenSource(stop))
         {
-            // a verifier fault is ours, not the player's: keep the run unranked and say so
-            log.LogError("verification of run {Run} failed: {Error}", run.Id, e.Message);
-            outcome = new VerificationOutcome(VerificationStatus.Unverifiable, "the server could not replay this recording");
+            // the claim is renewed while the run replays, so a long verification is never taken over and done twice
+            var renewing = RenewAsync(run, lease, verifying.Token);
+            try { outcome = verifier.Verify(run.Recording); }
+            catch (Exception e)
+            {
+                // a verifier fault is ours, not the player's: keep the run unranked and say so
+                log.LogError("verification of run {Run} failed: {Error}", run.Id, e.Message);
+                outcome = new VerificationOutcome(VerificationStatus.Unverifiable, "the server could not replay this recording");
+            }
+            await verifying.CancelAsync();
+            await renewing;
         }
-        var today = DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime);
-        var done = RunJudge.Judge(run, outcome, verifier.DailySeed, today, clock.GetUtcNow().ToUnixTimeMilliseconds());
+        var done = RunJudge.Judge(run, outcome, rules, clock.GetUtcNow().ToUnixTimeMilliseconds());
         if (await store.CompleteAsync(done, stop))
             log.LogInformation("run {Run}: {State}{Reason}", run.Id, done.State, done.Reason == null ? "" : " (" + done.Reason + ")");
         else
             log.LogWarning("run {Run}: the claim lapsed before its verdict; another worker takes it", run.Id);
         return true;
+    }
+
+    async Task RenewAsync(ClaimedRun run, long leaseMs, CancellationToken ct)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(Math.Max(50, leaseMs / 3)), clock);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(ct))
+            {
+                long until = clock.GetUtcNow().ToUnixTimeMilliseconds() + leaseMs;
+                if (!await store.RenewClaimAsync(run.Id, run.ClaimToken, until, ct))
+                {
+                    log.LogWarning("run {Run}: its claim was lost while it was being verified", run.Id);
+                    return;
+                }
+            }
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+        }
+        catch (Exception e)
+        {
+            // the store went away for a moment: the verdict's own write will tell whether the claim held
+            log.LogWarning("run {Run}: the claim could not be renewed ({Error})", run.Id, e.Message);
+        }
     }
 }

@@ -3,5 +3,5 @@ namespace HordeRunner.Server.Verification;
 /// <summary>The verifier the server runs with.</summary>
 public static class Verifiers
 {
-    public static IRunVerifier Default() => new GameRunVerifier();
+    public static IRunVerifier Default(int maxFrames) => new GameRunVerifier(maxFrames);
 }

@@ -11,6 +11,9 @@ public static class GameProcess
     const string Game = "HordeRunner.dll";
     const string Demo = "HordeRunner.DemoStreet.dll";
 
+    /// <summary>The game's entry assembly as every start names it.</summary>
+    public static string GamePath => Path.Combine(AppContext.BaseDirectory, Game);
+
     public static ProcessResult Run(IEnumerable<string> args, bool underXvfb, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 120)
     {
         using var game = Start(Game, args, underXvfb, adjust);

@@ -100,5 +100,40 @@ public sealed class GameWindow : IDisposable
         _ = X11.XSync(display, 0);
     }
 
+    /// <summary>Gives the window the keyboard focus, as clicking on it under a window manager would.</summary>
+    public void Focus()
+    {
+        _ = X11.XSetInputFocus(display, window, 2 /* RevertToParent */, 0);
+        _ = X11.XSync(display, 0);
+    }
+
+    /// <summary>Takes the focus away to the desktop, as switching to another program would.</summary>
+    public void FocusAway()
+    {
+        _ = X11.XSetInputFocus(display, X11.XDefaultRootWindow(display), 2, 0);
+        _ = X11.XSync(display, 0);
+    }
+
+    /// <summary>Resizes the window, as dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        _ = X11.XResizeWindow(display, window, (uint)width, (uint)height);
+        _ = X11.XSync(display, 0);
+    }
+
+    /// <summary>Presses or lets go of the left mouse button where the pointer is.</summary>
+    public void Button(bool down)
+    {
+        _ = X11.XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
+        _ = X11.XSync(display, 0);
+    }
+
+    /// <summary>Presses or lets go of a key (an X keysym): held keys stay down until let go.</summary>
+    public void Key(uint keysym, bool down)
+    {
+        _ = X11.XTestFakeKeyEvent(display, X11.XKeysymToKeycode(display, keysym), down ? 1 : 0, 0);
+        _ = X11.XSync(display, 0);
+    }
+
     public void Dispose() => _ = X11.XCloseDisplay(display);
 }

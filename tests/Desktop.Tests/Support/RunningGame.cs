@@ -45,6 +45,29 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Waits until standard output holds the fragment at least this many times.</summary>
+    public void WaitForOutput(string fragment, int times, TimeSpan timeout)
+    {
+        var end = Stopwatch.StartNew();
+        while (Count(Stdout, fragment) < times)
+        {
+            if (process.HasExited || end.Elapsed > timeout)
+            {
+                process.WaitForExit(100);
+                if (Count(Stdout, fragment) >= times) return;
+                Assert.Fail($"'{fragment}' printed {Count(Stdout, fragment)} times of {times} {(process.HasExited ? $"when the game exited ({process.ExitCode})" : $"within {timeout.TotalSeconds:0} s")}\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+            }
+            Thread.Sleep(20);
+        }
+    }
+
+    static int Count(string text, string fragment)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + fragment.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     public ProcessResult WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))

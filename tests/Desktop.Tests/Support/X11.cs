@@ -37,6 +37,7 @@ static class X11
     [DllImport(Xlib)] public static extern int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
     [DllImport(Xlib)] public static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
     [DllImport(Xlib)] public static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport(Xlib)] public static extern int XResizeWindow(nint display, nuint window, uint width, uint height);
 
     [DllImport(Xtst)] public static extern int XTestFakeButtonEvent(nint display, uint button, int press, nuint delay);
     [DllImport(Xtst)] public static extern int XTestFakeKeyEvent(nint display, uint keycode, int press, nuint delay);

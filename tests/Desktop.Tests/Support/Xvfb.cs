@@ -17,7 +17,7 @@ public static class Xvfb
     /// <summary>The DISPLAY value of this run's server, e.g. ":3".</summary>
     public static string Display => server.Value.Display;
 
-    static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         if (!OperatingSystem.IsLinux()) return null;
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -6,8 +6,10 @@ public class FrameTimeQuantizerTests
     [Theory]
     [InlineData(new[] { 0.016666f, 0.016666f, 0.016666f }, new[] { 167, 166, 167 })]   // 60 fps: the carry spreads the third of a step
     [InlineData(new[] { 0.01004f, 0.01004f, 0.01004f, 0.01004f }, new[] { 100, 101, 100, 101 })]
-    [InlineData(new[] { 0.00004f, 0.00004f, 0.00004f }, new[] { 0, 1, 0 })]             // shorter than a step: paid out once it adds up
     [InlineData(new[] { 0.02f, 0f, 0.02f }, new[] { 200, 0, 200 })]                   // an empty frame stays empty
+    // outside the frames a run may have (the host paces and cuts its frames to them): held to the bounds
+    [InlineData(new[] { 0.00004f, 0.0019f, 0.0021f }, new[] { 20, 20, 20 })]
+    [InlineData(new[] { 0.25f, 0.016666f }, new[] { 1000, 168 })]
     public void Steps_follow_the_real_times_with_the_rounding_carried(float[] real, int[] steps)
     {
         var q = new FrameTimeQuantizer();

@@ -16,7 +16,14 @@ public class PerRuntimeTests
         {
             Assert.Null(Unico.Value);
             Unico.Value = "b";
+            Assert.Equal("a", Unico.Of(a)); // named, another runtime's value is read and written from here
+            Unico.Set(a, "a2");
+            Assert.Equal("b", Unico.For(b, _ => "made"));
+            Assert.Equal("made", Outro.For(b, _ => "made"));
+            Assert.Equal("made", Outro.For(b, _ => "twice"));
             a.MakeCurrent();
+            Assert.Equal("a2", Unico.Value);
+            Unico.Value = "a";
             Assert.Equal("a", Unico.Value);
             Assert.Equal(1, Outro.Value); // slots of different types never share
             b.Step(0.01f);

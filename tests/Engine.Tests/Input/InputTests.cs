@@ -86,7 +86,12 @@ public sealed class InputTests
         using var w = new TestWorld();
         w.Load(() =>
         {
-            Canvas(c => Widget("stick", c, new Vector2(0, 1), new Vector2(200, -200), new Vector2(300, 300)).AddComponent<VirtualJoystick>().radius = 90);
+            Canvas(c =>
+            {
+                var stick = Widget("stick", c, new Vector2(0, 1), new Vector2(200, -200), new Vector2(300, 300)).AddComponent<VirtualJoystick>();
+                stick.axisName = "Horizontal";
+                stick.radius = 90;
+            });
             new GameObject("steer").AddComponent<InputReader>().input = "Horizontal";
             new GameObject("fire").AddComponent<InputReader>();
         }).Step();

@@ -45,4 +45,53 @@ public sealed class ModalCanvasTests
         w.Host.ClickAt(new Vector2(640, 360));
         Assert.Equal(1, behind);
     }
+
+    [Fact]
+    public void A_tab_in_the_frame_of_a_click_moves_the_focus_among_the_buttons_the_click_left()
+    {
+        // a slow frame can bring a click's release and the next key together: the key meets the screen
+        // the click made, not the one it took away
+        using var w = new TestWorld();
+        GameObject? first = null, second = null;
+        w.Load(() =>
+        {
+            var c = new GameObject("Menu");
+            c.AddComponent<Canvas>();
+            GameObject Panel(string name, bool active)
+            {
+                var p = new GameObject(name);
+                p.transform.SetParent(c.transform, false);
+                p.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+                p.SetActive(active);
+                return p;
+            }
+            Button Make(GameObject panel, string name, float y)
+            {
+                var b = new GameObject(name);
+                b.transform.SetParent(panel.transform, false);
+                b.AddComponent<RectTransform>().Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(200, 80));
+                b.AddComponent<Image>();
+                return b.AddComponent<Button>();
+            }
+            first = Panel("Principal", true);
+            second = Panel("Loja", false);
+            Make(first, "AbaLoja", 0.5f).AddListener(() => { first.SetActive(false); second.SetActive(true); });
+            Make(first, "Sair", 0.8f);
+            Make(second, "Comprar", 0.3f);
+            Make(second, "Voltar", 0.7f);
+        });
+        w.Step();
+        var tab = new Vector2(640, 360);
+        w.Host.MoveMouse(tab);
+        w.Host.Input.Mouse[0] = true;
+        w.Step();
+        w.Host.Input.Mouse[0] = false;
+        w.Host.Input.Keys.Add(KeyCode.Tab); // the release and the tab in one frame
+        w.Step();
+        w.Host.Input.Keys.Remove(KeyCode.Tab);
+        w.Step();
+
+        Assert.True(second!.activeSelf);
+        Assert.Equal("Comprar", w.Runtime.Ui.Focused?.gameObject.name);
+    }
 }

@@ -1,5 +1,5 @@
-// The game keeps its single instances in class-wide fields, so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each game runs on a runtime of its own, single instances and settings included, so test classes
+// run side by side; a class that shares something else with the machine says so in its collection.
 
-// Every test fails, naming itself, if it leaves a game behind for the next one.
+// Every test fails, naming itself, if it leaves a game behind.
 [assembly: HordeRunner.Game.Tests.GameLeakCheck]

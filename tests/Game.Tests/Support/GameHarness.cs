@@ -47,6 +47,10 @@ public sealed class GameHarness : IDisposable
         return Runtime.Instantiate(template, new Vector3(p.X, 0.5f, p.Z + distance), Quaternion.Identity, null);
     }
 
+    /// <summary>The two segments that leapfrog each other, nearest first (the warm-ups before them are met once).</summary>
+    public Track[] Chain() => Runtime.FindObjectsOfType<Track>().Where(t => t.name.StartsWith("Pista", StringComparison.Ordinal))
+        .OrderBy(t => t.transform.position.Z).ToArray();
+
     /// <summary>Takes the segments' random obstacles, loot and zombies off the street, so a test sets its own.</summary>
     public void ClearStreet()
     {

@@ -13,14 +13,15 @@ public sealed class GameLeakCheckAttribute : BeforeAfterTestAttribute
 {
     public override void Before(MethodInfo methodUnderTest)
     {
-        GameLeaks.ThrowIfAny($"before {Name(methodUnderTest)}");
+        // named first: the check before a test looks at this thread and this test only, never at a game another test is playing
         GameLeaks.CurrentTest = Name(methodUnderTest);
+        GameLeaks.ThrowIfAny($"before {Name(methodUnderTest)}");
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
-        GameLeaks.CurrentTest = null;
-        GameLeaks.ThrowIfAny(Name(methodUnderTest));
+        try { GameLeaks.ThrowIfAny(Name(methodUnderTest)); }
+        finally { GameLeaks.CurrentTest = null; }
     }
 
     static string Name(MethodInfo m) => $"{m.DeclaringType?.Name}.{m.Name}";

@@ -1,37 +1,52 @@
 namespace HordeRunner.Game.Tests;
 
 /// <summary>
-/// The games that are running and the game's class-wide single instances. The game publishes its
-/// managers in static fields, so one test's leftover game would be the next test's game manager.
+/// The games that are running, by the test that opened each, and the game's single instances on
+/// this thread's runtime. Tests run side by side, so each test answers only for its own games: a
+/// leftover of one test never becomes another's game manager, and one test's check never closes
+/// the game another is playing.
 /// </summary>
 public static class GameLeaks
 {
+    const string Unnamed = "an unnamed test";
     static readonly List<(GameHarness Harness, string Owner)> live = [];
+    // flows into what the test starts (a task, a worker) and stays apart from the tests beside it
+    static readonly AsyncLocal<string?> currentTest = new();
 
-    /// <summary>The test running now, as the leak check names it.</summary>
-    public static string? CurrentTest { get; set; }
+    /// <summary>The test running here now, as the leak check names it.</summary>
+    public static string? CurrentTest { get => currentTest.Value; set => currentTest.Value = value; }
 
     internal static void Opened(GameHarness g)
     {
         ThrowIfAny(CurrentTest ?? "a new game harness");
-        live.Add((g, CurrentTest ?? "an unnamed test"));
+        lock (live) live.Add((g, CurrentTest ?? Unnamed));
     }
 
-    internal static void Closed(GameHarness g) => live.RemoveAll(e => e.Harness == g);
+    internal static void Closed(GameHarness g)
+    {
+        lock (live) live.RemoveAll(e => e.Harness == g);
+    }
 
     /// <summary>
-    /// Throws, naming what was left and who left it, when a harness is still open or a single
-    /// instance is still published; clears all of it first so only one test fails for it.
+    /// Throws, naming what was left and who left it, when a harness of the test running here is still
+    /// open or a single instance is still published on this thread's runtime; clears all of it first
+    /// so only one test fails for it.
     /// </summary>
     public static void ThrowIfAny(string when)
     {
-        var left = new List<string>();
-        foreach (var (harness, owner) in live.ToArray())
+        var owner = CurrentTest ?? Unnamed;
+        (GameHarness Harness, string Owner)[] mine;
+        lock (live)
         {
-            left.Add($"a GameHarness made by {owner} and never disposed");
+            mine = live.Where(e => e.Owner == owner).ToArray();
+            live.RemoveAll(e => e.Owner == owner);
+        }
+        var left = new List<string>();
+        foreach (var (harness, by) in mine)
+        {
+            left.Add($"a GameHarness made by {by} and never disposed");
             harness.Dispose();
         }
-        live.Clear();
         if (GameManager.gameManager != null) { left.Add("GameManager.gameManager"); GameManager.gameManager = null; }
         if (AdmobManager.instance != null) { left.Add("AdmobManager.instance"); AdmobManager.instance = null; }
         if (ControlaAudio.instancia != null) { left.Add("ControlaAudio.instancia"); ControlaAudio.instancia = null; }

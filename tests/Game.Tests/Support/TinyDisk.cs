@@ -33,6 +33,9 @@ public sealed class TinyDisk : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>Takes the filler away: the disk has room again.</summary>
+    public void Free() => File.Delete(System.IO.Path.Combine(Path, "filler"));
+
     public void Dispose()
     {
         Run("umount", Path);

@@ -157,7 +157,7 @@ public sealed class ContentTests : IDisposable
         { ["Correndo"], "Correr" },
         { ["Correndo", "Descendo"], "Descer" },
         { ["Correndo", "Atacando"], "Atacar" },
-        { ["Atacando", "Mordendo"], "Comer" },
+        { ["Descendo", "Atacando"], "Atacar" },
     };
 
     [Theory]
@@ -171,11 +171,32 @@ public sealed class ContentTests : IDisposable
         Assert.Equal(expected, animator.CurrentStateName);
 
         // a hit flinches and comes back to the same state
-        animator.SetTrigger("HitShotgun");
+        animator.SetTrigger("Hit");
         host.Step();
-        Assert.Equal("HitShotgun", animator.CurrentStateName);
-        host.StepSeconds(0.8f);
+        Assert.Equal("Hit", animator.CurrentStateName);
+        host.StepSeconds(0.6f);
         Assert.Equal(expected, animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void Biting_is_a_trigger_into_eating_which_never_ends_and_a_flinch_over_the_body_goes_back_to_it()
+    {
+        var (_, animator, _) = Actor(CharacterAnimations.Zombie(), () => CharacterRig.BuildZombie(0));
+        animator.SetBool("Correndo", true);
+        host.StepSeconds(0.5f);
+        animator.SetBool("Correndo", false);
+        animator.SetBool("Descendo", true);
+        animator.SetTrigger("Mordendo");
+        host.Step();
+        Assert.Equal("Comer", animator.CurrentStateName);
+        animator.SetBool("Correndo", true); // nothing the other parameters say takes it away
+        host.StepSeconds(3f);
+        Assert.Equal("Comer", animator.CurrentStateName);
+        animator.SetTrigger("Hit");
+        host.Step();
+        Assert.Equal("HitComendo", animator.CurrentStateName);
+        host.StepSeconds(0.7f);
+        Assert.Equal("Comer", animator.CurrentStateName);
     }
 
     [Theory]
@@ -186,7 +207,8 @@ public sealed class ContentTests : IDisposable
     public void ZombieClipsCallTheirSoundsOncePerBeat(string state, string sound, float loop, int perLoop)
     {
         var (_, animator, listener) = Actor(CharacterAnimations.Zombie(), () => CharacterRig.BuildZombie(1));
-        if (state != "Andar") animator.SetBool(state, true);
+        if (state == "Mordendo") animator.SetTrigger(state);
+        else if (state != "Andar") animator.SetBool(state, true);
         host.Step(2);
         listener.Calls.Clear();
         host.StepSeconds(loop * 3);
@@ -194,27 +216,29 @@ public sealed class ContentTests : IDisposable
         Assert.DoesNotContain(host.Log, l => l.Contains("no receiver"));
     }
 
-    [Fact]
-    public void A_zombie_stays_dead_until_it_is_alive_again()
+    [Theory]
+    [InlineData("Morrendo", "Morrer")]
+    [InlineData("HitShotgun", "HitShotgun")]
+    public void A_zombie_felled_by_its_death_or_a_shotgun_blast_lies_on_the_street_until_it_is_alive_again(string trigger, string fallen)
     {
         var (zombie, animator, listener) = Actor(CharacterAnimations.Zombie(), () => CharacterRig.BuildZombie(2));
         animator.SetBool("Correndo", true);
         host.StepSeconds(0.5f);
-        animator.SetBool("Vivo", false);
-        animator.SetTrigger("Morrendo");
+        animator.SetTrigger(trigger);
         host.Step();
-        Assert.Equal("Morrer", animator.CurrentStateName);
+        Assert.Equal(fallen, animator.CurrentStateName);
         Assert.Equal(1, listener.Count("TocarSomMorte"));
 
         animator.SetTrigger("Hit");
         host.StepSeconds(2f);
-        Assert.Equal("Morrer", animator.CurrentStateName);
+        Assert.Equal(fallen, animator.CurrentStateName);
         Assert.True(zombie.transform.FindDeep("Hips")!.position.Y < 0.3f);
-        Assert.True(Heights(zombie).lo > -0.08f);
+        var (lo, hi) = Heights(zombie);
+        Assert.True(lo > -0.08f && hi < 0.75f, $"the body spans {lo}..{hi}, not lying on the street");
 
         animator.ResetTrigger("Hit");
-        animator.SetBool("Vivo", true);
         animator.SetBool("Correndo", false);
+        animator.SetTrigger("Vivo");
         host.StepSeconds(0.5f);
         Assert.Equal("Andar", animator.CurrentStateName);
         Assert.Equal(1, listener.Count("TocarSomMorte"));

@@ -1,59 +1,37 @@
-using System.Diagnostics;
-
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Only a regular file is read or written as the save: a named pipe under its names never stalls the game.</summary>
 public sealed class SaveFileKindTests
 {
-    static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
-    /// <summary>Runs <paramref name="act"/> with a deadline; a stuck open of <paramref name="fifo"/> is released by opening its other end.</summary>
-    static void WithinSeconds(int seconds, string fifo, Action act)
-    {
-        var task = Task.Run(act);
-        if (task.Wait(TimeSpan.FromSeconds(seconds))) return;
-        // let the blocked open through so the worker ends, then report the hang
-        using (var unblock = new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite)) { }
-        task.Wait(TimeSpan.FromSeconds(5));
-        Assert.Fail($"still blocked on {Path.GetFileName(fifo)} after {seconds} s");
-    }
-
-    [Fact]
+    [LinuxFact]
     public void A_named_pipe_as_the_save_is_kept_aside_and_the_game_starts_fresh()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         string save = folder.File("playerInfo.dat");
-        MakeFifo(save);
+        NamedPipe.Make(save);
         // the game is booted and read on the worker's thread: a runtime belongs to the thread it runs on
         int itens = 0;
         List<string> log = [];
-        WithinSeconds(10, save, () =>
+        NamedPipe.WithinSeconds(10, save, () =>
         {
             using var g = new GameHarness(121, folder.Path);
             itens = g.Manager.itens;
             log = [.. g.Host.Log];
         });
         Assert.Equal(100, itens);
-        var line = Assert.Single(log, l => l.Contains("could not be loaded"));
+        var line = Assert.Single(log, l => l.Contains("could not be read"));
         Assert.Contains("not a regular file", line);
         Assert.Single(Directory.GetFiles(folder.Path, "playerInfo.unreadable-*.dat"));
         Assert.True(SaveFileStore.TryRead(save, _ => { }, out _), "a fresh save took its place");
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_named_pipe_on_the_temporary_name_does_not_stop_the_save()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         string save = folder.File("playerInfo.dat");
-        MakeFifo(save + SaveFileStore.TempSuffix);
-        WithinSeconds(10, save + SaveFileStore.TempSuffix, () => SaveFileStore.Write(save, PlayerDataCodecTests.Sample()));
+        NamedPipe.Make(save + SaveFileStore.TempSuffix);
+        NamedPipe.WithinSeconds(10, save + SaveFileStore.TempSuffix, () => SaveFileStore.Write(save, PlayerDataCodecTests.Sample()));
         Assert.True(SaveFileStore.TryRead(save, _ => { }, out var d));
         Assert.Equal(PlayerDataCodecTests.Sample().itens, d!.itens);
         Assert.False(File.Exists(save + SaveFileStore.TempSuffix));
@@ -72,12 +50,35 @@ public sealed class SaveFileKindTests
         Assert.Null(new FileInfo(save).LinkTarget);
     }
 
-    [Fact]
+    [LinuxFact]
     public void The_folder_of_a_save_can_be_flushed()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         Assert.True(FolderSync.Flush(folder.Path));
         Assert.False(FolderSync.Flush(folder.File("no-such-folder")));
+    }
+
+    [LinuxFact]
+    public void Named_pipes_under_every_name_the_game_reads_at_the_start_stall_nothing_and_each_is_set_aside()
+    {
+        using var folder = new TempDataFolder();
+        string[] names = ["playerInfo.dat", SettingsFile.FileName, OnlineServerAddress.FileName, "leaderboards.pending.json", "leaderboards.db"];
+        var pipes = names.Select(folder.File).ToList();
+        foreach (var p in pipes) NamedPipe.Make(p);
+
+        string scene = NamedPipe.WithinSeconds(20, pipes, () =>
+        {
+            using var g = new GameHarness(141, folder.Path);
+            g.Host.Step(10);
+            return g.Scene;
+        });
+
+        Assert.Equal("Menu", scene);
+        foreach (var name in names)
+        {
+            Assert.NotEqual(FileKind.Other, DurableFile.KindOf(folder.File(name)));
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, Path.GetFileNameWithoutExtension(name) + ".*-*" + Path.GetExtension(name)));
+            Assert.Equal(FileKind.Other, DurableFile.KindOf(aside));
+        }
     }
 }

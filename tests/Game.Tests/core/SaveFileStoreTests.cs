@@ -67,7 +67,7 @@ public sealed class SaveFileStoreTests : IDisposable
     static readonly Dictionary<string, (Func<byte[]> Bytes, string Reason)> BadFiles = new()
     {
         ["garbage"] = (() => "{\"itens\": 120}"u8.ToArray(), "not an NRBF stream"),
-        ["empty file"] = (() => [], "it is empty or not a regular file"),
+        ["empty file"] = (() => [], "it is empty"),
         ["truncated in the header"] = (() => Cut(12), "not an NRBF stream"),
         ["truncated in the class record"] = (() => Cut(120), "ends before its message end"),
         ["truncated in an array"] = (() => Cut(Valid().Length - 40), "ends before its message end"),
@@ -85,7 +85,7 @@ public sealed class SaveFileStoreTests : IDisposable
         ["thousands of characters"] = (() => NrbfBuilder.Class("PlayerData", NrbfBuilder.PlayerDataMembers().With("custoPersonagem", new int[5000])), "'custoPersonagem' claims 5000 elements, expected 0 to 256"),
         ["absurd array length"] = (() => NrbfBuilder.Class("PlayerData", NrbfBuilder.PlayerDataMembers().With("custoPersonagem", new[] { 0 }, claimedLength: 2_000_000_000)), "ends before its message end"),
         ["absurd run of nulls"] = (() => NrbfBuilder.Class("PlayerData", NrbfBuilder.PlayerDataMembers().With("tipoDeMissao", new string?[] { null }, claimedLength: 2_000_000_000)), "claims 2000000000 elements"),
-        ["larger than any save"] = (() => [.. Valid(), .. new byte[PlayerDataReader.MaxStreamBytes]], "far more than any save"),
+        ["larger than any save"] = (() => [.. Valid(), .. new byte[PlayerDataReader.MaxStreamBytes]], $"more than the {PlayerDataReader.MaxStreamBytes} such a file may have"),
     };
 
     public static TheoryData<string> BadFileNames => new(BadFiles.Keys);

@@ -46,11 +46,11 @@ internal static class BotRun
         }
         host.Input.Keys.Clear();
         host.FrameTime = 1f / 60f;
-        // home to the menu: the recording closes as the run scene goes, and the runner runs on until then
+        // home to the menu: the run ends here, and its recording with it (the runner runs on in the wait for the menu)
+        var live = new RunResult(hud.distancia, hud.qtdDeZumbisMortos, p.Itens, ControlaInterface.Pontuacao(hud.distancia, hud.itensColetados, hud.qtdDeZumbisMortos));
         host.Find<Menu>().VoltarParaOMenu();
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200, "the menu");
         host.Step(2);
-        var live = new RunResult(hud.distancia, hud.qtdDeZumbisMortos, p.Itens, ControlaInterface.Pontuacao(hud.distancia, hud.itensColetados, hud.qtdDeZumbisMortos));
         if (file == null || rec == null) throw new InvalidOperationException("the run left no recording");
         return new Played(file, rec, live, p.Vida);
     }

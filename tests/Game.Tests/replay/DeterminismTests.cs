@@ -29,7 +29,7 @@ public sealed class DeterminismTests
         Assert.Equal(a.File, b.File);
     }
 
-    public static TheoryData<string> Patterns => ["alternating 30 and 144 fps", "jittery 60 fps", "stalls and empty frames", "fast 240 fps"];
+    public static TheoryData<string> Patterns => ["alternating 30 and 144 fps", "jittery 60 fps", "stalls and the shortest frames", "fast 240 fps"];
 
     static Func<int, float> Pattern(string name)
     {
@@ -38,7 +38,8 @@ public sealed class DeterminismTests
         {
             "alternating 30 and 144 fps" => n => n % 2 == 0 ? 1f / 30f : 1f / 144f,
             "jittery 60 fps" => _ => (float)(1 / 60.0 + (jitter.NextDouble() - 0.5) * 0.006),
-            "stalls and empty frames" => n => n % 97 == 0 ? 0.45f : n % 13 == 0 ? 0f : 1f / 50f,
+            // the longest and shortest frames the desktop hands in: a stall cut to 100 ms, 500 fps
+            "stalls and the shortest frames" => n => n % 97 == 0 ? RecordingFormat.LongestFrame : n % 13 == 0 ? RecordingFormat.ShortestFrame : 1f / 50f,
             _ => _ => 1f / 240f,
         };
     }
@@ -105,6 +106,78 @@ public sealed class PlayerInputReplayTests
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
         Assert.Equal(run.Live, outcome.Recomputed);
         Assert.True(run.Recording.Header.Start.KeysHeld.Contains(Engine.KeyCode.Space), "the key held into the run is part of its start");
+    }
+}
+
+public sealed class WayHomeReplayTests
+{
+    [Fact]
+    public void Keys_pressed_in_the_wait_for_the_menu_behind_the_third_returns_house_card_leave_every_run_verifying()
+    {
+        // the house card of every third return holds the keys in the wait before the menu loads, and
+        // a replay has no card: the run ends where the player took the way home, not a third of a second later
+        using var g = new GameHarness(5);
+        var files = new List<byte[]>();
+        RunPlan.For(g.Runtime).Recorded += (_, f) => files.Add(f);
+        bool card = false;
+        for (int run = 0; run < 3; run++)
+        {
+            g.StartRun();
+            g.UntilControl();
+            g.StepSeconds(2);
+            g.Host.TapKey(Engine.KeyCode.Escape);
+            g.Host.Click("BotaoSairDaCorrida");
+            g.Host.TapKey(Engine.KeyCode.Escape); // an impatient second press: it resumes the run in the wait, unless the card holds it
+            g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
+            g.Host.Step(3);
+            if (g.Runtime.FindByName("AnuncioIntersticial") == null) continue;
+            card = true;
+            g.Host.Click("BotaoFecharIntersticial");
+        }
+        Assert.True(card, "the third return should bring the house card");
+        Assert.Equal(3, files.Count);
+        foreach (var f in files)
+        {
+            var outcome = RunVerifier.Verify(f);
+            Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+            Assert.Equal(RunEnd.LeftRun, outcome.End);
+        }
+    }
+}
+
+public sealed class TextSizeReplayTests
+{
+    [Fact]
+    public void A_run_laid_out_at_200_percent_replays_its_mouse_presses_on_the_controls_where_they_were()
+    {
+        // at 200 % the HUD takes its compact arrangement: the pause button is larger and further in,
+        // so a press near its corner lands on nothing at 100 %
+        System.Numerics.Vector2 corner = default;
+        bool paused = false;
+        var run = BotRun.Play(seed: 7, maxFrames: 60 * 20,
+            beforeRun: g =>
+            {
+                var settings = SettingsStore.For(g.Runtime);
+                settings.Settings.textScale = 200;
+                settings.Apply();
+            },
+            each: (g, n) =>
+            {
+                if (n == 300)
+                {
+                    g.Runtime.Ui.Layout();
+                    var r = g.FindObject("BotaoPausa").GetComponent<Engine.RectTransform>()!.screenRect;
+                    corner = new System.Numerics.Vector2(r.x + 3, r.yMax - 3);
+                }
+                if (n is >= 300 and < 303) { g.Input.MousePosition = corner; g.Input.Mouse[0] = n == 300; }
+                if (n == 350) paused = g.Runtime.Time.TimeScale == 0;
+                if (n == 400) g.Input.Keys.Add(Engine.KeyCode.P);
+            });
+        Assert.True(paused, "the press should have paused the run");
+        Assert.Equal(200, run.Recording.Header.TextScale);
+        var outcome = RunVerifier.Verify(run.File);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+        Assert.Equal(run.Live, outcome.Recomputed);
     }
 }
 

@@ -56,6 +56,21 @@ public sealed class GhostTests
     }
 
     [Fact]
+    public void A_ghost_from_a_wider_street_keeps_inside_the_kerbs_the_runner_keeps_to()
+    {
+        using var g = new GameHarness(14);
+        g.StartRun();
+        var ghost = g.Host.Find<Fantasma>();
+        // a best run from before the street narrowed, hugging its old right kerb
+        ghost.Mostrar(new GhostTrack([3.4f, 3.4f, 3.4f, -3.4f], [0, 1.5f, 3, 4.5f]), 0);
+        g.Host.Step();
+        Assert.True(ghost.Visivel);
+        Assert.Equal(CenaCorrida.AlcanceLateral, ghost.transform.position.X, 3);
+        g.Host.StepSeconds(0.35f);
+        Assert.Equal(-CenaCorrida.AlcanceLateral, ghost.transform.position.X, 3);
+    }
+
+    [Fact]
     public void With_the_setting_off_there_is_no_ghost_and_a_ghost_does_not_change_the_run()
     {
         using var g = new GameHarness(13);
@@ -140,6 +155,35 @@ public sealed class DailyStreetTests
         // the next plain run is no daily one
         g.StartRun();
         Assert.Null(plan.CurrentDaily);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_daily_run_the_menu_does_not_start_leaves_the_run_that_follows_plain(bool duringPlaysWait)
+    {
+        using var g = new GameHarness(15);
+        if (duringPlaysWait)
+        {
+            g.Host.Click("BotaoJogar");
+            g.Host.Click("BotaoCorridaDiaria"); // inside PLAY's 0.3 s wait: that run is already on its way
+            Assert.Equal("Menu", g.Scene);
+        }
+        else
+        {
+            // a character the items cannot pay for: refused, and the next start is a plain one
+            g.Manager.itens = 0;
+            g.Host.Click("BotaoProximo");
+            g.Host.Click("BotaoCorridaDiaria");
+            g.Host.Step(30);
+            Assert.Equal("Menu", g.Scene);
+            g.Manager.itens = 5000;
+            g.Host.Click("BotaoJogar");
+        }
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<PlayerController>() != null, 200, "the run scene");
+        var plan = RunPlan.For(g.Runtime);
+        Assert.Null(plan.CurrentDaily);
+        Assert.Null(plan.NextDaily);
     }
 
     [Fact]

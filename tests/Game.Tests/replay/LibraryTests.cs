@@ -27,10 +27,56 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
     }
 
     [Fact]
+    public void A_clock_set_back_leaves_the_newest_run_the_newest_and_the_oldest_go_first()
+    {
+        using var dir = new TempDataFolder();
+        var now = new DateTime(2031, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        var library = new ReplayLibrary(dir.Path, clock: () => now);
+        var weak = runs.First.Recording.Result.Score < runs.Second.Recording.Result.Score ? runs.First : runs.Second;
+        // a name an earlier build gave, by the clock alone: older than any counted one
+        string older = Path.Combine(library.Folder, $"20311231-235959-000-000-run-00000001{ReplayLibrary.Extension}");
+        Directory.CreateDirectory(library.Folder);
+        File.WriteAllBytes(older, weak.File);
+        var paths = new List<string>();
+        for (int i = 0; i < ReplayLibrary.KeepLast; i++)
+        {
+            paths.Add(library.Keep(weak.Recording, weak.File)!);
+            now = now.AddMinutes(5);
+        }
+        now = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc); // the clock goes back years
+
+        string newest = library.Keep(weak.Recording, weak.File)!;
+
+        var kept = library.List().Select(k => k.Path).ToList();
+        Assert.Equal(newest, kept[0]);
+        Assert.DoesNotContain(paths[0], kept); // the oldest counted run went (it is no best), not the newest
+        Assert.Equal(paths[1..].AsEnumerable().Reverse(), kept.Skip(1).Take(ReplayLibrary.KeepLast - 1));
+        Assert.Equal(older, kept[^1]); // the earlier build's run, oldest of all, stays only as the first of its equals (a best)
+    }
+
+    [Fact]
+    public void Temporary_files_a_kill_left_in_the_replays_folders_are_removed_at_the_start()
+    {
+        using var dir = new TempDataFolder();
+        string replays = Path.Combine(dir.Path, ReplayLibrary.FolderName);
+        Directory.CreateDirectory(Path.Combine(replays, ReplayLibrary.BotFolderName));
+        string[] left = [Path.Combine(replays, "r00000003-20261201-101010-run-0000abcd.hrrec.tmp"), Path.Combine(replays, "bot", "r00000009-20261201-101010-run-0000abcd.hrrec.tmp")];
+        foreach (var t in left) File.WriteAllBytes(t, [1, 2, 3]);
+        string kept = Path.Combine(replays, "r00000002-20261201-101010-run-0000abcd.hrrec");
+        File.WriteAllBytes(kept, runs.First.File);
+
+        using var g = new GameHarness(16, dataPath: dir.Path);
+
+        foreach (var t in left) Assert.False(File.Exists(t), t);
+        Assert.True(File.Exists(kept));
+        Assert.Equal(2, g.Host.Log.Count(l => l.StartsWith("replays: removed ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Bot_runs_are_marked_and_kept_apart_from_the_player_runs()
     {
         using var g = new GameHarness(15);
-        RunPlan.For(g.Runtime).Bot = true;
+        PlanoDoBot.For(g.Runtime).NaCena = true;
         g.StartRun();
         g.StepSeconds(3);
         g.Host.Find<Menu>().VoltarParaOMenu();
@@ -39,8 +85,27 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         var library = new ReplayLibrary(g.Host.DataPath);
         Assert.Empty(library.List());
         Assert.Null(library.Best());
-        var bot = Assert.Single(Directory.GetFiles(library.BotFolder));
+        var bot = Assert.Single(Directory.GetFiles(library.BotFolder, "*" + ReplayLibrary.Extension));
         Assert.True(RecordingReader.ReadFile(bot).Header.IsBot);
+    }
+
+    [Fact]
+    public void A_bot_run_staged_for_a_screenshot_is_not_recorded()
+    {
+        // --pause-on stops the game's time at its moment, which no replay would: a file of it would not verify
+        using var g = new GameHarness(16);
+        var plano = PlanoDoBot.For(g.Runtime);
+        plano.NaCena = true;
+        plano.Momento = "hit";
+        int recorded = 0;
+        RunPlan.For(g.Runtime).Recorded += (_, _) => recorded++;
+        g.StartRun();
+        g.StepSeconds(3);
+        g.Host.Find<Menu>().VoltarParaOMenu();
+        g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
+        g.Host.Step(2);
+        Assert.Equal(0, recorded);
+        Assert.False(Directory.Exists(new ReplayLibrary(g.Host.DataPath).BotFolder) && Directory.GetFiles(new ReplayLibrary(g.Host.DataPath).BotFolder).Length > 0);
     }
 }
 

@@ -21,7 +21,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         { "cut to the header", "ends early" },
         { "one byte flipped in the body", "checksum" },
         { "body resealed after damage", "damaged" },
-        { "newer format", "format 2" },
+        { "newer format", "format " + (RecordingFormat.Version + 1) },
         { "frame count past the limit", "more than" },
         { "body size past the limit", "more than" },
         { "larger than a recording may be", "more than" },
@@ -38,7 +38,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
             "cut to the header" => good[..12],
             "one byte flipped in the body" => Flip(good, good.Length - 40),
             "body resealed after damage" => Resealed(good, b => b.AsSpan(MiddleOfBody(b), 24).Fill(0xA5)),
-            "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), 2)),
+            "newer format" => Resealed(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), (ushort)(RecordingFormat.Version + 1))),
             "frame count past the limit" => WithHeaderCount(good, fromEnd: 3, RecordingFormat.MaxFrames + 1),
             "body size past the limit" => WithHeaderCount(good, fromEnd: 2, RecordingFormat.MaxBodyBytes + 1),
             "larger than a recording may be" => new byte[RecordingFormat.MaxFileBytes + 1],
@@ -63,7 +63,8 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     static byte[] WithHeaderCount(byte[] file, int fromEnd, int value)
     {
         int headerLength = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
-        var header = file.AsSpan(8, headerLength);
+        // the three counts, then the (empty) ticket's one length byte, which stays as it is
+        var header = file.AsSpan(8, headerLength - 1);
         // walk back over the three closing varints
         var starts = new List<int>();
         int i = header.Length - 1;
@@ -113,6 +114,36 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     }
 
     [Fact]
+    public void A_recording_of_the_format_before_is_read_only_for_a_diagnosis()
+    {
+        // format 1 is this format without the text size after the screen's height, and without the
+        // ticket (here empty: its one length byte) that closes the header
+        var good = runs.First.File;
+        int at = 8;
+        at += 1 + good[at] + 4;                                         // build id, seed
+        for (int i = 0; i < 3; i++) while ((good[at++] & 0x80) != 0) { } // character, medkits, stock
+        at += 4 + 1;                                                    // daily date, flags
+        while ((good[at++] & 0x80) != 0) { }                            // bot frame
+        at += 8;                                                        // fixed step, longest frame
+        for (int i = 0; i < 2; i++) while ((good[at++] & 0x80) != 0) { } // screen width, height
+        Assert.Equal(RecordingFormat.Version, BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(4)));
+        Assert.Equal(100, good[at]);
+        int headerEnd = 8 + BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6));
+        Assert.Equal(0, good[headerEnd - 1]);
+        var old = good[..at].Concat(good[(at + 1)..(headerEnd - 1)]).Concat(good[headerEnd..]).ToArray();
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(6), (ushort)(BinaryPrimitives.ReadUInt16LittleEndian(good.AsSpan(6)) - 2));
+        old = Resealed(old, _ => { });
+
+        var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(old));
+        Assert.Contains($"recording format 1; this game reads format {RecordingFormat.Version}", ex.Reason, StringComparison.Ordinal);
+        var rec = RecordingReader.Read(old, olderFormats: true);
+        Assert.Equal((1, 100), (rec.Header.FormatVersion, rec.Header.TextScale));
+        var outcome = RunVerifier.Verify(rec, anyBuild: true);
+        Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
+    }
+
+    [Fact]
     public void A_forged_result_is_a_mismatch_at_the_end()
     {
         var good = runs.First.File;
@@ -151,26 +182,11 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     }
 
     [Fact]
-    public void Frames_faster_than_anyone_plays_and_runs_longer_than_a_caller_takes_are_refused_before_replaying()
+    public void A_run_longer_than_a_caller_takes_is_refused_before_replaying()
     {
-        // five thousand frames in no time at all: cheap to send, costly to replay
-        var h = runs.First.Recording.Header;
-        var frames = new ByteSink();
-        var samples = new ByteSink();
-        var encoder = new FrameEncoder(frames, h.ScreenWidth, h.ScreenHeight, h.Bindings);
-        var still = new Engine.InputFrame();
-        for (int i = 0; i < 5000; i++)
-        {
-            encoder.Write(0f, still, h.ScreenWidth, h.ScreenHeight, true, h.Bindings);
-            samples.Byte(0);
-        }
-        var header = new RunHeader { Seed = h.Seed, Bindings = h.Bindings, Start = h.Start, FrameCount = 5000 };
-        var flood = RecordingWriter.Write(header, default, RunEnd.Quit, frames.Written, samples.Written, []);
-        var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(flood));
-        Assert.Contains("5000 frames in 0.0 s", ex.Reason, StringComparison.Ordinal);
-
         var limited = RunVerifier.Verify(runs.First.File, maxFrames: 100);
         Assert.Equal(VerificationStatus.Malformed, limited.Status);
         Assert.Contains("more than the 100", limited.Reason, StringComparison.Ordinal);
+        Assert.Equal(0, limited.FramesReplayed);
     }
 }

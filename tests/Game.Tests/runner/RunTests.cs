@@ -36,12 +36,13 @@ public sealed class RunTests
         using var g = Run();
         g.UntilControl();
         var p = g.Player;
+        float drift = p.x_Velocidade / 2;
         g.Host.Hold("Horizontal", negative: true);
         g.Host.Step();
-        Assert.Equal(new Vector3(-4, 0, 15), p.Velocidade);
+        Assert.Equal(new Vector3(-drift, 0, 15), p.Velocidade);
         g.Host.StepSeconds(0.5f);
         float x = p.transform.position.X;
-        Assert.InRange(x, -2.3f, -1.6f);
+        Assert.InRange(x, -drift * 0.55f, -drift * 0.4f);
         g.Host.Release("Horizontal", negative: true);
         g.Host.Step();
         Assert.Equal(new Vector3(0, 0, 15), p.Velocidade);
@@ -58,7 +59,7 @@ public sealed class RunTests
         using var g = Run();
         g.UntilControl();
         var p = g.Player;
-        float first = leftFirst ? -4 : 4;
+        float first = (leftFirst ? -1 : 1) * p.x_Velocidade / 2;
         g.Host.Hold("Horizontal", negative: leftFirst);
         g.Host.Step();
         Assert.Equal(first, p.Velocidade.X);
@@ -205,7 +206,8 @@ public sealed class RunTests
         using var g = Run();
         g.UntilControl();
         var p = g.Player;
-        var track = g.Runtime.FindObjectsOfType<Track>().OrderBy(t => t.transform.position.Z).First();
+        var track = g.Chain()[0];
+        float from = track.transform.position.Z;
         var loot = track.novosItens[0];
         loot.SetActive(true);
         var pos = p.transform.position;
@@ -217,7 +219,7 @@ public sealed class RunTests
         Assert.Equal(0.8f, Assert.Single(g.Sounds(SoundBank.PegouItem.name)).Volume, 3);
         g.Host.StepSeconds(2.1f);
         Assert.False(g.Runtime.Objects.First(o => o.name == "TextoAumentaItens").activeSelf);
-        g.Host.RunUntil(() => track.transform.position.Z > 300, 2000, "the segment to recycle");
+        g.Host.RunUntil(() => track.transform.position.Z > from, 6000, "the segment to recycle");
         Assert.True(loot.activeSelf);
     }
 

@@ -10,9 +10,11 @@ public sealed class TrackTests
     {
         using var g = new GameHarness(41);
         g.StartRun();
-        var track = g.Runtime.FindObjectsOfType<Track>()[0];
+        var track = g.Chain()[0];
         var runnerCollider = g.Player.GetComponent<BoxCollider>()!;
         track.transform.position = new Vector3(2, 1, 100);
+        // the steps the track takes with its default floor; the run scene's own floor is higher
+        track.FogMinimo = 10;
         var fogs = new List<float>();
         for (int i = 0; i < 20; i++)
         {
@@ -43,7 +45,7 @@ public sealed class TrackTests
         foreach (var track in g.Runtime.FindObjectsOfType<Track>())
         {
             int n = track.novosObstaculos.Count;
-            Assert.InRange(n, 10, 13);
+            Assert.InRange(n, (int)track.numeroDeObstaculos.X, (int)track.numeroDeObstaculos.Y);
             for (int i = 0; i < n; i++)
             {
                 var lp = track.novosObstaculos[i].transform.localPosition;
@@ -70,8 +72,9 @@ public sealed class TrackTests
         g.StartRun();
         g.ClearStreet();
         var p = g.Player;
-        g.Host.RunUntil(() => p.transform.position.Z > 690, 4000, "the runner to pass two segments");
-        var zs = g.Runtime.FindObjectsOfType<Track>().Select(t => t.transform.position.Z).Order().ToArray();
+        float start = g.Chain()[0].transform.position.Z;
+        g.Host.RunUntil(() => p.transform.position.Z > start + 690, 8000, "the runner to pass two segments");
+        var zs = g.Chain().Select(t => t.transform.position.Z).ToArray();
         Assert.True(zs[0] <= p.transform.position.Z && p.transform.position.Z < zs[1] + 330, $"runner at {p.transform.position.Z}, segments at {string.Join(", ", zs)}");
         Assert.True(zs[1] + 330 - p.transform.position.Z > 100, "the street reaches well past the fog");
     }

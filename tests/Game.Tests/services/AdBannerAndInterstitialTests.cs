@@ -7,10 +7,15 @@ public sealed class AdBannerAndInterstitialTests
 {
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
-    [Fact]
-    public void The_banner_stays_hidden_in_the_menu_shows_a_third_of_a_second_into_a_run_and_goes_when_the_run_ends()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    [InlineData(175)]
+    [InlineData(200)]
+    public void The_banner_stays_hidden_in_the_menu_shows_at_the_top_right_a_third_of_a_second_into_a_run_and_goes_when_the_run_ends(int textScale)
     {
-        using var g = new GameHarness(3);
+        using var g = new GameHarness(3, beforeBoot: dir => File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"textScale\": " + textScale + "}"));
         UntilLoaded(g);
         Assert.Single(Client.Banners);
         Assert.False(BannerVisible);
@@ -23,12 +28,15 @@ public sealed class AdBannerAndInterstitialTests
         // counted in game time from the moment the run scene was asked for
         Assert.InRange(g.Runtime.Time.GameTime - loaded, 0.3 - 2 * g.Host.FrameTime, 0.3 + g.Host.FrameTime);
 
-        // along the bottom, clear of the HUD's pause button and counters
+        // in the top right corner, and nothing of the HUD under it at any text size
         g.Runtime.Ui.Layout();
         var banner = g.Host.FindObject("AnuncioBanner").GetComponent<RectTransform>()!.screenRect;
-        Assert.True(banner.y > g.Runtime.ScreenHeight * 0.8f);
-        foreach (var hud in new[] { "BotaoPausa", "PainelContadores", "PainelVida", "Joystick", "BotaoTiro", "BotaoMedkit" })
-            Assert.False(Overlap(banner, g.Host.FindObject(hud).GetComponent<RectTransform>()!.screenRect), hud);
+        Assert.True(banner.xMax > g.Runtime.ScreenWidth * 0.97f && banner.y < g.Runtime.ScreenHeight * 0.03f, "banner at " + banner);
+        var hud = g.Runtime.FindByName("HUD")!.transform;
+        var under = g.Runtime.Ui.DrawList.OfType<Graphic>()
+            .Where(w => UiOverlap.Under(w.transform, hud) && Overlap(banner, w.rectTransform.screenRect))
+            .Select(w => w.gameObject.name).ToArray();
+        Assert.Empty(under);
 
         g.Host.TapKey(KeyCode.Escape);
         g.Host.Click("BotaoSairDaCorrida");

@@ -125,7 +125,7 @@ public sealed class LeaderboardDatabaseTests
     }
 
     [Fact]
-    public void A_file_damaged_mid_session_is_said_once_the_session_goes_on_in_memory_and_the_next_launch_moves_it_aside()
+    public void A_file_damaged_mid_session_is_kept_aside_once_and_a_fresh_one_keeps_the_session_scores()
     {
         using var folder = new TempDataFolder();
         using (var g = new GameHarness(55, dataPath: folder.Path))
@@ -136,15 +136,18 @@ public sealed class LeaderboardDatabaseTests
             File.WriteAllText(folder.File(DatabaseName), "not scores any more");
             PlayGoogleServices.PostScore(7, KorvaneServices.leaderboard_kills);
             PlayGoogleServices.PostScore(6, KorvaneServices.leaderboard_kills);
-            Assert.Single(LeaderboardLog(g));
-            Assert.False(LocalClient.Persistent);
+            var said = Assert.Single(LeaderboardLog(g));
+            Assert.Contains("this session's 1", said);
+            Assert.True(LocalClient.Persistent);
             var screen = OpenBoard(g, "BotaoRankingMortes");
-            Assert.Equal(["7", "6"], Shown(screen).Select(r => r.value));
+            Assert.Equal(["7", "6", "5"], Shown(screen).Select(r => r.value));
             Assert.DoesNotContain(g.Host.Log, l => l.StartsWith("error", StringComparison.Ordinal));
         }
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "leaderboards.damaged-*.db"));
+        Assert.Equal("not scores any more", File.ReadAllText(aside));
+        Assert.Equal([5L, 7L, 6L], Rows(folder.Path).Select(r => r.Score));
         using var again = new GameHarness(56, dataPath: folder.Path);
-        Assert.Single(LeaderboardLog(again));
-        Assert.Single(Directory.GetFiles(folder.Path, "leaderboards.damaged-*.db"));
+        Assert.Empty(LeaderboardLog(again));
         Assert.True(LocalClient.Persistent);
     }
 

@@ -43,6 +43,45 @@ public sealed class LeaderboardTests
         Assert.Equal(0, screen.LinhaDoJogador);
     }
 
+    /// <summary>The game's own client, counting each step of the start-up it is put through.</summary>
+    sealed class CountingStartUp(IGameServicesClient inner) : IGameServicesClient
+    {
+        public int Initialized, Activated, SignIns;
+        public void Initialize(GameServicesConfiguration configuration) { Initialized++; inner.Initialize(configuration); }
+        public void Activate() { Activated++; inner.Activate(); }
+        public void Authenticate(Action<bool> done) { SignIns++; inner.Authenticate(done); }
+        public void ReportScore(long score, string leaderboardId, Action<bool> done) => inner.ReportScore(score, leaderboardId, done);
+        public void ShowLeaderboard(string leaderboardId) => inner.ShowLeaderboard(leaderboardId);
+    }
+
+    [Fact]
+    public void The_start_up_sets_up_and_signs_in_again_each_time_the_menu_scene_starts_on_the_one_component()
+    {
+        using var g = new GameHarness(44);
+        var servicos = g.Host.Find<PlayGoogleServices>();
+        var local = (IGameServicesClient)servicos.cliente!;
+        var counting = new CountingStartUp(local);
+        servicos.cliente = counting;
+        try
+        {
+            for (int back = 1; back <= 2; back++)
+            {
+                AdKit.RunAndReturn(g);
+                Assert.Equal((back, back, back), (counting.Initialized, counting.Activated, counting.SignIns));
+                Assert.Same(servicos, Assert.Single(g.Host.FindAll<PlayGoogleServices>()));
+                Assert.Same(counting, PlayGoogleServices.Client);
+                // one client: one screen and one database pump
+                Assert.Single(g.Runtime.Objects, o => o.name == "PlacarUI" && !o.IsGone);
+                Assert.Single(g.Host.FindAll<LeaderboardPump>());
+            }
+        }
+        finally
+        {
+            servicos.cliente = local;
+            PlayGoogleServices.Client = local;
+        }
+    }
+
     [Fact]
     public void A_refused_sign_in_posts_nothing_logs_nothing_and_the_game_goes_on()
     {

@@ -94,7 +94,16 @@ public sealed class AccessibilityTests
         g.Host.Step();
         ahead.TocarSomDeAtaque();
         Assert.Equal("", legendas.Mostrando);              // far ahead is not close behind
+        // the one growling in front, nearer than the one behind, is in sight: no warning of what is behind
+        ahead.transform.position = p.transform.position + new System.Numerics.Vector3(0, 0, 1.5f);
         behind.transform.position = p.transform.position - new System.Numerics.Vector3(0, 0, 3);
+        ahead.TocarSomDeAtaque();
+        Assert.Equal("", legendas.Mostrando);
+        // one level with the runner is beside it, not behind
+        ahead.transform.position = p.transform.position + new System.Numerics.Vector3(1, 0, 0);
+        ahead.TocarSomDeAtaque();
+        Assert.Equal("", legendas.Mostrando);
+        ahead.transform.position = p.transform.position + new System.Numerics.Vector3(0, 0, 25);
         behind.TocarSomDeAtaque();
         Assert.Equal(Legendas.ZumbiAtras, legendas.Mostrando);
     }

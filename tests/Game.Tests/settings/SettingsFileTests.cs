@@ -15,8 +15,13 @@ public sealed class SettingsFileTests
     [InlineData("{\"masterVolume\": 0.25, \"musicVolume\": \"loud\", \"vsync\": 1, \"textScale\": 150}", "masterVolume=0.25 musicVolume=0.8 vsync=False textScale=150", true)]
     [InlineData("{\"effectsVolume\": 3, \"frameCap\": 75, \"textScale\": 900, \"captions\": true, \"windowWidth\": 10}", "effectsVolume=1 frameCap=60 textScale=100 captions=True windowWidth=1280", true)]
     [InlineData("{\"displayName\": \"   \", \"reducedMotion\": true, \"lastCharacter\": 99}", "displayName=Survivor reducedMotion=True lastCharacter=0", true)]
+    [InlineData("{\"displayName\": \"Ana\\u3164\", \"captions\": true}", "displayName=Survivor captions=True", true)]
     [InlineData("{\"bindings\": {\"keyboard\": {\"fire\": [\"K\"], \"reload\": [\"MouseLeft\"]}, \"gamepad\": 5}}", "fire=K reload=R", true)]
     [InlineData("{\"frameCap\": 144, \"futureOption\": {\"a\": 1}, \"masterVolume\": 0.5}", "frameCap=144 masterVolume=0.5", false)]
+    // a key twice, a lone surrogate (in a known key or an unknown one): the file cannot be read whole
+    [InlineData("{\"masterVolume\": 0.5, \"masterVolume\": 0.4}", "masterVolume=1", true)]
+    [InlineData("{\"displayName\": \"Ana\\ud800\", \"textScale\": 150}", "displayName=Survivor textScale=100", true)]
+    [InlineData("{\"fromANewerBuild\": \"\\udc00\", \"frameCap\": 144}", "frameCap=60", true)]
     public void A_bad_or_partly_wrong_file_keeps_what_is_right_and_the_game_starts(string text, string expected, bool bad)
     {
         using var data = new TempDataFolder();

@@ -74,6 +74,8 @@ public sealed class SettingsScreenTests
         g.Host.TapKey(KeyCode.Escape);
         Assert.True(g.Hud.jogoPausado);
         Open(g, "BotaoAjustesDaPausa", 1);
+        // read over the paused street: nothing shows through the card
+        Assert.Equal(1, g.Runtime.FindByName("CartaoAjustes")!.GetComponent<Image>()!.color.a);
 
         g.Host.Click("TeclaReload");
         g.Host.TapKey(KeyCode.E);                 // the medkit's key: taken, and shown as a conflict

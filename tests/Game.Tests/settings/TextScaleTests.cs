@@ -39,11 +39,35 @@ public sealed class TextScaleTests
             g.Host.Click(tab);
             yield return ("menu, " + tab, UiOverlap.Problems(rt, menu));
         }
+        // a character for sale at four digits, with medkits owned and none chosen: PLAY holds the padlock, the price and the reminder
+        g.Manager.custoPersonagem[3] = 3000;
+        g.Manager.qtdeMedKits = 2;
+        g.Host.Click("BotaoAnterior");
+        g.Host.Step();
+        Assert.Contains("3000", Obj(g, "BotaoJogar").transform.Find("Texto")!.GetComponent<Text>()!.text);
+        Assert.True(Obj(g, "AvisoSemMedkit").activeInHierarchy);
+        yield return ("menu, a character for sale", UiOverlap.Problems(rt, menu));
+        g.Host.Click("BotaoProximo");
         for (int i = 0; i < 12; i++) LeaderboardKit.LocalClient.ReportScore(1000 + i * 777, KorvaneServices.leaderboard_score, _ => { });
         var board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
         Assert.Contains(board.linhas, l => l.gameObject.activeSelf);
         yield return ("leaderboard", UiOverlap.Problems(rt, board.gameObject));
         board.Fechar();
+        // with a leaderboard server set, the board has its World and This computer tabs (this one answers nothing)
+        using (var online = OnlineLeaderboards.Start(g.Host.DataPath, new Uri("http://127.0.0.1:9/"), "Ana", _ => { }))
+        {
+            OnlineLeaderboards.Current = online;
+            try
+            {
+                board = LeaderboardKit.OpenBoard(g, "BotaoRankingPontuacao");
+                Assert.True(Obj(g, "AbaMundo").activeInHierarchy);
+                yield return ("leaderboard, this computer's tab", UiOverlap.Problems(rt, board.gameObject));
+                g.Host.Click("AbaMundo");
+                yield return ("leaderboard, world tab", UiOverlap.Problems(rt, board.gameObject));
+                board.Fechar();
+            }
+            finally { OnlineLeaderboards.Current = null; }
+        }
         g.Host.Click("BotaoAjustes");
         g.Host.Step();
         var ajustes = g.Host.Find<Ajustes>();
@@ -76,17 +100,63 @@ public sealed class TextScaleTests
         g.Host.Step();
         Assert.Equal(1f, adCanvas.textScale);   // the banners keep their ad unit's size
 
-        g.StartRun();
+        // the run's screens, each with the banner up at its corner, which nothing may go under; a daily
+        // run, so the day's street is named too
+        g.Host.Click("BotaoCorridaDiaria");
+        g.Host.RunUntil(() => g.Scene == "Game" && g.Host.TryFind<PlayerController>() != null, 200, "the daily run");
         g.UntilControl();
+        Assert.True(Obj(g, "TextoRuaDoDia").activeInHierarchy);
+        g.Host.RunUntil(() => AdKit.BannerVisible, 60, "the banner");
+        var banner = Obj(g, "AnuncioBanner");
         var hud = Obj(g, "HUD");
-        yield return ("run HUD", UiOverlap.Problems(rt, hud));
+        // at the start, the controls hint is up, and it must leave clear where the street comes out of the fog
+        Assert.True(Obj(g, "PainelDica").activeInHierarchy);
+        yield return ("run HUD", UiOverlap.Problems(rt, hud, [banner], Horizon(g)));
+        g.Host.TapKey(KeyCode.R);
+        g.Host.Step();
+        Assert.True(Obj(g, "FundoRecarga").activeInHierarchy);
+        yield return ("run HUD, reloading", UiOverlap.Problems(rt, hud, [banner]));
         g.Hud.Pausar();
-        yield return ("pause card", UiOverlap.Problems(rt, Obj(g, "PainelPausa")));
+        yield return ("pause card", UiOverlap.Problems(rt, Obj(g, "PainelPausa"), [banner]));
         g.Hud.Pausar();
         g.Hud.AtualizarDistancia(1234);
         g.Player.TomarDano(1000);
         g.Host.RunUntil(() => g.Hud.gameOver, 400, "the game-over panel");
-        yield return ("game over", UiOverlap.Problems(rt, Obj(g, "PainelDeGameOver")));
+        Assert.True(banner.activeInHierarchy);
+        yield return ("game over", UiOverlap.Problems(rt, Obj(g, "PainelDeGameOver"), [banner]));
+    }
+
+    /// <summary>
+    /// The band of the screen where an obstacle first comes into view, from where it shows at the fog's
+    /// thickest to where it shows at its thinnest (the start of a run), ground to the tallest obstacle
+    /// top, as the run's camera draws it.
+    /// </summary>
+    static Rect Horizon(GameHarness g)
+    {
+        var rt = g.Runtime;
+        var camera = rt.FindObjectOfType<Camera>()!;
+        var t = camera.transform;
+        var p = g.Player.transform.position;
+        float above = t.position.Y - p.Y, behind = p.Z - t.position.Z;
+        float pitch = MathF.Asin(-t.forward.Y), sen = MathF.Sin(pitch), cos = MathF.Cos(pitch);
+        float curve = rt.FindObjectOfType<WorldCurver>()!.curveStrength;
+        var settings = rt.Rendering.Settings;
+        float tallest = g.Chain().SelectMany(c => c.novosObstaculos).Max(o => o.transform.Find("Sensor")!.GetComponent<BoxCollider>()!.size.Y);
+        var thickest = new RenderSettings { fog = true, fogStartDistance = settings.fogStartDistance, fogEndDistance = g.Chain()[0].FogMinimo };
+        var thinnest = new RenderSettings { fog = true, fogStartDistance = settings.fogStartDistance, fogEndDistance = settings.fogEndDistance };
+        float near = VisibilidadeDaRua.AlcanceDaCamera(thickest, above, pitch * MathX.Rad2Deg, curve, tallest);
+        float far = VisibilidadeDaRua.AlcanceDaCamera(thinnest, above, pitch * MathX.Rad2Deg, curve, tallest);
+        float k = rt.ScreenHeight / 2f / MathF.Tan(camera.fieldOfView * MathX.Deg2Rad / 2);
+        float top = float.MaxValue, bottom = float.MinValue;
+        for (float h = near; h <= far; h += 0.25f)
+            foreach (var y in new[] { 0, tallest })
+            {
+                float row = rt.ScreenHeight / 2f - VisibilidadeDaRua.NaTela(h, y, above, sen, cos, curve) * k;
+                top = MathF.Min(top, row);
+                bottom = MathF.Max(bottom, row);
+            }
+        Assert.True(near > behind && bottom > top, $"no band: obstacles show {near - behind:0.0} to {far - behind:0.0} m ahead");
+        return new Rect(0, top, rt.ScreenWidth, bottom - top);
     }
 
     [Theory]

@@ -9,7 +9,9 @@ namespace HordeRunner.Game.Tests;
 /// </summary>
 static class UiOverlap
 {
-    public static List<string> Problems(Runtime rt, GameObject root)
+    /// <param name="above">Things drawn over the screen that nothing of it may go under (the banner).</param>
+    /// <param name="keepClear">A region of the 3D view that no widget may cover (where the street comes into view).</param>
+    public static List<string> Problems(Runtime rt, GameObject root, GameObject[]? above = null, Rect? keepClear = null)
     {
         rt.Ui.Layout();
         var screen = new Rect(0, 0, rt.ScreenWidth, rt.ScreenHeight);
@@ -39,24 +41,62 @@ static class UiOverlap
                 var (a, ra) = drawn[i];
                 var (b, rb) = drawn[j];
                 if (Under(a.transform, b.transform) || Under(b.transform, a.transform)) continue;
-                if (Piece(a) && Piece(b) && a.transform.parent == b.transform.parent) continue; // pieces of one drawn picture
+                if (Picture(a) is { } pa && pa == Picture(b)) continue; // pieces of one drawn picture
+                if (FaceOf(a, ra) is { } fa && Under(b.transform, fa) || FaceOf(b, rb) is { } fb && Under(a.transform, fb)) continue;
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
+        foreach (var over in above ?? [])
+        {
+            var ro = over.GetComponent<RectTransform>()!.screenRect;
+            foreach (var (g, r) in drawn)
+                if (Overlap(r, ro, slack)) problems.Add($"{Path(g)} {Show(r)} is under {over.name} {Show(ro)}");
+        }
+        if (keepClear is { } band)
+            foreach (var (g, r) in drawn)
+                if (Overlap(r, band, slack)) problems.Add($"{Path(g)} {Show(r)} covers the street where it comes into view {Show(band)}");
         return problems;
     }
 
-    /// <summary>A part of a picture drawn from several images (the loot icon): an image that takes no pointer, on a node that draws nothing itself.</summary>
-    static bool Piece(Graphic g) => g is Image { raycastTarget: false } && g.transform.parent?.gameObject.GetComponent<Graphic>() == null;
-
-    static float Ems(string s)
+    /// <summary>The widget a graphic is laid over edge to edge (an on-screen button's outline ring), or null: it is part of that widget's face.</summary>
+    static Transform? FaceOf(Graphic g, Rect r)
     {
-        float w = 0;
-        foreach (var c in s) w += c == ' ' ? 0.3f : 0.5f;
-        return w;
+        var parent = g.transform.parent;
+        if (parent?.gameObject.GetComponent<Graphic>() is not { } holder) return null;
+        var rp = holder.rectTransform.screenRect;
+        return MathF.Abs(r.x - rp.x) < 0.5f && MathF.Abs(r.y - rp.y) < 0.5f && MathF.Abs(r.width - rp.width) < 0.5f && MathF.Abs(r.height - rp.height) < 0.5f ? parent : null;
     }
 
-    static bool Under(Transform t, Transform root)
+    /// <summary>
+    /// The picture a graphic is a piece of, or null: images that take no pointer, nested in one another
+    /// (the loot icon's ring, canister and gem), on a node that draws nothing itself (the video's street).
+    /// </summary>
+    static Transform? Picture(Graphic g)
+    {
+        if (g is not Image { raycastTarget: false }) return null;
+        var t = g.transform;
+        while (t.parent?.gameObject.GetComponent<Graphic>() is Image { raycastTarget: false }) t = t.parent;
+        var node = t.parent;
+        return node != null && node.gameObject.GetComponent<Graphic>() == null ? node : null;
+    }
+
+    static bool Overlap(Rect a, Rect b, float slack)
+        => MathF.Min(a.xMax, b.xMax) - MathF.Max(a.x, b.x) > slack && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.y, b.y) > slack;
+
+    /// <summary>The widest line's width in ems.</summary>
+    static float Ems(string s)
+    {
+        float widest = 0;
+        foreach (var line in s.Split('\n'))
+        {
+            float w = 0;
+            foreach (var c in line) w += c == ' ' ? 0.3f : 0.5f;
+            widest = MathF.Max(widest, w);
+        }
+        return widest;
+    }
+
+    public static bool Under(Transform t, Transform root)
     {
         for (var p = t; p != null; p = p.parent) if (p == root) return true;
         return false;

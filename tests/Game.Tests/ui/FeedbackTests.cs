@@ -14,7 +14,7 @@ public sealed class FeedbackTests
     static bool Active(GameHarness g, string name) => Widget(g, name).activeInHierarchy;
 
     [Fact]
-    public void A_hit_flashes_the_edges_shakes_the_camera_sounds_and_crosses_out_the_fire_button_for_the_stop()
+    public void A_hit_flashes_the_edges_shakes_the_picture_sounds_and_crosses_out_the_fire_button_for_the_stop()
     {
         using var g = new GameHarness(81);
         g.StartRun();
@@ -29,17 +29,26 @@ public sealed class FeedbackTests
         Assert.Equal(p.transform.position + follow.offset, camera.position);
         Assert.False(Active(g, "TiroDesligado"));
 
+        var view = camera.GetComponent<Camera>()!;
         g.ObstacleAhead(2);
         g.Host.RunUntil(() => p.Vida < 100, 60, "the obstacle to hit");
         g.Host.Step();
         Assert.Equal(1, sinais.Golpes);
         Assert.InRange(retorno.Flash, 0.5f, 1f);
         Assert.True(g.Host.FindObject("FlashDeDano").GetComponentsInChildren<Image>().All(i => i.enabled));
-        Assert.NotEqual(p.transform.position + follow.offset, camera.position);
         Assert.Single(g.Sounds(SoundBank.SomDeDano.name));
         Assert.True(Active(g, "TiroDesligado"), "the fire button shows the weapons off during the stop");
 
-        g.Host.StepSeconds(0.5f);
+        // the picture shakes; the camera object keeps its exact offset from the runner every frame
+        bool shook = false;
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.Equal(p.transform.position + follow.offset, camera.position);
+            shook |= view.viewOffset.Length() > 0.01f;
+            g.Host.Step();
+        }
+        Assert.True(shook, "the hit shakes the drawn view");
+        Assert.Equal(Vector3.Zero, view.viewOffset);
         Assert.Equal(0, retorno.Flash);
         Assert.Equal(p.transform.position + follow.offset, camera.position);
         g.Host.StepSeconds(0.8f);
@@ -66,6 +75,7 @@ public sealed class FeedbackTests
             {
                 g.Host.Step();
                 Assert.Equal(p.transform.position + follow.offset, camera.position);
+                Assert.Equal(Vector3.Zero, camera.GetComponent<Camera>()!.viewOffset);
                 if (i < 15) Assert.Equal(0.5f, retorno.Flash);
             }
         }

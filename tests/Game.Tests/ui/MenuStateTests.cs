@@ -1,3 +1,4 @@
+using System.Globalization;
 using HordeRunner.Engine;
 
 namespace HordeRunner.Game.Tests;
@@ -26,29 +27,45 @@ public class MenuStateTests
     }
 
     [Fact]
-    public void A_character_not_owned_shows_a_lock_and_its_price_until_it_is_bought()
+    public void A_character_not_owned_shows_a_lock_and_its_price_until_it_is_bought_and_then_says_owned_beside_the_price_label()
     {
         using var g = new GameHarness(112);
         g.Manager.itens = 5000;
         g.Host.Step();
         Assert.Equal("PLAY", PlayText(g));
         Assert.Equal("", Text(g, "TextoCustoPersonagem"));
+        Assert.False(Widget(g, "TextoPossuido").activeSelf); // the starter is nobody's purchase
+        int price = g.Manager.custoPersonagem[1];
         g.Host.Click("BotaoProximo");
         g.Host.Step();
-        Assert.Equal("PLAY  600", PlayText(g));
-        Assert.Equal("600", Text(g, "TextoCustoPersonagem"));
+        Assert.Equal($"PLAY  {price}", PlayText(g));
+        Assert.Equal(MenuDoNovato.JogarTrancado, Colour(g, "BotaoJogar")); // muted, not go-green
+        Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
+        Assert.False(Widget(g, "TextoPossuido").activeSelf);
         Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.True(c.activeSelf));
+
+        // the price label is the shop's: it keeps the price just paid until the next browse
         g.Host.Click("BotaoComprarPersonagem");
         g.Host.Step();
-        Assert.Equal(4400, g.Manager.itens);
+        Assert.Equal(5000 - price, g.Manager.itens);
         Assert.Equal("PLAY", PlayText(g));
-        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoCustoPersonagem"));
+        Assert.Equal(UiKit.Bom, Colour(g, "BotaoJogar"));
+        Assert.Equal($"{price}", Text(g, "TextoCustoPersonagem"));
+        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoPossuido"));
+        Assert.True(Widget(g, "TextoPossuido").activeSelf);
         Assert.All(g.Runtime.Objects.Where(o => o.name == "Cadeado"), c => Assert.False(c.activeSelf));
+
+        // browsing back to an owned character: an empty price, and the owned mark of its own
+        g.Host.Click("BotaoProximo");
+        g.Host.Click("BotaoAnterior");
+        g.Host.Step();
+        Assert.Equal("", Text(g, "TextoCustoPersonagem"));
+        Assert.Equal(EstadoDoMenu.Possuido, Text(g, "TextoPossuido"));
     }
 
     [Theory]
-    [InlineData(true, 100, "Not enough items: 600 needed, you have 100")]
-    [InlineData(false, 20, "Not enough items: 75 needed, you have 20")]
+    [InlineData(true, 100, "Not enough items: {0} needed, you have 100")]
+    [InlineData(false, 20, "Not enough items: {0} needed, you have 20")]
     public void A_buy_the_items_cannot_pay_for_looks_off_and_says_why_when_pressed(bool character, int items, string says)
     {
         using var g = new GameHarness(113);
@@ -63,7 +80,7 @@ public class MenuStateTests
         g.Host.Step();
         Assert.Equal(items, g.Manager.itens);
         Assert.True(Widget(g, "AvisoDeCompra").activeSelf);
-        Assert.Equal(says, Text(g, "AvisoDeCompra"));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, says, character ? g.Manager.custoPersonagem[1] : g.Manager.custoMedkit), Text(g, "AvisoDeCompra"));
         g.Host.StepSeconds(3);
         Assert.False(Widget(g, "AvisoDeCompra").activeSelf);
         g.Manager.itens = 5000;

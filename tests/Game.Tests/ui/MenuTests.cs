@@ -59,6 +59,14 @@ public sealed class MenuTests
         menu.ComprarMedKit();
         Assert.Equal((3, 2), (g.Manager.qtdeMedKits, g.Manager.numeroDeMedKitsSelecionados));
         Assert.Equal("2/3", TextOf(g, "TextoSelecionados"));
+
+        // at the largest count, "+" stays at every medkit owned and "-" steps down from it
+        g.Manager.qtdeMedKits = g.Manager.numeroDeMedKitsSelecionados = int.MaxValue;
+        g.Host.Click("AbaShop");
+        g.Host.Click("BotaoMaisMedkit");
+        Assert.Equal(int.MaxValue, g.Manager.numeroDeMedKitsSelecionados);
+        g.Host.Click("BotaoMenosMedkit");
+        Assert.Equal(int.MaxValue - 1, g.Manager.numeroDeMedKitsSelecionados);
     }
 
     [Fact]
@@ -70,7 +78,7 @@ public sealed class MenuTests
         Assert.Equal(3, menu.IndexPersonagem);
         Assert.True(Active(g, "Personagem3"));
         Assert.False(Active(g, "Personagem0"));
-        Assert.Equal("3000", TextOf(g, "TextoCustoPersonagem"));
+        Assert.Equal($"{g.Manager.custoPersonagem[3]}", TextOf(g, "TextoCustoPersonagem"));
         Assert.True(Active(g, "BotaoComprarPersonagem"));
         menu.SelecionaPersonagem(1);
         Assert.Equal(0, menu.IndexPersonagem);
@@ -83,11 +91,12 @@ public sealed class MenuTests
     {
         using var g = new GameHarness(65);
         var menu = g.Host.Find<Menu>();
-        g.Manager.itens = 600;
+        int price = g.Manager.custoPersonagem[1];
+        g.Manager.itens = price;
         g.Host.Click("BotaoProximo");
         g.Host.Click("BotaoComprarPersonagem");
         Assert.Equal((0, 0), (g.Manager.itens, g.Manager.custoPersonagem[1]));
-        Assert.Equal("-600", TextOf(g, "TextoCompras"));
+        Assert.Equal($"-{price}", TextOf(g, "TextoCompras"));
         Assert.False(Active(g, "BotaoComprarPersonagem"));
         Assert.True(SaveFileStore.TryRead(g.SavePath, _ => { }, out var d));
         Assert.Equal(0, d!.custoPersonagem![1]);
@@ -100,13 +109,14 @@ public sealed class MenuTests
     {
         using var g = new GameHarness(66);
         var menu = g.Host.Find<Menu>();
-        g.Manager.itens = 599;
+        int price = g.Manager.custoPersonagem[1];
+        g.Manager.itens = price - 1;
         menu.SelecionaPersonagem(1);
         g.Host.Click("BotaoJogar");
         g.Host.StepSeconds(0.5f);
         Assert.Equal("Menu", g.Scene);
-        Assert.Equal((599, 600), (g.Manager.itens, g.Manager.custoPersonagem[1]));
-        g.Manager.itens = 650;
+        Assert.Equal((price - 1, price), (g.Manager.itens, g.Manager.custoPersonagem[1]));
+        g.Manager.itens = price + 50;
         g.Host.Click("BotaoJogar");
         g.Host.RunUntil(() => g.Scene == "Game", 60);
         Assert.Equal((50, 0, 1), (g.Manager.itens, g.Manager.custoPersonagem[1], g.Manager.indexPersonagem));

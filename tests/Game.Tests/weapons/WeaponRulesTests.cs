@@ -94,21 +94,31 @@ public sealed class WeaponRulesTests
 
     [Theory]
     [MemberData(nameof(Weapons))]
-    public void R_during_a_reload_does_not_start_a_second_one_that_would_hand_back_the_shots_fired_after_the_first(Firearm w)
+    public void R_during_a_reload_starts_a_second_one_that_refills_again_when_it_ends_handing_back_the_shots_fired_between(Firearm w)
     {
         using var g = ArmedRun.Start(w.Character);
         g.UntilControl();
+        var sinais = g.Host.Find<SinaisDaCorrida>();
         g.Host.TapKey(KeyCode.R);
         g.Host.StepSeconds(w.Reload / 2);
         g.Host.TapKey(KeyCode.R);
-        Assert.Equal(w.ReloadVolume, Assert.Single(g.Sounds("Recarregar")).Volume, 3);
+        var reloads = g.Sounds("Recarregar");
+        Assert.Equal(2, reloads.Length);
+        Assert.All(reloads, r => Assert.Equal(w.ReloadVolume, r.Volume, 3));
+        Assert.Equal("0", g.AmmoLabel());
+        g.Host.Step();
+        Assert.Equal(2, sinais.Recargas); // the HUD's reload bar follows the second one
+        Assert.InRange(sinais.ProgressoDaRecarga, 0, 0.05f);
+
+        // the first reload's end refills the magazine; a shot fired then comes back at the second's end
         g.Host.StepSeconds(w.Reload / 2 + 0.05f);
         Assert.Equal(w.Magazine.ToString(), g.AmmoLabel());
-
-        FireShots(g, w.Clip, 3);
-        g.Host.StepSeconds(w.Reload * 0.75f); // past the end a second reload would have had
-        Assert.Equal((w.Magazine - 3).ToString(), g.AmmoLabel());
-        Assert.Equal(3, g.Sounds(w.Clip).Length);
+        g.PressFire();
+        Assert.Single(g.Sounds(w.Clip));
+        g.Host.Step();
+        Assert.Equal((w.Magazine - 1).ToString(), g.AmmoLabel());
+        g.Host.RunUntil(() => g.AmmoLabel() == w.Magazine.ToString(), (int)(w.Reload * 60), "the second reload's refill");
+        Assert.InRange(g.Runtime.Time.GameTime - reloads[1].GameTime, w.Reload, w.Reload + 2 / 60.0);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class StreetTuningTests
         using var g = new GameHarness(7);
         var p = g.StartRun();
         var corpo = p.GetComponent<BoxCollider>()!;
-        var tracks = g.Runtime.FindObjectsOfType<Track>();
+        var tracks = g.Chain();
         int placements = 0, withASafeLine = 0;
         var recycle = typeof(Track).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         for (int round = 0; round < 50; round++)

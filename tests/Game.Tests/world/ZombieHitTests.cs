@@ -106,9 +106,20 @@ public sealed class ZombieHitTests
         Assert.Equal(1, Blood(g));
         Assert.All(z.Colliders(), c => Assert.False(c.enabled));
         Assert.Equal("HitShotgun", z.State());
-        // the jolt shows, then the body drops
-        g.Host.StepSeconds(0.5f);
-        Assert.Equal("Morrer", z.State());
+
+        // the blast is the fall itself: neither the flinch nor the death state follows, the body
+        // lies where it was thrown, with the death cry once, until it gets up
+        double felled = g.Runtime.Time.GameTime;
+        while (g.Runtime.Time.GameTime - felled < 9.5)
+        {
+            g.Host.Step();
+            Assert.Equal("HitShotgun", z.State());
+        }
+        Assert.True(z.transform.FindDeep("Hips")!.position.Y < 0.3f);
+        Assert.Single(g.Sounds(SoundBank.ZumbiMorte.name));
+        g.Host.RunUntil(() => z.ZumbiVivo, 90, "the zombie to get up");
+        g.Host.Step();
+        Assert.Contains(z.State(), new[] { "Andar", "Correr" });
     }
 
     [Fact]

@@ -119,7 +119,9 @@ public sealed class ZombieMovementTests
         Assert.Equal(5 * Step, Vector3.Distance(at.Item3, close.transform.position), 4);
         Assert.True(close.estaComendo);
         Assert.True(close.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.True(close.Bool("Descendo") && close.Bool("Mordendo"));
+        Assert.True(close.Bool("Descendo"));
+        g.Host.Step();
+        Assert.Equal("Comer", close.State()); // "Mordendo" is a trigger: fired once, it takes the zombie into its meal
         Assert.False(close.Bool("Correndo") || close.Bool("Atacando") || close.Bool("Andando"));
         Assert.False(ten.estaComendo);
 

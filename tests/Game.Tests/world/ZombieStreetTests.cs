@@ -6,7 +6,7 @@ namespace HordeRunner.Game.Tests;
 public sealed class ZombieStreetTests
 {
     [Fact]
-    public void Every_segment_holds_four_to_six_zombies_that_know_the_runner_the_hud_and_the_body()
+    public void Every_segment_holds_its_zombies_four_to_six_past_the_warm_ups_and_they_know_the_runner_the_hud_and_the_body()
     {
         using var g = new GameHarness(51);
         g.StartRun();
@@ -16,7 +16,8 @@ public sealed class ZombieStreetTests
         Assert.NotNull(corpo);
         foreach (var track in g.Runtime.FindObjectsOfType<Track>())
         {
-            Assert.InRange(track.novosZumbis.Count, 4, 6);
+            Assert.InRange(track.novosZumbis.Count, 1, 6);
+            if (g.Chain().Contains(track)) Assert.InRange(track.novosZumbis.Count, 4, 6);
             foreach (var go in track.novosZumbis)
             {
                 Assert.Equal("Inimigo", go.tag);

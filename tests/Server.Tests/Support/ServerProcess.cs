@@ -70,8 +70,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
         var done = await Task.WhenAny(listening.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
         if (done != listening.Task)
         {
+            string exit = p.HasExited ? " (exit code " + p.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" : "";
             await server.DisposeAsync();
-            throw new InvalidOperationException("the server did not start listening:\n" + server.Output);
+            throw new InvalidOperationException("the server did not start listening" + exit + ":\n" + server.Output);
         }
         server.BaseAddress = listening.Task.Result;
         return server;

@@ -31,6 +31,13 @@ public static class TestRecordings
         return Resealed(honest, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 9), rec.Result.Score + 100_000));
     }
 
+    /// <summary>The file with one byte of its packed body changed and its checksum made good: a "new" recording of the same run.</summary>
+    public static byte[] OneByteChanged(byte[] file)
+    {
+        int body = 8 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
+        return Resealed(file, b => b[body + 2] ^= 0x20);
+    }
+
     /// <summary>The same run as another build of the game would have written it.</summary>
     public static byte[] OtherBuild(byte[] honest) => Resealed(honest, b => b[9] = (byte)(b[9] == (byte)'x' ? 'y' : 'x'));
 
@@ -43,7 +50,7 @@ public static class TestRecordings
     }
 
     /// <summary>Plays one run through the menu and the run scene and returns the file its recorder left.</summary>
-    public static byte[] Play(int seed, int character, int frames, DateOnly? daily = null, bool bot = false)
+    public static byte[] Play(int seed, int character, int frames, DateOnly? daily = null, bool bot = false, RunTicket? ticket = null, int medkits = 0)
     {
         string dir = Path.Combine(Path.GetTempPath(), "hr-server-rec-" + Guid.NewGuid().ToString("N")[..12]);
         try
@@ -53,11 +60,15 @@ public static class TestRecordings
             var plan = RunPlan.For(host.Runtime);
             plan.Recorded = (_, bytes) => file = bytes;
             plan.NextDaily = daily;
-            plan.Bot = bot;
+            PlanoDoBot.For(host.Runtime).NaCena = bot;
             GameApp.Boot(host.Runtime);
             host.Step();
             var gm = GameManager.gameManager!;
             gm.itens = 10_000;
+            gm.qtdeMedKits = Math.Max(gm.qtdeMedKits, medkits);
+            gm.numeroDeMedKitsSelecionados = medkits;
+            // as the online client leaves it when the server's ticket arrives before the run starts
+            plan.NextTicket = ticket;
             for (int i = 0; i < character; i++) host.Click("BotaoProximo");
             host.Click("BotaoJogar");
             host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
