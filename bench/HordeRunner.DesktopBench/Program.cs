@@ -10,7 +10,7 @@ string? exe = null;
 bool window = false;
 string? shots = null;
 int memoryRuns = 0;
-int rounds = 10, block = 60;
+int rounds = 10, block = 60, cap = 0;
 string[] screens = ["run", "menu"];
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
         case "--memory": memoryRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--compare": return Shots.Compare(args[i + 1], args[i + 2]);
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--cap": cap = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screens": screens = args[++i].Split(','); break;
         case "--block": block = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -31,7 +32,7 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu], --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu --cap FPS], --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
@@ -49,7 +50,7 @@ if (shots != null)
 int warmup = warmupGiven ?? (window ? 60 : 120);
 if (window)
 {
-    var o = new WindowBench.Options(warmup, rounds, block, 30, screens);
+    var o = new WindowBench.Options(warmup, rounds, block, 30, screens, cap);
     WindowBench.PrintHeader(o);
     foreach (var (w, h) in sizes) WindowBench.Run(w, h, o);
     return 0;

@@ -20,10 +20,18 @@ public static class WindowBench
     /// <summary>Where the measure starts: the first segment, with its obstacles, begins at 140 m.</summary>
     const float StartAt = 160;
 
-    public sealed record Options(int Warmup, int Rounds, int Block, int CountedFrames, string[] Screens);
+    public sealed record Options(int Warmup, int Rounds, int Block, int CountedFrames, string[] Screens, int Cap = 0);
 
     public static void PrintHeader(Options o)
     {
+        if (o.Cap > 0)
+        {
+            Console.WriteLine($"frames capped at {o.Cap} fps (Raylib's own limiter, as the game ships); {o.Rounds} rounds of {o.Block} frames of the game and of the bare scene, alternating");
+            Console.WriteLine();
+            Console.WriteLine("| size | screen | frame ms p50 / p99, game | p99 - p50, game | over 20 ms, game | frame ms p50 / p99, bare | p99 - p50, bare | over 20 ms, bare |");
+            Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+            return;
+        }
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} frames of each loop (game, clear-only, bare scene) after {o.Warmup} warm-up frames of each;");
         Console.WriteLine($"the run from {StartAt:0} m (seed {Seed}, the bot playing); fragments: samples passing the depth test, mean of {o.CountedFrames} frames");
         Console.WriteLine();
@@ -92,7 +100,7 @@ public static class WindowBench
     static void Measure(string screen, int width, int height, Options o, Runtime frozen, Func<Runtime> make)
     {
         using var rt = make();
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = o.Cap, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         try
         {
@@ -170,6 +178,12 @@ public static class WindowBench
             var gs = new FrameStats(game);
             var cs = new FrameStats(clear);
             var bs = new FrameStats(bareTimes);
+            if (o.Cap > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {width}x{height} | {screen} | {gs.P50Ms:0.00} / {gs.P99Ms:0.00} | {gs.P99Ms - gs.P50Ms:0.00} | {100 * gs.ShareOver(20):0.0} % | {bs.P50Ms:0.00} / {bs.P99Ms:0.00} | {bs.P99Ms - bs.P50Ms:0.00} | {100 * bs.ShareOver(20):0.0} % |"));
+                return;
+            }
             int n = game.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {width}x{height} | {screen} | {gs.Fps:0} | {gs.P50Ms:0.00} / {gs.P95Ms:0.00} / {gs.P99Ms:0.00} | {cs.Fps:0} | {bs.Fps:0} | {cs.MeanMs / gs.MeanMs:0.00} | {bs.MeanMs / gs.MeanMs:0.00} | {fragments} | {drawn / n:0} ({bareDrawn / bareTimes.Count:0}) | {triangles / n:0} ({bareTriangles / bareTimes.Count:0}) | {step / n:0.00} / {scene / n:0.00} ({collect / n:0.00}) / {ui / n:0.00} ({record / n:0.00}) / {present / n:0.00} (bare {bareSubmit / bareTimes.Count:0.00} / {barePresent / bareTimes.Count:0.00}) | {100.0 * redraws / (n + o.CountedFrames):0} % | {gameCpu / n:0.00} / {bareCpu / bareTimes.Count:0.00} / {clearCpu / clear.Count:0.00} |"));
