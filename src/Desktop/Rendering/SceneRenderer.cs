@@ -94,7 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
 
         Begin(view, projection);
-        foreach (var p in Each())
+        foreach (var p in all)
         {
             p.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
             if (programs.Fast) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
@@ -116,8 +116,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!depthWrites) Rlgl.EnableDepthMask();
         End();
     }
-
-    LitShader[] Each() => all;
 
     void CollectBatches(IReadOnlyList<RenderBatch> list, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
@@ -326,7 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Begin(view, projection);
         if (programs.Fast)
-            foreach (var p in Each()) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+            foreach (var p in all) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
         current = null;
     }
 

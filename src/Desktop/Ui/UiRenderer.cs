@@ -52,11 +52,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (layered) layer.Draw(ui);
-        else
-        {
-            ui.Measure();
-            ui.Replay();
-        }
+        else ui.Replay();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
