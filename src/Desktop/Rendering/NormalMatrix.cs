@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace HordeRunner.Desktop;
 
+/// <summary>The matrix that turns a mesh's normals with it.</summary>
 public static class NormalMatrix
 {
     /// <summary>The inverse transpose of a model matrix (Raylib's order), computed as Raylib's own DrawMesh does, so lighting matches it to the bit.</summary>

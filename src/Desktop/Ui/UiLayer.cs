@@ -8,8 +8,8 @@ namespace HordeRunner.Desktop;
 /// The UI kept in a texture and laid over each frame's scene while it stands still. Most frames
 /// the widgets stand still while the street moves behind them; redrawing them would shade every
 /// panel, glyph and outline again. The texture holds the UI premultiplied by its own coverage, so
-/// laying it over gives what drawing it there would (up to a level of rounding on see-through
-/// pixels), and only the cells the UI's calls reach are laid over.
+/// laying it over gives what drawing it there would (see-through pixels round once more, so they
+/// may differ by two or three levels of 255), and only the cells the UI's calls reach are laid over.
 /// </summary>
 /// <remarks>
 /// Where this frame's UI differs from the texture's, it is drawn straight onto the frame, as
