@@ -3,6 +3,7 @@ using HordeRunner.Desktop;
 using HordeRunner.Engine;
 using HordeRunner.Game;
 
+StartTrace.Mark("main");
 var options = LaunchOptions.Parse(args);
 if (options.Help)
 {
@@ -53,9 +54,11 @@ if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 using (runtime)
 {
     runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
+    StartTrace.Mark("runtime");
     GameApp.Boot(runtime);
+    StartTrace.Mark("booted");
     // the menu's street, characters, sounds and music are built while the window opens
-    _ = ContentWarmUp.ForMenu();
+    _ = ContentWarmUp.ForMenu().ContinueWith(_ => StartTrace.Mark("warmed"), TaskScheduler.Default);
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
     var planoDoBot = HordeRunner.Game.PlanoDoBot.For(runtime);
@@ -77,6 +80,7 @@ using (runtime)
     }
 
     // the window opens as it was left, unless the command line says otherwise
+    StartTrace.Mark("scene loaded");
     var display = runtime.Display;
     var host = new DesktopHost(runtime, new DesktopOptions
     {
