@@ -57,14 +57,13 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Init();
         // the font is rasterised on another thread while the window and its GL context come up
         var fontPath = FontLocator.Find(FontLocator.SystemFolders());
-        var fontPixels = Task.Run(() => { var r = UiFont.Read(fontPath); StartTrace.Mark("font read"); return r; });
+        var fontPixels = Task.Run(() => UiFont.Read(fontPath));
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
         // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
         // takes seconds a frame) is cut before the window exists, then to its own monitor once open
         var (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
-        StartTrace.Mark("init window");
         ComposeTable.SkippedDuring(() => Raylib.InitWindow(width, height, DesktopOptions.Title));
         StartTrace.Mark("window");
         RaylibLog.Restore(level);
@@ -89,17 +88,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        StartTrace.Mark("placed");
         scene = new SceneRenderer(LitPrograms.Load(rt.Log, options.ShaderDirectory));
-        StartTrace.Mark("shaders");
         font = UiFont.Load(rt.Log, fontPath, fontPixels.Result);
-        StartTrace.Mark("font loaded");
         ui = new UiRenderer(font);
-        StartTrace.Mark("font");
         input = new DeviceInput(rt.Log);
-        StartTrace.Mark("input");
         audio = RaylibAudioBackend.Open(rt.Log);
-        StartTrace.Mark("audio");
         rt.Audio.Backend = audio;
         rt.Log.Write($"desktop: {(options.Fullscreen ? "fullscreen" : $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window")}, {(options.TargetFps > 0 ? $"{options.TargetFps} fps cap" : "uncapped")}, font {font.Name}, {(audio is SilentAudioBackend ? "silent" : "sound on")}");
         StartTrace.Mark("opened");
@@ -136,7 +129,6 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         input.Gather(frame);
         WindowKeys();
-        if (FramesDrawn == 0) StartTrace.Mark("gathered");
         rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
         if (this.rt.QuitRequested)
         {
@@ -156,15 +148,13 @@ public sealed class DesktopHost : IDisposable
             sceneStart = rt.LastSceneStart;
         }
 
-        if (FramesDrawn == 0) StartTrace.Mark("first step");
+        if (FramesDrawn == 0) StartTrace.Mark("first step done");
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        if (FramesDrawn == 0) StartTrace.Mark("begun");
         // the UI's layer is drawn again where it changed before the frame's own picture starts
         ui.Prepare(rt);
         long tp = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
-        if (FramesDrawn == 0) StartTrace.Mark("ui prepared");
         scene.Draw(rt, w, h);
         if (FramesDrawn == 0) StartTrace.Mark("scene drawn");
         long t2 = Stopwatch.GetTimestamp();
@@ -173,7 +163,6 @@ public sealed class DesktopHost : IDisposable
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
         long t3 = Stopwatch.GetTimestamp();
-        if (FramesDrawn == 1) StartTrace.Mark("ui drawn");
         Raylib.EndDrawing();
         if (FramesDrawn == 1) StartTrace.Mark("presented");
         long t4 = Stopwatch.GetTimestamp();

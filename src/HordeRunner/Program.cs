@@ -54,7 +54,6 @@ if (!LeaderboardServerOption.Remember(options, runtime)) return 1;
 using (runtime)
 {
     runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
-    StartTrace.Mark("runtime");
     GameApp.Boot(runtime);
     StartTrace.Mark("booted");
     // the menu's street, characters, sounds and music are built while the window opens
@@ -80,7 +79,6 @@ using (runtime)
     }
 
     // the window opens as it was left, unless the command line says otherwise
-    StartTrace.Mark("scene loaded");
     var display = runtime.Display;
     var host = new DesktopHost(runtime, new DesktopOptions
     {
