@@ -58,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         // the font is rasterised on another thread while the window and its GL context come up
         var fontPath = FontLocator.Find(FontLocator.SystemFolders());
         var fontPixels = Task.Run(() => UiFont.Read(fontPath));
+        GlfwInputEvents.ReadAhead();
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
@@ -67,14 +68,15 @@ public sealed class DesktopHost : IDisposable
         ComposeTable.SkippedDuring(() => Raylib.InitWindow(width, height, DesktopOptions.Title));
         StartTrace.Mark("window");
         RaylibLog.Restore(level);
-        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            DisplayProbe.Release();
             Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";
             return false;
         }
         if (!OpenGlProbe.CurrentIsEnough(out var version))
         {
+            DisplayProbe.Release();
             Raylib.CloseWindow();
             Error = $"cannot open a window: it was given OpenGL {Engine.LogText.Safe(version, 80)}, and the game needs {OpenGlProbe.Needed}";
             return false;
@@ -170,7 +172,12 @@ public sealed class DesktopHost : IDisposable
         Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
         Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
-        if (FramesDrawn == 1) ReportColdStart();
+        if (FramesDrawn == 1)
+        {
+            ReportColdStart();
+            // closing the probe's connection takes its GL screen down (~3 ms): not before the first frame is out
+            DisplayProbe.Release();
+        }
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
     }
@@ -283,6 +290,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        DisplayProbe.Release();
         if (!open) return;
         open = false;
         (audio as IDisposable)?.Dispose();

@@ -43,22 +43,8 @@ public static unsafe class GlfwInputEvents
         mouseSlot0 = firstMouseSlot;
 
         if (!OperatingSystem.IsLinux()) return "events are read this way on Linux only";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.GetKeyPressed), out var probe)
-            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.InitWindow), out var check))
-            return "the Raylib library was not found";
-        var path = MappedFile(probe);
-        if (path == null) return "the Raylib library's file was not found";
-
-        string[] wanted = [nameof(Raylib.GetKeyPressed), nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
-        Dictionary<string, ulong> symbols;
-        try { symbols = ElfSymbols.Read(path, wanted); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"cannot read {path}: {ex.Message}"; }
-        if (symbols.Count != wanted.Length) return "this Raylib build has no symbol table for its GLFW";
-
-        // the load address must place both exports where the symbol table says, or nothing is called
-        nint load = probe - (nint)symbols[nameof(Raylib.GetKeyPressed)];
-        if (load + (nint)symbols[nameof(Raylib.InitWindow)] != check) return "the Raylib library's symbol table does not match its exports";
+        var (why, load, symbols) = glfw.Value;
+        if (why != null || symbols == null) return why ?? "this Raylib build has no symbol table for its GLFW";
 
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
         var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);
@@ -85,6 +71,38 @@ public static unsafe class GlfwInputEvents
         raylibKeys = previousKeys;
         Hooked = true;
         return null;
+    }
+
+    // the symbol table is read once a process (the library stays where it was loaded), and may be
+    // read ahead on another thread while the window opens
+    static readonly Lazy<(string? Why, nint Load, Dictionary<string, ulong>? Symbols)> glfw = new(FindGlfw);
+
+    /// <summary>Starts reading Raylib's symbol table on another thread, so <see cref="Hook"/> finds it read.</summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux()) _ = Task.Run(() => glfw.Value);
+    }
+
+    static (string? Why, nint Load, Dictionary<string, ulong>? Symbols) FindGlfw()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.GetKeyPressed), out var probe)
+            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.InitWindow), out var check))
+            return ("the Raylib library was not found", 0, null);
+        var path = MappedFile(probe);
+        if (path == null) return ("the Raylib library's file was not found", 0, null);
+
+        string[] wanted = [nameof(Raylib.GetKeyPressed), nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
+        Dictionary<string, ulong> symbols;
+        try { symbols = ElfSymbols.Read(path, wanted); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ($"cannot read {path}: {ex.Message}", 0, null); }
+        if (symbols.Count != wanted.Length) return ("this Raylib build has no symbol table for its GLFW", 0, null);
+
+        // the load address must place both exports where the symbol table says, or nothing is called
+        nint load = probe - (nint)symbols[nameof(Raylib.GetKeyPressed)];
+        if (load + (nint)symbols[nameof(Raylib.InitWindow)] != check) return ("the Raylib library's symbol table does not match its exports", 0, null);
+
+        return (null, load, symbols);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
