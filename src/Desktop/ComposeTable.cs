@@ -8,7 +8,7 @@ namespace HordeRunner.Desktop;
 /// at a time: ~30 ms of the start) for composed typed characters, and the game reads none: its
 /// controls are keys by position, never text. The player's own setting is put back at once.
 /// </summary>
-static partial class ComposeTable
+public static partial class ComposeTable
 {
     const string Name = "XCOMPOSEFILE";
 
