@@ -1,17 +1,12 @@
 using System.Buffers.Binary;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Files that are not good recordings are refused with a reason, never with an exception of another kind.</summary>
 public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
-    static byte[] Resealed(byte[] file, Action<byte[]> change)
-    {
-        var copy = (byte[])file.Clone();
-        change(copy);
-        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(copy.Length - 4), Crc32.Of(copy.AsSpan(0, copy.Length - 4)));
-        return copy;
-    }
+    static byte[] Resealed(byte[] file, Action<byte[]> change) => RecordingEdits.Resealed(file, change);
 
     public static TheoryData<string, string> Cases => new()
     {
@@ -84,8 +79,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         var after = file.AsSpan(8 + start + len).ToArray();
         var result = before.Concat(sink.Written.ToArray()).Concat(after).ToArray();
         BinaryPrimitives.WriteUInt16LittleEndian(result.AsSpan(6), (ushort)(headerLength - len + sink.Length));
-        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(result.Length - 4), Crc32.Of(result.AsSpan(0, result.Length - 4)));
-        return result;
+        return RecordingEdits.Sealed(result);
     }
 
     [Theory]
@@ -104,7 +98,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     public void A_recording_of_another_build_is_read_but_not_judged()
     {
         var good = runs.First.File;
-        var foreign = Resealed(good, b => b[9] = (byte)(b[9] == (byte)'x' ? 'y' : 'x')); // the build id's first character
+        var foreign = RecordingEdits.OtherBuild(good);
         var rec = RecordingReader.Read(foreign);
         Assert.NotEqual(RecordingFormat.CurrentBuildId, rec.Header.BuildId);
         var outcome = RunVerifier.Verify(foreign);
@@ -148,7 +142,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     {
         var good = runs.First.File;
         // the result's score sits just before the end byte and the checksum
-        var forged = Resealed(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 9), runs.First.Recording.Result.Score + 1000));
+        var forged = RecordingEdits.ClaimingScore(good, runs.First.Recording.Result.Score + 1000);
         var outcome = RunVerifier.Verify(forged);
         Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
         Assert.Equal(runs.First.Recording.Header.FrameCount, outcome.Frame);

@@ -1,3 +1,5 @@
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 public sealed class VerificationTests
@@ -5,7 +7,7 @@ public sealed class VerificationTests
     [Fact]
     public void A_recorded_bot_run_verifies_to_its_live_result()
     {
-        var run = BotRun.Play(seed: 7, maxFrames: 60 * 40);
+        var run = RecordedRuns.Play(seed: 7, maxFrames: 60 * 40);
         Assert.Equal(run.Live, run.Recording.Result);
         var outcome = RunVerifier.Verify(run.File);
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
