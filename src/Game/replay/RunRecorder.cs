@@ -156,15 +156,14 @@ public sealed class RunRecorder : Script
             Start = start!,
             FrameCount = encoder!.Frames,
         };
-        // copies, so the worker owns what it packs (a few hundred kilobytes for ten minutes)
-        byte[] frameBytes = frames.Written.ToArray(), sampleBytes = samples.Written.ToArray();
-        var track = new List<Vector2>(ghost);
+        // the buffers themselves, not copies: a finished recorder never writes to them again
+        var (frameSink, sampleSink, track) = (frames, samples, ghost);
         return ReplayLibrary.Queue(runtime).Run<RecordedRun?>(() =>
         {
             long began = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                byte[] file = RecordingWriter.Write(header, result, end, frameBytes, sampleBytes, track);
+                byte[] file = RecordingWriter.Write(header, result, end, frameSink.Written, sampleSink.Written, track);
                 var read = RecordingReader.Read(file);
                 runtime.PostLog($"replays: run recorded ({header.FrameCount} frames, {file.Length} bytes, {result}, {end}; packed and read back in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms, off the frame loop)");
                 return new RecordedRun(read, file);
