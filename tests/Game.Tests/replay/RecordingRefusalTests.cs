@@ -94,6 +94,30 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         Assert.Equal(ex.Reason, outcome.Reason);
     }
 
+    /// <summary>Listing reads a file's two ends only: a body damaged in between is listed, and refused once it is read to be watched.</summary>
+    public static TheoryData<string, bool> Listed => new()
+    {
+        { "empty", false }, { "text", false }, { "truncated", false }, { "cut to the header", false },
+        { "one byte flipped in the body", true }, { "body resealed after damage", true }, { "newer format", false },
+        { "frame count past the limit", false }, { "body size past the limit", false }, { "larger than a recording may be", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void Listed_from_disk_by_its_two_ends_a_file_is_refused_as_a_whole_read_refuses_it_unless_only_its_body_is_damaged(string name, bool listed)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.File("r00000001-20260101-000000-run-00000001.hrrec");
+        File.WriteAllBytes(path, Make(name));
+        if (listed)
+        {
+            var summary = RecordingReader.ReadSummaryFile(path);
+            Assert.Equal((runs.First.Recording.Result, runs.First.Recording.End), (summary.Result, summary.End));
+            Assert.Throws<RecordingRejectedException>(() => RecordingReader.ReadFile(path));
+        }
+        else Assert.Throws<RecordingRejectedException>(() => RecordingReader.ReadSummaryFile(path));
+    }
+
     [Fact]
     public void A_recording_of_another_build_is_read_but_not_judged()
     {
