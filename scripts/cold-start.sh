@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
-# Cold start of the linux-x64 packages: publishes the shipped native build (linux-x64) and the
-# self-contained JIT fallback (linux-x64-jit), then launches each on its menu RUNS times (default
-# 9), alternating so load from elsewhere on the machine weighs on both alike, under a private Xvfb.
-# Prints, per package, the median from launch to the first drawn frame as this script sees it (the
-# line reaching its pipe) and as the game reports it (from the process's start time).
+# Cold start of the linux-x64 packages: publishes the shipped native build (linux-x64), the
+# self-contained JIT fallback (linux-x64-jit) and the yardstick (bench/HordeRunner.FirstFrame, a
+# bare Raylib program that opens the same window and draws one frame, built native like the
+# shipped one), then launches each RUNS times (default 9), alternating so load from elsewhere on
+# the machine weighs on all alike, under a private Xvfb. Prints, per package, the median from
+# launch to the first drawn frame as this script sees it (the line reaching its pipe) and as the
+# program reports it (from the process's start time), and each package's median over the bare one's.
 #   scripts/cold-start.sh [RUNS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,6 +22,8 @@ for p in "${profiles[@]}"; do
   dotnet publish src/HordeRunner -p:PublishProfile="$p" -p:PublishDir="$work/$p/" --nologo -v q </dev/null >/dev/null
   echo "$p: published in $((SECONDS - started)) s, $(du -sh "$work/$p" | cut -f1)"
 done
+dotnet publish bench/HordeRunner.FirstFrame -c Release -r linux-x64 --self-contained -p:PublishAot=true -p:PublishDir="$work/bare/" --nologo -v q </dev/null >/dev/null
+bare="$work/bare/HordeRunner.FirstFrame"
 
 # -noreset keeps the server up when the game's display probe, its first client, disconnects
 Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$work/display" 2>/dev/null &
@@ -47,11 +51,16 @@ launch() {
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-for p in "${profiles[@]}"; do launch "$work/$p/HordeRunner" >/dev/null; done # page cache warm for both
+for p in "${profiles[@]}"; do launch "$work/$p/HordeRunner" >/dev/null; done # page cache warm for all
+launch "$bare" >/dev/null
 for _ in $(seq 1 "$runs"); do
   for p in "${profiles[@]}"; do launch "$work/$p/HordeRunner" >>"$work/$p.times"; done
+  launch "$bare" >>"$work/bare.times"
 done
+bare_median=$(cut -d' ' -f1 "$work/bare.times" | median)
+echo "bare Raylib (native): launch to first frame, median of $runs: $bare_median ms (runs: $(cut -d' ' -f1 "$work/bare.times" | tr '\n' ' '| sed 's/ $//'))"
 for p in "${profiles[@]}"; do
-  echo "$p: launch to first frame, median of $runs: $(cut -d' ' -f1 "$work/$p.times" | median) ms" \
+  m=$(cut -d' ' -f1 "$work/$p.times" | median)
+  echo "$p: launch to first frame, median of $runs: $m ms, $(awk -v a="$m" -v b="$bare_median" 'BEGIN { printf "%.2f", a / b }') of the bare program's" \
     "(the game reports $(cut -d' ' -f2 "$work/$p.times" | median) ms; runs: $(cut -d' ' -f1 "$work/$p.times" | tr '\n' ' '| sed 's/ $//'))"
 done

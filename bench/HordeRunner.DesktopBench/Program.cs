@@ -3,26 +3,38 @@ using HordeRunner.DesktopBench;
 
 // Run under a virtual X server big enough for the largest size, for example:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/HordeRunner.DesktopBench
-int frames = 600, warmup = 120, coldRuns = 5;
+int frames = 600, coldRuns = 5;
+int? warmupGiven = null;
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
-bool runScene = false;
 string? runEnd = null;
+bool window = false;
+string? shots = null;
+int memoryRuns = 0;
+int rounds = 10, block = 60, cap = 0;
+string[] screens = ["run", "menu"];
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--run-scene": runScene = true; break;
         case "--run-end": runEnd = args[++i]; break;
+        case "--window": window = true; break;
+        case "--shots": shots = args[++i]; break;
+        case "--memory": memoryRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--compare": return Shots.Compare(args[i + 1], args[i + 2]);
+        case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--cap": cap = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--screens": screens = args[++i].Split(','); break;
+        case "--block": block = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup": warmupGiven = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--cold-runs": coldRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--exe": exe = args[++i]; break;
         case "--sizes":
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --run-scene --run-end DATA-FOLDER --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu --cap FPS], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
@@ -37,13 +49,22 @@ if (runEnd != null)
     return 0;
 }
 
-if (runScene)
+if (memoryRuns > 0)
 {
-    Console.WriteLine($"run scene \"Game\", cap lifted, {frames} measured frames after {warmup} warm-up frames");
-    Console.WriteLine();
-    Console.WriteLine("| size | fps | ms (p50 / p95) | clear-only fps (ms), same run | meshes drawn / culled | triangles | distance run | ms step / 3D / HUD / present |");
-    Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
-    foreach (var (w, h) in sizes) RunSceneBench.Run(w, h, warmup, frames);
+    MemoryBench.Run(memoryRuns, sizes[0].w, sizes[0].h);
+    return 0;
+}
+if (shots != null)
+{
+    Shots.Take(shots, sizes);
+    return 0;
+}
+int warmup = warmupGiven ?? (window ? 60 : 120);
+if (window)
+{
+    var o = new WindowBench.Options(warmup, rounds, block, 30, screens, cap);
+    WindowBench.PrintHeader(o);
+    foreach (var (w, h) in sizes) WindowBench.Run(w, h, o);
     return 0;
 }
 

@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     bool open, focused = true;
     string? quitReason;
     string shownScene = "";
+    object? sceneStart;
     int drainFrames;
     string? askedToQuit;
     const int MaxDrainFrames = 32;
@@ -39,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     public long FramesDrawn { get; private set; }
     public FrameTimings Timings { get; } = new();
     public SceneRenderer? Scene => scene;
+    public UiRenderer? Ui => ui;
     public string? Error { get; private set; }
 
     /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
@@ -51,6 +53,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         RaylibLog.Init();
+        // the font is rasterised on another thread while the window and its GL context come up
+        var fontPath = FontLocator.Find(FontLocator.SystemFolders());
+        var fontPixels = Task.Run(() => UiFont.Read(fontPath));
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();
@@ -80,8 +85,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        scene = new SceneRenderer(LitShader.Load(rt.Log, options.ShaderDirectory));
-        font = UiFont.Load(rt.Log, FontLocator.Find(FontLocator.SystemFolders()));
+        scene = new SceneRenderer(LitPrograms.Load(rt.Log, options.ShaderDirectory));
+        font = UiFont.Load(rt.Log, fontPath, fontPixels.Result);
         ui = new UiRenderer(font);
         input = new DeviceInput(rt.Log);
         audio = RaylibAudioBackend.Open(rt.Log);
@@ -131,13 +136,23 @@ public sealed class DesktopHost : IDisposable
             shownScene = rt.ActiveSceneName;
             rt.Log.Write($"desktop: scene '{shownScene}'");
         }
+        if (!ReferenceEquals(rt.LastSceneStart, sceneStart))
+        {
+            // a scene was just built, the last one's objects all gone: a frame that is long anyway is
+            // the moment to collect them and hand their memory back, so a long session stays level
+            if (sceneStart != null) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            sceneStart = rt.LastSceneStart;
+        }
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        // the UI's layer is drawn again where it changed before the frame's own picture starts
+        ui.Prepare(rt);
+        long tp = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
         scene.Draw(rt, w, h);
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(rt);
+        ui.Draw();
         FramesDrawn++;
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
@@ -145,8 +160,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Timings.Scene = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Timings.Ui = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
+        Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
         if (FramesDrawn == 1) ReportColdStart();
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
@@ -265,9 +280,9 @@ public sealed class DesktopHost : IDisposable
         open = false;
         (audio as IDisposable)?.Dispose();
         rt.Audio.Backend = new SilentAudioBackend();
+        ui?.Dispose();
         font?.Dispose();
         scene?.Dispose();
-        scene?.Shader.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -54,6 +54,8 @@ using (runtime)
 {
     runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    // the menu's street, characters, sounds and music are built while the window opens
+    _ = ContentWarmUp.ForMenu();
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
     var planoDoBot = HordeRunner.Game.PlanoDoBot.For(runtime);

@@ -12,7 +12,7 @@ public sealed class MeshSplitterTests
     public void Mesh_past_16_bit_indices_splits_into_chunks_that_keep_every_triangle_in_order()
     {
         var big = new MeshBuilder().Plane(Vector3.Zero, 10, 300, new Color(0.2f, 0.4f, 0.6f), 120, 100).Build("big"); // 72,000 vertices
-        var chunks = MeshSplitter.Split(big);
+        var chunks = MeshSplitter.Split(MeshData.From(big));
         Assert.Equal(2, chunks.Count);
         Assert.All(chunks, c => Assert.InRange(c.VertexCount, 3, MeshSplitter.MaxVertices));
         Assert.Equal(Triangles(big), Triangles(chunks));
@@ -28,10 +28,10 @@ public sealed class MeshSplitterTests
         var idx = Enumerable.Range(1, 6).SelectMany(i => new[] { 0, i, i % 6 + 1 }).ToArray();
         var fan = new Mesh("fan", v, Enumerable.Repeat(Vector3.UnitY, 7).ToArray(), idx);
 
-        var one = MeshSplitter.Split(fan);
+        var one = MeshSplitter.Split(MeshData.From(fan));
         Assert.Equal(7, Assert.Single(one).VertexCount);
 
-        var small = MeshSplitter.Split(fan, maxVertices: 4);
+        var small = MeshSplitter.Split(MeshData.From(fan), maxVertices: 4);
         Assert.All(small, c => Assert.InRange(c.VertexCount, 3, 4));
         Assert.Equal(Triangles(fan), Triangles(small));
         Assert.All(small, c => Assert.All(c.Colors, col => Assert.Equal(Color.White, col))); // no colours: white, the material tints
@@ -39,5 +39,5 @@ public sealed class MeshSplitterTests
 
     [Fact]
     public void Empty_mesh_gives_nothing_to_upload()
-        => Assert.Empty(MeshSplitter.Split(new Mesh("empty", [], [], [])));
+        => Assert.Empty(MeshSplitter.Split(MeshData.From(new Mesh("empty", [], [], []))));
 }

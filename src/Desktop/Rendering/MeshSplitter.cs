@@ -11,7 +11,7 @@ public static class MeshSplitter
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices)
+    public static List<MeshChunk> Split(MeshData mesh, int maxVertices = MaxVertices)
     {
         if (maxVertices < 3 || maxVertices > MaxVertices) throw new ArgumentOutOfRangeException(nameof(maxVertices));
         var chunks = new List<MeshChunk>();
@@ -49,19 +49,21 @@ public static class MeshSplitter
         return chunks;
     }
 
-    static MeshChunk Build(Mesh mesh, List<int> used, List<ushort> indices)
+    static MeshChunk Build(MeshData mesh, List<int> used, List<ushort> indices)
     {
         int n = used.Count;
         var p = new Vector3[n];
         var nm = new Vector3[n];
         var c = new Color[n];
+        var g = mesh.Part != null ? new float[n] : null;
         for (int i = 0; i < n; i++)
         {
             int v = used[i];
             p[i] = mesh.Vertices[v];
             nm[i] = mesh.Normals[v];
-            c[i] = mesh.Colors?[v] ?? Color.White;
+            c[i] = mesh.Colors[v];
+            if (g != null) g[i] = mesh.Part![v];
         }
-        return new MeshChunk(p, nm, c, indices.ToArray());
+        return new MeshChunk(p, nm, c, g, indices.ToArray());
     }
 }

@@ -10,10 +10,14 @@ namespace HordeRunner.Desktop;
 /// </summary>
 public static class MeshTiler
 {
-    /// <summary>Well under the fog's reach, so only a few tiles of a segment are drawn at a time.</summary>
-    public const float TileLength = 20f;
+    /// <summary>
+    /// A fifth of the fog's reach: a tile costs a draw, but every triangle of a tile that is drawn
+    /// costs setting up even where it lies behind the camera or past the fog, and on a software
+    /// rasteriser that is the larger share (10 m submitted a fifth fewer street triangles than 20 m).
+    /// </summary>
+    public const float TileLength = 10f;
 
-    public static List<Mesh> Split(Mesh mesh, float tileLength = TileLength)
+    public static List<MeshData> Split(MeshData mesh, float tileLength = TileLength)
     {
         if (!(tileLength > 0)) throw new ArgumentOutOfRangeException(nameof(tileLength));
         var size = mesh.Bounds.Size;
@@ -30,7 +34,7 @@ public static class MeshTiler
             bin[t] = Math.Clamp((int)((c - start) / tileLength), 0, bins - 1);
         }
 
-        var tiles = new List<Mesh>();
+        var tiles = new List<MeshData>();
         var remap = new int[mesh.Vertices.Length];
         var stamp = new int[mesh.Vertices.Length];
         Array.Fill(stamp, -1);
@@ -60,18 +64,20 @@ public static class MeshTiler
         return tiles;
     }
 
-    static Mesh Build(Mesh mesh, int b, List<int> used, List<int> indices)
+    static MeshData Build(MeshData mesh, int b, List<int> used, List<int> indices)
     {
         var p = new System.Numerics.Vector3[used.Count];
         var n = new System.Numerics.Vector3[used.Count];
-        var c = mesh.Colors != null ? new Color[used.Count] : null;
+        var c = new Color[used.Count];
+        var g = mesh.Part != null ? new float[used.Count] : null;
         for (int i = 0; i < used.Count; i++)
         {
             p[i] = mesh.Vertices[used[i]];
             n[i] = mesh.Normals[used[i]];
-            if (c != null) c[i] = mesh.Colors![used[i]];
+            c[i] = mesh.Colors[used[i]];
+            if (g != null) g[i] = mesh.Part![used[i]];
         }
-        return new Mesh($"{mesh.name}#{b}", p, n, indices.ToArray(), c);
+        return new MeshData($"{mesh.Name}#{b}", p, n, c, g, indices.ToArray());
     }
 
     static float Component(System.Numerics.Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };

@@ -1,44 +1,57 @@
 using System.Numerics;
 using HordeRunner.Engine;
 using Raylib_cs;
+using RenderBatch = HordeRunner.Engine.RenderBatch;
 
 namespace HordeRunner.Desktop;
 
 /// <summary>
 /// Draws every active mesh renderer the main camera sees, with the lit shader: culled against the
-/// bent view volume and the fog's end, opaque things front to back (a software rasteriser pays per
-/// pixel shaded), then see-through ones back to front.
+/// bent view volume and the fog's end, opaque things front to back with the street's fixed pieces
+/// after whatever stands in front of them (a software rasteriser pays per pixel shaded, and the
+/// depth test turns away what is hidden before it is shaded), then see-through ones back to front.
+/// Renderers under a <see cref="RenderBatch"/> are drawn from one merged mesh where they can be.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
     // past any opaque depth, yet small enough that a float still tells depths apart (at 1e9 it did not)
     const float SeeThroughKeys = 1e5f;
+    // the street's fixed pieces come after every other opaque thing: those stand in front of them
+    const float BackdropKeys = 1e4f;
     static readonly int CurveId = Engine.Shader.PropertyToID("_CurveStrength");
 
-    readonly LitShader shader;
+    readonly LitPrograms programs;
     readonly MeshCache meshes = new();
+    readonly LitShader[] all;
+    LitShader? current;
+    readonly Dictionary<RenderBatch, MergedBatch> batches = new();
+    readonly List<RenderBatch> goneBatches = new();
+    readonly HashSet<MeshRenderer> merged = new();
     Raylib_cs.Material material;
     DrawItem[] items = new DrawItem[512];
     float[] keys = new float[512];
     int[] order = new int[512];
     int count;
+    long frame;
     Matrix4x4 lastView, lastProjection;
 
-    public SceneRenderer(LitShader shader)
+    public SceneRenderer(LitPrograms programs)
     {
-        this.shader = shader;
+        this.programs = programs;
+        all = programs.Fast ? [programs.Glowing, programs.Plain, programs.Parts!] : [programs.Glowing];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = programs.Glowing.Shader;
         // the lit shader samples no texture; a bound one would only cost a state change per draw
-        if (shader.IsLit) material.Maps[(int)MaterialMapIndex.Diffuse].Texture = default;
+        if (programs.Glowing.IsLit) material.Maps[(int)MaterialMapIndex.Diffuse].Texture = default;
     }
 
-    public LitShader Shader => shader;
+    public LitPrograms Programs => programs;
     public MeshCache Meshes => meshes;
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
     public int Triangles { get; private set; }
+    public double CollectMs { get; private set; }
 
     /// <summary>This frame's visible items (for the benchmark's bare loop).</summary>
     public ReadOnlySpan<DrawItem> Visible => items.AsSpan(0, count);
@@ -49,6 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime rt, int width, int height)
     {
         meshes.BeginFrame();
+        if (++frame % 600 == 0) ForgetGoneBatches();
         count = 0;
         Drawn = Culled = Triangles = 0;
         var cam = rt.Rendering.MainCamera;
@@ -65,8 +79,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var bent = new ViewVolume(cam.fieldOfView, aspect, near, reach, curve);
         var straight = new ViewVolume(cam.fieldOfView, aspect, near, reach, 0);
 
+        long tc0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        merged.Clear();
+        if (programs.Fast) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
         Collect(rt.Rendering.Renderers, view, curve, bent, straight);
         Sort();
+        CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(tc0).TotalMilliseconds;
         lastView = view;
         lastProjection = projection;
 
@@ -76,7 +94,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
 
         Begin(view, projection);
-        shader.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
+        foreach (var p in all)
+        {
+            p.SetFrame(lightDir, lightColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogRange);
+            if (programs.Fast) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        }
+        current = null;
         bool depthWrites = true;
         for (int i = 0; i < count; i++)
         {
@@ -89,9 +112,64 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(in item);
         }
+        if (programs.Fast) LitShader.EndDirect();
         if (!depthWrites) Rlgl.EnableDepthMask();
         End();
     }
+
+    void CollectBatches(IReadOnlyList<RenderBatch> list, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
+            if (!batches.TryGetValue(b, out var state)) batches.Add(b, state = new MergedBatch(b));
+            if (!state.Update(meshes)) continue;
+            for (int k = 0; k < state.MergedCount; k++) merged.Add(state.Merged(k));
+
+            var volume = state.Bends ? bent : straight;
+            var item = new DrawItem
+            {
+                Mesh = state.Mesh!,
+                Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255),
+                Curve = state.Bends ? curve : 0,
+            };
+            if (!state.FixedParts)
+            {
+                // one draw for the lot, culled on the box around every part
+                var box = EyeBox(state.Merged(0), view);
+                for (int k = 1; k < state.MergedCount; k++) box = Union(box, EyeBox(state.Merged(k), view));
+                if (!volume.SeesBox(box, out item.Depth))
+                {
+                    Culled++;
+                    continue;
+                }
+                item.Parts = state.Parts;
+                Add(in item);
+                continue;
+            }
+            var model = state.Root.localToWorldMatrix;
+            item.Model = Matrix4x4.Transpose(model);
+            item.Normal = NormalMatrix.Of(item.Model);
+            item.Backdrop = true;
+            AddTiles(item, model, view, volume);
+        }
+    }
+
+    void ForgetGoneBatches()
+    {
+        foreach (var b in batches.Keys) if (b.IsGone) goneBatches.Add(b);
+        foreach (var b in goneBatches) batches.Remove(b);
+        goneBatches.Clear();
+    }
+
+    static Aabb EyeBox(MeshRenderer r, in Matrix4x4 view)
+    {
+        var b = r.mesh!.Bounds;
+        return Aabb.FromTransformedBox(r.transform.localToWorldMatrix * view, b.Center, b.Size);
+    }
+
+    static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
     void Collect(IReadOnlyList<MeshRenderer> renderers, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
@@ -101,15 +179,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
             var mesh = r.mesh;
             if (mesh == null || mesh.Indices.Length == 0) continue;
+            if (merged.Count > 0 && merged.Contains(r)) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
 
             var model = r.transform.localToWorldMatrix;
             var b = mesh.Bounds;
-            var box = Aabb.FromTransformedBox(model, b.Center, b.Size);
-            var eye = Vector3.Transform(box.Center, view);
-            float radius = box.Size.Length() * 0.5f;
-            if (!(bends ? bent : straight).Sees(eye, radius, out float depth))
+            var volume = bends ? bent : straight;
+            if (!volume.SeesBox(Aabb.FromTransformedBox(model * view, b.Center, b.Size), out float depth))
             {
                 Culled++;
                 continue;
@@ -127,31 +204,44 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
+            if (programs.Fast) item.Normal = NormalMatrix.Of(item.Model);
             if (gpu.Tiles.Length == 0)
             {
                 Add(in item);
                 continue;
             }
-            var tiles = gpu.Tiles;
-            for (int k = 0; k < tiles.Length; k++)
+            if (item.Transparent)
             {
-                item.Mesh = tiles[k];
-                if (item.Transparent)
+                // see-through tiles keep the mesh's own order: one depth, each a hair nearer than the last
+                var tiles = gpu.Tiles;
+                for (int k = 0; k < tiles.Length; k++)
                 {
-                    // see-through tiles keep the mesh's own order: one depth, each a hair nearer than the last
+                    item.Mesh = tiles[k];
                     item.Depth = depth - k * 0.01f;
                     Add(in item);
-                    continue;
                 }
-                var tb = tiles[k].Bounds;
-                var tileBox = Aabb.FromTransformedBox(model, tb.Center, tb.Size);
-                if (!(bends ? bent : straight).Sees(Vector3.Transform(tileBox.Center, view), tileBox.Size.Length() * 0.5f, out item.Depth))
-                {
-                    Culled++;
-                    continue;
-                }
-                Add(in item);
+                continue;
             }
+            AddTiles(item, model, view, volume);
+        }
+    }
+
+    /// <summary>Each tile of a long mesh culled and sorted on its own.</summary>
+    void AddTiles(DrawItem item, in Matrix4x4 model, in Matrix4x4 view, in ViewVolume volume)
+    {
+        var whole = item.Mesh;
+        var tiles = whole.Tiles;
+        var modelView = model * view;
+        for (int k = 0; k < Math.Max(1, tiles.Length); k++)
+        {
+            item.Mesh = tiles.Length == 0 ? whole : tiles[k];
+            var tb = item.Mesh.Bounds;
+            if (!volume.SeesBox(Aabb.FromTransformedBox(modelView, tb.Center, tb.Size), out item.Depth))
+            {
+                Culled++;
+                continue;
+            }
+            Add(in item);
         }
     }
 
@@ -163,11 +253,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void Sort()
     {
-        // opaque near to far, then see-through far to near
+        // opaque near to far (the fixed street pieces after the rest), then see-through far to near
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
-            keys[i] = it.Transparent ? SeeThroughKeys - it.Depth : it.Depth;
+            keys[i] = it.Transparent ? SeeThroughKeys - it.Depth : it.Backdrop ? BackdropKeys + it.Depth : it.Depth;
             order[i] = i;
         }
         Array.Sort(keys, order, 0, count);
@@ -199,23 +289,57 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one item with the current matrices; the benchmark's bare loop calls this too.</summary>
     public void DrawOne(in DrawItem item)
     {
-        shader.SetMaterial(item.Emission, item.Curve);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = item.Color;
         var parts = item.Mesh.Parts;
-        for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], material, item.Model);
+        if (programs.Fast)
+        {
+            // straight to the vertex arrays: DrawMesh would switch programs and send every matrix each time
+            var shader = item.Parts != null ? programs.Parts! : item.Emission == Vector3.Zero ? programs.Plain : programs.Glowing;
+            if (!ReferenceEquals(shader, current))
+            {
+                shader.Use();
+                current = shader;
+            }
+            shader.SetMaterial(item.Emission, item.Curve);
+            shader.SetColor(item.Color);
+            if (item.Parts is { } p) shader.SetParts(p.Models, p.Normals, p.Count);
+            else shader.SetModel(item.Model, item.Normal);
+            for (int k = 0; k < parts.Length; k++)
+            {
+                Rlgl.EnableVertexArray(parts[k].VaoId);
+                Rlgl.DrawVertexArrayElements(0, parts[k].TriangleCount * 3, null);
+            }
+        }
+        else
+        {
+            programs.Glowing.SetMaterial(item.Emission, item.Curve);
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = item.Color;
+            for (int k = 0; k < parts.Length; k++) Raylib.DrawMesh(parts[k], material, item.Model);
+        }
         Drawn++;
         Triangles += item.Mesh.Triangles;
     }
 
     /// <summary>Sets up the 3D state with the given matrices, for drawing items outside <see cref="Draw"/>.</summary>
-    public void BeginExternal(in Matrix4x4 view, in Matrix4x4 projection) => Begin(view, projection);
-    public void EndExternal() => End();
+    public void BeginExternal(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Begin(view, projection);
+        if (programs.Fast)
+            foreach (var p in all) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+        current = null;
+    }
+
+    public void EndExternal()
+    {
+        if (programs.Fast) LitShader.EndDirect();
+        End();
+    }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
         meshes.Dispose();
+        programs.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }

@@ -22,6 +22,28 @@ public readonly struct ViewVolume
         bend = bendStrength;
     }
 
+    /// <summary>
+    /// A box given by its bounds in eye space (OpenGL: the camera looks down -z), with its centre's
+    /// depth when visible. Tighter than a sphere for the street's long, wide, tall pieces, and still
+    /// conservative: every point of the box, bent as the shader bends it, lies within the box's own
+    /// ranges of x, bent y and depth, and the test only drops a box wholly outside one plane.
+    /// </summary>
+    public bool SeesBox(in Engine.Aabb eye, out float depth)
+    {
+        float dmin = -eye.Max.Z, dmax = -eye.Min.Z;
+        depth = -eye.Center.Z;
+        if (dmax < near || dmin > far) return false;
+        float y0 = eye.Min.Y, y1 = eye.Max.Y;
+        if (bend != 0)
+        {
+            float sqMax = MathF.Max(dmin * dmin, dmax * dmax);
+            float sqMin = dmin < 0 && dmax > 0 ? 0 : MathF.Min(dmin * dmin, dmax * dmax);
+            (y0, y1) = bend > 0 ? (y0 - bend * sqMax, y1 - bend * sqMin) : (y0 - bend * sqMin, y1 - bend * sqMax);
+        }
+        // each side plane passes through the eye: a box is past it when even its nearest corner to it, at the box's deepest, is
+        return eye.Min.X <= dmax * tanX && -eye.Max.X <= dmax * tanX && y0 <= dmax * tanY && -y1 <= dmax * tanY;
+    }
+
     /// <summary>A sphere given in eye space (OpenGL: the camera looks down -z). Returns its depth when visible.</summary>
     public bool Sees(Vector3 eyeCenter, float radius, out float depth)
     {

@@ -5,10 +5,10 @@ using RlColor = Raylib_cs.Color;
 
 namespace HordeRunner.Desktop;
 
-/// <summary>Draws a game's vector icons with Raylib's shapes. An icon fits a square of side s centred on c.</summary>
+/// <summary>Draws a game's vector icons with Raylib's shapes, into the UI's list of calls. An icon fits a square of side s centred on c.</summary>
 public static class IconPainter
 {
-    public static void Draw(VectorIcon? icon, Vector2 c, float s, RlColor col)
+    public static void Draw(UiCommands ui, VectorIcon? icon, Vector2 c, float s, RlColor col)
     {
         if (s <= 1 || icon == null) return;
         var cut = Contrast(col);
@@ -21,28 +21,28 @@ public static class IconPainter
             switch (k.Kind)
             {
                 case IconStrokeKind.Circle:
-                    Raylib.DrawCircleV(p0, k.Size * s, ink);
+                    ui.Circle(p0, k.Size * s, ink);
                     break;
                 case IconStrokeKind.Ring:
-                    Raylib.DrawRing(p0, k.Size * s, k.Size2 * s, 0, 360, 0, ink);
+                    ui.Ring(p0, k.Size * s, k.Size2 * s, ink);
                     break;
                 case IconStrokeKind.Sector:
-                    Raylib.DrawCircleSector(p0, k.Size * s, k.P1.X, k.P1.Y, 0, ink);
+                    ui.Sector(p0, k.Size * s, k.P1.X, k.P1.Y, ink);
                     break;
                 case IconStrokeKind.Box:
-                    Raylib.DrawRectangleRec(Box(p0, k.P1.X * s, k.P1.Y * s), ink);
+                    ui.Rect(Box(p0, k.P1.X * s, k.P1.Y * s), ink);
                     break;
                 case IconStrokeKind.RoundedBox:
-                    Raylib.DrawRectangleRounded(Box(p0, k.P1.X * s, k.P1.Y * s), k.Size, 0, ink);
+                    ui.Rounded(Box(p0, k.P1.X * s, k.P1.Y * s), k.Size, ink);
                     break;
                 case IconStrokeKind.BoxOutline:
-                    Raylib.DrawRectangleLinesEx(Box(p0, k.P1.X * s, k.P1.Y * s), k.Size * s, ink);
+                    ui.RectLines(Box(p0, k.P1.X * s, k.P1.Y * s), k.Size * s, ink);
                     break;
                 case IconStrokeKind.Triangle:
-                    Tri(p0, c + k.P1 * s, c + k.P2 * s, ink);
+                    Tri(ui, p0, c + k.P1 * s, c + k.P2 * s, ink);
                     break;
                 case IconStrokeKind.Line:
-                    Line(p0, c + k.P1 * s, k.Size * s, ink);
+                    Line(ui, p0, c + k.P1 * s, k.Size * s, ink);
                     break;
             }
         }
@@ -50,19 +50,19 @@ public static class IconPainter
 
     static Rectangle Box(Vector2 center, float w, float h) => new(center.X - w / 2, center.Y - h / 2, w, h);
 
-    static void Line(Vector2 a, Vector2 b, float thick, RlColor col)
+    static void Line(UiCommands ui, Vector2 a, Vector2 b, float thick, RlColor col)
     {
-        Raylib.DrawLineEx(a, b, thick, col);
-        Raylib.DrawCircleV(a, thick / 2, col);
-        Raylib.DrawCircleV(b, thick / 2, col);
+        ui.Line(a, b, thick, col);
+        ui.Circle(a, thick / 2, col);
+        ui.Circle(b, thick / 2, col);
     }
 
     /// <summary>Raylib wants its triangles counter-clockwise on screen; icons are written in any order.</summary>
-    public static void Tri(Vector2 a, Vector2 b, Vector2 c, RlColor col)
+    public static void Tri(UiCommands ui, Vector2 a, Vector2 b, Vector2 c, RlColor col)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, col);
+        ui.Triangle(a, b, c, col);
     }
 
     static RlColor Scale(RlColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

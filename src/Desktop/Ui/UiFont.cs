@@ -28,17 +28,40 @@ public sealed unsafe class UiFont : IDisposable
     public string Name { get; }
     public bool IsBuiltIn => !owned;
 
-    public static UiFont Load(GameLog log, string? path)
+    /// <summary>The CPU half of loading the font at <paramref name="path"/>, from any thread (see <see cref="FontPixels"/>).</summary>
+    public static FontPixels? Read(string? path)
+    {
+        if (path == null) return null;
+        // a file that went missing or will not read is met again, and said, by Load
+        try { return FontPixels.Read(path, RasterSize, Codepoints()); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The font read from <paramref name="path"/> (with its pixels read ahead, when given), or the built-in one.</summary>
+    public static UiFont Load(GameLog log, string? path, FontPixels? pixels = null)
     {
         if (path != null)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, RasterSize, cps, cps.Length);
-            if (Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            pixels ??= Read(path);
+            if (pixels != null)
             {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                return new UiFont(f, true, Path.GetFileName(path));
+                var f = new Font
+                {
+                    BaseSize = RasterSize,
+                    GlyphCount = pixels.Count,
+                    GlyphPadding = 4,
+                    Glyphs = pixels.Glyphs,
+                    Recs = pixels.Recs,
+                    Texture = Raylib.LoadTextureFromImage(pixels.Atlas),
+                };
+                Raylib.UnloadImage(pixels.Atlas);
+                if (f.Texture.Id != 0)
+                {
+                    if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
+                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                    return new UiFont(f, true, Path.GetFileName(path));
+                }
+                Raylib.UnloadFont(f);
             }
             log.Write($"ui: cannot load the font {path}; using the built-in font");
         }
@@ -71,6 +94,17 @@ public sealed unsafe class UiFont : IDisposable
     {
         var p = Encode(text);
         fixed (byte* b = p) Raylib.DrawTextEx(font, (sbyte*)b, position, size, Spacing(size), color);
+    }
+
+    /// <summary>
+    /// Text with a dark outline <paramref name="width"/> pixels wide: four diagonal copies under
+    /// the fill read as an outline at half the fill of eight.
+    /// </summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
+    {
+        for (int k = 0; k < 4; k++)
+            Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
+        Draw(text, position, size, color);
     }
 
     Span<byte> Encode(ReadOnlySpan<char> text)

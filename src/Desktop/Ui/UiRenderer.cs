@@ -7,20 +7,58 @@ using EColor = HordeRunner.Engine.Color;
 
 namespace HordeRunner.Desktop;
 
-/// <summary>Draws the widget list back to front, then the immediate overlay labels on top.</summary>
-public sealed class UiRenderer
+/// <summary>
+/// Draws the widget list back to front, then the immediate overlay labels on top: recorded as a
+/// list of calls, drawn into the UI layer when they changed, and the layer laid over the frame.
+/// </summary>
+public sealed class UiRenderer : IDisposable
 {
     const float LineGap = 0.15f;
 
     readonly UiFont font;
+    readonly UiCommands ui;
+    readonly UiLayer layer = new();
+    bool layered;
 
-    public UiRenderer(UiFont font) => this.font = font;
-
-    public void Draw(Runtime rt)
+    public UiRenderer(UiFont font)
     {
+        this.font = font;
+        ui = new UiCommands(font);
+    }
+
+    /// <summary>Frames whose UI was drawn again; the others reused the layer.</summary>
+    public long Redraws => layer.Redraws;
+    public double RecordMs { get; private set; }
+
+    /// <summary>Records this frame's UI and brings the layer up to it; call before the frame's picture starts.</summary>
+    public void Prepare(Runtime rt)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ui.Begin();
+        Record(rt);
+        RecordMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        layered = layer.Ready(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!layered) return;
         // icons and rounded shapes are wound either way; the 2D pass needs no face culling
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        layered = layer.Prepare(ui);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Lays the UI over the frame, or draws it straight there when there is no layer.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (layered) layer.Draw(ui);
+        else ui.Replay();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Record(Runtime rt)
+    {
         var list = rt.Ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -43,9 +81,9 @@ public sealed class UiRenderer
             var l = labels[i];
             DrawTextBlock(l.text, l.rect, l.fontSize, l.alignment, RayColor.From(l.color), false);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
+
+    public void Dispose() => layer.Dispose();
 
     void DrawImage(Image img, Rect r)
     {
@@ -64,30 +102,30 @@ public sealed class UiRenderer
         switch (img.shape)
         {
             case ImageShape.Rectangle:
-                Raylib.DrawRectangleRec(rec, col);
-                if (border > 0) Raylib.DrawRectangleLinesEx(rec, border, borderCol);
+                ui.Rect(rec, col);
+                if (border > 0) ui.RectLines(rec, border, borderCol);
                 break;
             case ImageShape.Rounded:
             {
                 float roundness = Roundness(img.cornerRadius * scale, side);
-                Raylib.DrawRectangleRounded(rec, roundness, 0, col);
-                if (border > 0) Raylib.DrawRectangleRoundedLinesEx(Inset(rec, border / 2), roundness, 0, border, borderCol);
+                ui.Rounded(rec, roundness, col);
+                if (border > 0) ui.RoundedLines(Inset(rec, border / 2), roundness, border, borderCol);
                 break;
             }
             case ImageShape.Circle:
-                Raylib.DrawCircleV(center, side / 2, col);
-                if (border > 0) Raylib.DrawRing(center, side / 2 - border, side / 2, 0, 360, 0, borderCol);
+                ui.Circle(center, side / 2, col);
+                if (border > 0) ui.Ring(center, side / 2 - border, side / 2, borderCol);
                 break;
             case ImageShape.Icon:
-                IconPainter.Draw(img.icon, center, side, col);
+                IconPainter.Draw(ui, img.icon, center, side, col);
                 return;
         }
-        if (img.icon != null) IconPainter.Draw(img.icon, center, side * 0.62f, IconInk(color));
+        if (img.icon != null) IconPainter.Draw(ui, img.icon, center, side * 0.62f, IconInk(color));
         if (focused)
         {
             // keyboard and pad focus: a light ring just outside the widget
             float w = MathF.Max(2, 3 * scale);
-            Raylib.DrawRectangleRoundedLinesEx(Inset(rec, -w), Roundness(img.shape == ImageShape.Rectangle ? 0 : img.cornerRadius * scale + w, side + 2 * w), 0, w, new RlColor((byte)255, (byte)255, (byte)255, (byte)230));
+            ui.RoundedLines(Inset(rec, -w), Roundness(img.shape == ImageShape.Rectangle ? 0 : img.cornerRadius * scale + w, side + 2 * w), w, new RlColor((byte)255, (byte)255, (byte)255, (byte)230));
         }
     }
 
@@ -108,27 +146,27 @@ public sealed class UiRenderer
         DrawTextBlock(t.text, r, t.fontSize * t.canvasScale, t.alignment, RayColor.From(t.color), t.outline);
     }
 
-    static void DrawSlider(Slider s, Rect r)
+    void DrawSlider(Slider s, Rect r)
     {
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
-        Raylib.DrawRectangleRounded(rec, 1f, 0, RayColor.From(s.backgroundColor));
+        ui.Rounded(rec, 1f, RayColor.From(s.backgroundColor));
         float t = Math.Clamp(s.normalizedValue, 0, 1);
         if (t <= 0) return;
         // the fill sits inside the bar with a small margin, so the bar reads as its frame
         float m = MathF.Min(r.height * 0.15f, 4 * s.canvasScale);
         var fill = new Rectangle(r.x + m, r.y + m, (r.width - 2 * m) * t, r.height - 2 * m);
         if (fill.Width < 1 || fill.Height < 1) return;
-        Raylib.DrawRectangleRounded(fill, 1f, 0, RayColor.From(s.fillColor));
+        ui.Rounded(fill, 1f, RayColor.From(s.fillColor));
     }
 
-    static void DrawJoystick(VirtualJoystick j, Rect r)
+    void DrawJoystick(VirtualJoystick j, Rect r)
     {
         var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         float baseRadius = MathF.Min(r.width, r.height) / 2;
-        Raylib.DrawCircleV(center, baseRadius, RayColor.From(j.color));
+        ui.Circle(center, baseRadius, RayColor.From(j.color));
         float travel = MathF.Min(j.radius * j.canvasScale, baseRadius);
         var knob = j.knob;
-        Raylib.DrawCircleV(center + knob * travel, baseRadius * 0.42f, RayColor.From(j.knobColor));
+        ui.Circle(center + knob * travel, baseRadius * 0.42f, RayColor.From(j.knobColor));
     }
 
     /// <summary>Lines of text placed in a rectangle by an anchor; each line aligned on its own.</summary>
@@ -144,24 +182,20 @@ public sealed class UiRenderer
         var outlineCol = new RlColor((byte)10, (byte)10, (byte)14, (byte)(col.A * 0.9f));
         float ow = MathF.Max(1, MathF.Round(size / 18));
 
-        var span = text.AsSpan();
-        while (true)
+        for (int start = 0; start <= text.Length;)
         {
-            int nl = span.IndexOf('\n');
-            var line = nl < 0 ? span : span[..nl];
-            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
-            if (line.Length > 0)
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            int length = end - start;
+            if (length > 0 && text[end - 1] == '\r') length--;
+            if (length > 0)
             {
-                float w = font.Measure(line, size).X;
+                float w = font.Measure(text.AsSpan(start, length), size).X;
                 var pos = new Vector2(MathF.Round(r.x + (r.width - w) * column * 0.5f), MathF.Round(y));
-                // four diagonal copies read as an outline at half the fill of eight: pixels are dear in software GL
-                if (outline)
-                    for (int k = 0; k < 4; k++)
-                        font.Draw(line, pos + new Vector2((k & 1) == 0 ? -ow : ow, k < 2 ? -ow : ow), size, outlineCol);
-                font.Draw(line, pos, size, col);
+                ui.Text(text, start, length, pos, size, col, outline ? ow : 0, outlineCol);
             }
             if (nl < 0) break;
-            span = span[(nl + 1)..];
+            start = nl + 1;
             y += lineHeight;
         }
     }

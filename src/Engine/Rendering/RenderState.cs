@@ -6,22 +6,26 @@ public sealed class RenderState
     readonly List<MeshRenderer> renderers = new(512);
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
+    readonly List<RenderBatch> batches = new();
     readonly Dictionary<int, float> globals = new();
 
     public RenderSettings Settings { get; private set; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<RenderBatch> Batches => batches;
 
     internal void Add(MeshRenderer r) => renderers.Add(r);
     internal void Add(Camera c) => cameras.Add(c);
     internal void Add(Light l) => lights.Add(l);
+    internal void Add(RenderBatch b) => batches.Add(b);
 
     internal void Compact()
     {
         renderers.RemoveAll(static r => r.IsGone);
         cameras.RemoveAll(static c => c.IsGone);
         lights.RemoveAll(static l => l.IsGone);
+        batches.RemoveAll(static b => b.IsGone);
     }
 
     /// <summary>A scene starts from default settings; its builder sets its own.</summary>

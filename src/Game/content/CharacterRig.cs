@@ -26,6 +26,9 @@ public static class CharacterRig
         return Assemble(characterMeshes[index].Value, characterScale[index]);
     }
 
+    /// <summary>Builds a character's meshes ahead of its first <see cref="Build"/> (from any thread).</summary>
+    public static void Prepare(int index) => _ = characterMeshes[index].Value;
+
     /// <summary>A zombie on the same skeleton; its "Gun" bone is an empty pivot in the right fist.</summary>
     public static GameObject BuildZombie(int variant)
     {
@@ -44,6 +47,8 @@ public static class CharacterRig
     {
         var root = new GameObject(Root);
         root.transform.localScale = new Vector3(scale);
+        // the limbs are drawn together, each where its bone puts it
+        root.AddComponent<RenderBatch>();
         var bones = new Transform[Count];
         for (int i = 0; i < Count; i++)
         {
@@ -66,12 +71,12 @@ public static class CharacterRig
         if (withGun) Gun(parts[RigBones.Gun]);
         var meshes = new Mesh?[Count];
         for (int i = 0; i < Count; i++)
-            meshes[i] = parts[i].VertexCount > 0 ? parts[i].Build($"{name}.{Names[i]}") : null;
+            meshes[i] = parts[i].VertexCount > 0 ? parts[i].BuildWithoutBuried($"{name}.{Names[i]}") : null;
         return meshes;
     }
 
     static void Add(MeshBuilder[] m, int bone, float x, float y, float z, float sx, float sy, float sz, Color c, float rx = 0, float ry = 0, float rz = 0)
-        => m[bone].Box(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, rx == 0 && ry == 0 && rz == 0 ? null : MathX.Euler(rx, ry, rz));
+        => m[bone].SolidBox(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, rx == 0 && ry == 0 && rz == 0 ? null : MathX.Euler(rx, ry, rz));
 
     // ---------------------------------------------------------------- the body every look shares
 
@@ -117,10 +122,10 @@ public static class CharacterRig
     /// <summary>A compact pistol: the grip in the fist, the slide along the straight arm.</summary>
     static void Gun(MeshBuilder g)
     {
-        g.Box(new Vector3(0, 0, -0.02f), new Vector3(0.04f, 0.055f, 0.1f), Palette.Gunmetal);
-        g.Box(new Vector3(0, -0.07f, 0.045f), new Vector3(0.05f, 0.22f, 0.06f), Palette.GunSlide);
-        g.Box(new Vector3(0, -0.185f, 0.045f), new Vector3(0.026f, 0.02f, 0.026f), Palette.Eyes);
-        g.Box(new Vector3(0, -0.16f, 0.08f), new Vector3(0.012f, 0.015f, 0.012f), Palette.Gunmetal);
+        g.SolidBox(new Vector3(0, 0, -0.02f), new Vector3(0.04f, 0.055f, 0.1f), Palette.Gunmetal);
+        g.SolidBox(new Vector3(0, -0.07f, 0.045f), new Vector3(0.05f, 0.22f, 0.06f), Palette.GunSlide);
+        g.SolidBox(new Vector3(0, -0.185f, 0.045f), new Vector3(0.026f, 0.02f, 0.026f), Palette.Eyes);
+        g.SolidBox(new Vector3(0, -0.16f, 0.08f), new Vector3(0.012f, 0.015f, 0.012f), Palette.Gunmetal);
     }
 
     // ---------------------------------------------------------------- the four runners

@@ -6,7 +6,9 @@ namespace HordeRunner.Game;
 /// <summary>
 /// Lines both sides of a segment with buildings: shops, walk-ups, offices and towers, with alleys
 /// between some. Only faces the street can see are built (fronts, the side walls, roofs, which the
-/// world bend shows from above far ahead); lit windows go to the glow mesh.
+/// world bend shows from above far ahead); lit windows go to the glow mesh. Everything set on a
+/// wall or a roof (windows, shop fronts, trim, rooftop clutter) comes before the walls and roofs
+/// in the mesh, so drawn in order the depth test turns away the wall behind a window unshaded.
 /// </summary>
 internal static class CityBlocks
 {
@@ -20,6 +22,13 @@ internal static class CityBlocks
 
     public static void Build(RandomSource r, MeshBuilder solid, MeshBuilder glow)
     {
+        var shell = new MeshBuilder();
+        Lay(r, solid, shell, glow);
+        solid.Append(shell.Build("casca"), Matrix4x4.Identity);
+    }
+
+    static void Lay(RandomSource r, MeshBuilder solid, MeshBuilder shell, MeshBuilder glow)
+    {
         foreach (var s in new[] { -1f, 1f })
         {
             float z = 0;
@@ -28,13 +37,13 @@ internal static class CityBlocks
                 if (z > 0 && L - z > 14 && r.Value < 0.16f)
                 {
                     float gap = r.Range(2.5f, 4.5f);
-                    Alley(r, solid, glow, s, z, z + gap);
+                    Alley(r, solid, shell, glow, s, z, z + gap);
                     z += gap;
                     continue;
                 }
                 float w = r.Range(12f, 26f);
                 if (L - z - w < 8f) w = L - z;
-                Block(r, solid, glow, s, z, z + w);
+                Block(r, solid, shell, glow, s, z, z + w);
                 z += w;
             }
         }
@@ -49,7 +58,7 @@ internal static class CityBlocks
     static void Front(MeshBuilder b, float s, float u, float y0, float y1, float z0, float z1, Color c)
         => Geo.RectX(b, s * u, y0, y1, z0, z1, c, -s);
 
-    static void Block(RandomSource r, MeshBuilder solid, MeshBuilder glow, float s, float z0, float z1)
+    static void Block(RandomSource r, MeshBuilder solid, MeshBuilder shell, MeshBuilder glow, float s, float z0, float z1)
     {
         int style = r.Value switch { < 0.22f => Shop, < 0.55f => WalkUp, < 0.8f => Office, _ => Tower };
         float h = style switch
@@ -64,11 +73,11 @@ internal static class CityBlocks
         var (x0, x1) = Across(s, u0, u1);
 
         // shell: front, both ends, roof, and a cornice that doubles as the parapet
-        Front(solid, s, u0, GroundFloor, h, z0, z1, wall);
-        Front(solid, s, u0, 0, GroundFloor, z0, z1, wall.Scaled(0.78f));
-        Geo.RectZ(solid, z0, x0, x1, 0, h, wall.Scaled(0.86f), -1);
-        Geo.RectZ(solid, z1, x0, x1, 0, h, wall.Scaled(0.8f), 1);
-        Geo.RectY(solid, h, x0, x1, z0, z1, Palette.Roof);
+        Front(shell, s, u0, GroundFloor, h, z0, z1, wall);
+        Front(shell, s, u0, 0, GroundFloor, z0, z1, wall.Scaled(0.78f));
+        Geo.RectZ(shell, z0, x0, x1, 0, h, wall.Scaled(0.86f), -1);
+        Geo.RectZ(shell, z1, x0, x1, 0, h, wall.Scaled(0.8f), 1);
+        Geo.RectY(shell, h, x0, x1, z0, z1, Palette.Roof);
         var (c0, c1) = Across(s, u0 - 0.3f, u0);
         Geo.Box(solid, new(c0, h - 0.45f, z0), new(c1, h + 0.15f, z1), Palette.BuildingTrim, Street(s) | BoxFaces.Top | BoxFaces.NegZ);
 
@@ -217,11 +226,11 @@ internal static class CityBlocks
         if (style != Shop && r.Value < 0.25f) Geo.Post(solid, Spot(), zm + 1f, 2.2f, 2.2f, h, h + 2.4f, wall.Scaled(0.9f));
     }
 
-    static void Alley(RandomSource r, MeshBuilder solid, MeshBuilder glow, float s, float z0, float z1)
+    static void Alley(RandomSource r, MeshBuilder solid, MeshBuilder shell, MeshBuilder glow, float s, float z0, float z1)
     {
         var (x0, x1) = Across(s, 8f, AlleyBack);
-        Geo.RectY(solid, Walk, x0, x1, z0, z1, Palette.Alley);
-        Geo.RectX(solid, s * AlleyBack, 0, 14f, z0, z1, Palette.Alley.Scaled(1.35f), -s);
+        Geo.RectY(shell, Walk, x0, x1, z0, z1, Palette.Alley);
+        Geo.RectX(shell, s * AlleyBack, 0, 14f, z0, z1, Palette.Alley.Scaled(1.35f), -s);
         if (r.Value < 0.5f)
         {
             float z = (z0 + z1) / 2;

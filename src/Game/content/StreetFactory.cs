@@ -80,7 +80,7 @@ public static class StreetFactory
         var solid = new MeshBuilder();
         var glow = new MeshBuilder();
         CityBlocks.Build(new RandomSource(s), solid, glow);
-        return (solid.Build($"Predios{s}"), glow.Build($"PrediosLuz{s}"));
+        return (HiddenFaces.Drop(solid.Build($"Predios{s}")), glow.Build($"PrediosLuz{s}"));
     })).Value;
 
     static (Mesh solid, Mesh glow) Props(int seed) => props.GetOrAdd(seed, s => new Lazy<(Mesh, Mesh)>(() =>
@@ -88,7 +88,7 @@ public static class StreetFactory
         var solid = new MeshBuilder();
         var glow = new MeshBuilder();
         StreetProps.Build(new RandomSource(s ^ 0x5F3759DF), solid, glow);
-        return (solid.Build($"Mobiliario{s}"), glow.Build($"MobiliarioLuz{s}"));
+        return (HiddenFaces.Drop(solid.Build($"Mobiliario{s}")), glow.Build($"MobiliarioLuz{s}"));
     })).Value;
 
     // ---------------------------------------------------------------- road
@@ -99,15 +99,17 @@ public static class StreetFactory
     const float KerbInner = 3.8f;
     const float KerbHeight = 0.17f;
 
+    /// <summary>The asphalt and the kerbs go after the paint, patches and stains that lie on them: drawn in order, what they cover is never shaded.</summary>
     static Mesh BuildRoad()
     {
         var b = new MeshBuilder();
+        var surface = new MeshBuilder();
         var r = new RandomSource(3301);
         const float paint = 0.012f, patch = 0.006f;
         for (float z = 0; z < Length - 0.01f; z += Strip)
         {
             float z1 = z + Strip;
-            Geo.RectY(b, 0, -KerbInner, KerbInner, z, z1, Color.Lerp(Palette.Asphalt, Palette.AsphaltDark, r.Value * 0.45f), 1, Strip);
+            Geo.RectY(surface, 0, -KerbInner, KerbInner, z, z1, Color.Lerp(Palette.Asphalt, Palette.AsphaltDark, r.Value * 0.45f), 1, Strip);
             bool atCrossing = z1 > CrossingZ - 2 && z < CrossingZ + CrossingLength + 2;
             if (!atCrossing)
                 foreach (var x in new[] { -0.5f, 0.5f })
@@ -119,8 +121,8 @@ public static class StreetFactory
             foreach (var s in new[] { -1f, 1f })
             {
                 float xi = s * KerbInner, xo = s * RoadHalfWidth;
-                Geo.RectX(b, xi, 0, KerbHeight, z, z1, kerb.Scaled(0.85f), -s, Strip);
-                Geo.RectY(b, KerbHeight, MathF.Min(xi, xo), MathF.Max(xi, xo), z, z1, kerb, 1, Strip);
+                Geo.RectX(surface, xi, 0, KerbHeight, z, z1, kerb.Scaled(0.85f), -s, Strip);
+                Geo.RectY(surface, KerbHeight, MathF.Min(xi, xo), MathF.Max(xi, xo), z, z1, kerb, 1, Strip);
             }
         }
 
@@ -153,6 +155,7 @@ public static class StreetFactory
             for (int k = 0; k < 3; k++)
                 Streak(b, x + r.Range(-0.4f, 0.4f), z + r.Range(-0.9f, 0.9f), r.Range(0.08f, 0.18f), r.Range(0.06f, 0.14f), r.Range(0f, 90f), patch + 0.003f, Palette.DriedBlood);
         }
+        b.Append(surface.Build("asfalto"), Matrix4x4.Identity);
         return b.Build("Rua");
     }
 

@@ -255,11 +255,22 @@ internal static class CenaCorrida
     {
         var visual = new GameObject("Visual");
         visual.transform.SetParent(parent, false);
+        Rua(visual, 17 + indice * 31);
+    }
+
+    /// <summary>
+    /// A segment's look, drawn as one piece that only moves with the segment. What lies on or in
+    /// front of something else comes first (lights on the walls, litter on the pavement), so the
+    /// depth test turns away the pixels it hides before they are shaded.
+    /// </summary>
+    internal static void Rua(GameObject visual, int semente)
+    {
+        visual.AddComponent<RenderBatch>().fixedParts = true;
+        Desenho(visual.transform, "Luzes", StreetFactory.Glow(semente), Materiais.Brilho);
+        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(semente));
+        Desenho(visual.transform, "Predios", StreetFactory.Buildings(semente));
         Desenho(visual.transform, "Asfalto", StreetFactory.Road());
         Desenho(visual.transform, "Calcadas", StreetFactory.Sidewalks());
-        Desenho(visual.transform, "Predios", StreetFactory.Buildings(17 + indice * 31));
-        Desenho(visual.transform, "Mobilia", StreetFactory.StreetFurniture(17 + indice * 31));
-        Desenho(visual.transform, "Luzes", StreetFactory.Glow(17 + indice * 31), Materiais.Brilho);
     }
 
     internal static MeshRenderer Desenho(Transform parent, string nome, Mesh mesh, Material? material = null)

@@ -8,6 +8,8 @@ namespace HordeRunner.Game;
 internal static class CenaMenu
 {
     public const string Nome = "Menu";
+    /// <summary>The street behind the menu.</summary>
+    public const int SementeDaRua = 99;
 
     public static void Construir()
     {
@@ -29,11 +31,7 @@ internal static class CenaMenu
 
         var rua = new GameObject("Rua");
         rua.transform.position = new Vector3(0, 0, -20);
-        CenaCorrida.Desenho(rua.transform, "Asfalto", StreetFactory.Road());
-        CenaCorrida.Desenho(rua.transform, "Calcadas", StreetFactory.Sidewalks());
-        CenaCorrida.Desenho(rua.transform, "Predios", StreetFactory.Buildings(99));
-        CenaCorrida.Desenho(rua.transform, "Mobilia", StreetFactory.StreetFurniture(99));
-        CenaCorrida.Desenho(rua.transform, "Luzes", StreetFactory.Glow(99), Materiais.Brilho);
+        CenaCorrida.Rua(rua, SementeDaRua);
 
         var personagens = new GameObject[GerenteDoJogo.Personagens];
         for (int i = 0; i < personagens.Length; i++)

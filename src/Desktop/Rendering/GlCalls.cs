@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>
+/// The few OpenGL calls Raylib has no call of its own for, through the entry points its loader
+/// found: it keeps them in exported slots, filled again each time a window opens, so a slot is
+/// read at each call rather than once.
+/// </summary>
+public static unsafe class GlCalls
+{
+    static readonly nint copyTexSubImage2D = SlotOf("glad_glCopyTexSubImage2D"), readPixels = SlotOf("glad_glReadPixels");
+
+    /// <summary>Whether the calls can be made (Raylib's library exports its loader's slots).</summary>
+    public static bool Available => copyTexSubImage2D != 0 && Marshal.ReadIntPtr(copyTexSubImage2D) != 0 && readPixels != 0 && Marshal.ReadIntPtr(readPixels) != 0;
+
+    /// <summary>glCopyTexSubImage2D: from the framebuffer bound for reading into the bound texture.</summary>
+    public static void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height)
+        => ((delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Marshal.ReadIntPtr(copyTexSubImage2D))(target, level, xOffset, yOffset, x, y, width, height);
+
+    /// <summary>glReadPixels as RGBA bytes, from the framebuffer bound for reading.</summary>
+    public static void ReadPixels(int x, int y, int width, int height, byte* into)
+        => ((delegate* unmanaged<int, int, int, int, int, int, void*, void>)Marshal.ReadIntPtr(readPixels))(x, y, width, height, 0x1908, 0x1401, into);
+
+    static nint SlotOf(string name)
+        => NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, name, out var slot) ? slot : 0;
+}
