@@ -167,7 +167,8 @@ public sealed class GameManager : Script
         FilaDoSalvamento.Run(() =>
         {
             bool salvou = SaveFileStore.TryWrite(caminho, d, line => rt.PostLog("save: " + line), out var falha);
-            rt.Post(() => Salvou(salvou ? null : falha));
+            // the card is the game's: none once it has closed
+            rt.Post(() => { if (!IsGone) Salvou(salvou ? null : falha); });
         });
     }
 
