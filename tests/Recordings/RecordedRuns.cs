@@ -55,13 +55,14 @@ public static class RecordedRuns
         }
         host.Input.Keys.Clear();
         host.FrameTime = 1f / 60f;
+        int medkitsLeft = p.QtdeMedKits;
         var live = new RunResult(hud.distancia, hud.qtdDeZumbisMortos, p.Itens, ControlaInterface.Pontuacao(hud.distancia, hud.itensColetados, hud.qtdDeZumbisMortos));
         // home to the menu: the run ends here, and its recording with it (the runner runs on in the wait for the menu)
         host.Find<Menu>().VoltarParaOMenu();
         host.RunUntil(() => host.Runtime.ActiveSceneName == CenaMenu.Nome, 200, "the menu");
         host.Step(2);
         var run = catcher.Last();
-        return new PlayedRun(run.File, run.Recording, live, p.Vida, [.. host.Log]);
+        return new PlayedRun(run.File, run.Recording, live, p.Vida, [.. host.Log], medkitsLeft);
     }
 
     /// <summary>The default keys: drifting left and right in turn, firing two frames in three, a reload now and then, a medkit when hurt.</summary>
