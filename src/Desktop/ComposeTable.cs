@@ -13,17 +13,13 @@ public static partial class ComposeTable
     const string Name = "XCOMPOSEFILE";
 
     /// <summary>Runs <paramref name="open"/> with the compose table empty (Linux), then restores the variable as it was.</summary>
-    public static void SkippedDuring(Action open)
+    public static T SkippedDuring<T>(Func<T> open)
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/null"))
-        {
-            open();
-            return;
-        }
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/null")) return open();
         // read from the C library's own environment: that is what Xlib reads, not .NET's copy
         var before = Marshal.PtrToStringUTF8(getenv(Name));
         bool set = setenv(Name, "/dev/null", 1) == 0;
-        try { open(); }
+        try { return open(); }
         finally
         {
             if (set)
@@ -33,6 +29,12 @@ public static partial class ComposeTable
             }
         }
     }
+
+    public static void SkippedDuring(Action open) => SkippedDuring(() =>
+    {
+        open();
+        return true;
+    });
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);

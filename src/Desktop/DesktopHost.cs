@@ -47,10 +47,18 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         StartTrace.Mark("open");
-        if (!DisplayProbe.CanOpenWindow(out var reason) || !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason))
         {
             DisplayProbe.Release();
             Error = $"cannot open a window: {reason}";
+            return false;
+        }
+        var offered = ComposeTable.SkippedDuring(OpenGlProbe.OffersContextThroughGlfw);
+        // where the driver could not say (or said no), a context is tried and the reason is the player's words
+        if ((offered != true && !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason)) || offered == false)
+        {
+            DisplayProbe.Release();
+            Error = $"cannot open a window: {reason ?? $"the driver offers no {OpenGlProbe.Needed} core context"}";
             return false;
         }
         StartTrace.Mark("probed");
@@ -58,7 +66,6 @@ public sealed class DesktopHost : IDisposable
         // the font is rasterised on another thread while the window and its GL context come up
         var fontPath = FontLocator.Find(FontLocator.SystemFolders());
         var fontPixels = Task.Run(() => UiFont.Read(fontPath));
-        GlfwInputEvents.ReadAhead();
         // keep the loop turning while minimised, so a close request or a signal is answered at once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         var level = RaylibLog.Quiet();

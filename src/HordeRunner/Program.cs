@@ -25,6 +25,9 @@ if (options.Error != null)
 }
 if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out, options.AnyBuild);
 
+// Raylib's GLFW is found through the library's symbol table: read while the game boots
+RaylibGlfw.ReadAhead();
+
 // the signals are heard from the start, so one that comes while the game boots still saves
 using var signals = QuitSignals.Register();
 
