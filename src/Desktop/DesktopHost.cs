@@ -182,7 +182,7 @@ public sealed class DesktopHost : IDisposable
         if (FramesDrawn == 1)
         {
             ReportColdStart();
-            // closing the probe's connection takes its GL screen down (~3 ms): not before the first frame is out
+            // where the probe made a GL screen on its connection, closing it takes that down (~3 ms): not before the first frame is out
             DisplayProbe.Release();
         }
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
