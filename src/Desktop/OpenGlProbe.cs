@@ -98,7 +98,7 @@ public static unsafe partial class OpenGlProbe
         var parts = version.Split(' ', 2)[0].Split('.');
         if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int major)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int minor)) return true; // unknown: not refused on a guess
-        return major > NeededMajor || (major == NeededMajor && minor >= NeededMinor);
+        return IsAtLeastNeeded((uint)major, (uint)minor);
     }
 
     /// <summary>
