@@ -17,12 +17,38 @@ public sealed unsafe class UiFont : IDisposable
     readonly Font font;
     readonly bool owned;
     byte[] utf8 = new byte[256];
+    readonly OutlineShader? outlines;
+    readonly Dictionary<int, int> glyphs = new();
+    readonly int fallback;
+    bool outlining;
 
     UiFont(Font font, bool owned, string name)
     {
         this.font = font;
         this.owned = owned;
         Name = name;
+        // as Raylib looks glyphs up: a codepoint the font lacks is drawn as its '?'
+        for (int i = font.GlyphCount - 1; i >= 0; i--)
+        {
+            glyphs[font.Glyphs[i].Value] = i;
+            if (font.Glyphs[i].Value == '?') fallback = i;
+        }
+        if (Packable()) outlines = OutlineShader.Load();
+    }
+
+    /// <summary>Whether outlined text is drawn in one pass; otherwise as four copies and the fill.</summary>
+    public bool OnePassOutlines => outlines != null;
+
+    bool Packable()
+    {
+        int w = font.Texture.Width, h = font.Texture.Height, pad = font.GlyphPadding;
+        if (font.Texture.Id == 0 || !OutlineShader.Fits(w, h)) return false;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            if (r.X - pad < 0 || r.Y - pad < 0 || r.X + r.Width + pad > w || r.Y + r.Height + pad > h) return false;
+        }
+        return true;
     }
 
     public string Name { get; }
@@ -98,13 +124,87 @@ public sealed unsafe class UiFont : IDisposable
 
     /// <summary>
     /// Text with a dark outline <paramref name="width"/> pixels wide: four diagonal copies under
-    /// the fill read as an outline at half the fill of eight.
+    /// the fill read as an outline at half the fill of eight. Drawn in one pass where it can be
+    /// (<see cref="OutlineShader"/>); labels drawn one after another share it until
+    /// <see cref="EndOutlined"/>, which must come before anything else is drawn.
     /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
     {
-        for (int k = 0; k < 4; k++)
-            Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
-        Draw(text, position, size, color);
+        if (outlines == null)
+        {
+            for (int k = 0; k < 4; k++)
+                Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
+            Draw(text, position, size, color);
+            return;
+        }
+        if (!outlining) outlines.Begin();
+        outlining = true;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Glyphs(text, position, size, outline, width);
+        Glyphs(text, position, size, color, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Ends a run of outlined labels: what is drawn next is drawn as usual.</summary>
+    public void EndOutlined()
+    {
+        if (!outlining) return;
+        outlining = false;
+        outlines!.End();
+    }
+
+    /// <summary>
+    /// A line's glyph quads, placed as Raylib's DrawTextEx places them (the same sums in the same
+    /// order, so the fill lands on the same pixels); grown by <paramref name="width"/> and marked
+    /// as outlines when that is above 0.
+    /// </summary>
+    void Glyphs(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width)
+    {
+        float scale = size / font.BaseSize, spacing = Spacing(size), pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        // the outline's reach in atlas texels
+        float e = width / scale;
+        float offsetX = 0;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == 0) break; // Raylib reads the text up to its terminator
+            int i = glyphs.TryGetValue(cp, out int found) ? found : fallback;
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (cp != ' ' && cp != '\t')
+            {
+                float x = position.X + offsetX + g.OffsetX * scale - pad * scale;
+                float y = position.Y + g.OffsetY * scale - pad * scale;
+                float w = (rec.Width + 2.0f * pad) * scale, h = (rec.Height + 2.0f * pad) * scale;
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2.0f * pad, sh = rec.Height + 2.0f * pad;
+                float lo = OutlineShader.Pack(sx, sy, font.Texture.Width), hi = OutlineShader.Pack(sx + sw, sy + sh, font.Texture.Width);
+                if (width > 0)
+                {
+                    x -= width;
+                    y -= width;
+                    w += 2 * width;
+                    h += 2 * width;
+                    sx -= e;
+                    sy -= e;
+                    sw += 2 * e;
+                    sh += 2 * e;
+                }
+                Rlgl.TexCoord2f(sx / tw, sy / th);
+                Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(sx / tw, (sy + sh) / th);
+                Rlgl.Vertex2f(x, y + h);
+                Rlgl.TexCoord2f((sx + sw) / tw, (sy + sh) / th);
+                Rlgl.Vertex2f(x + w, y + h);
+                Rlgl.TexCoord2f((sx + sw) / tw, sy / th);
+                Rlgl.Vertex2f(x + w, y);
+                outlines!.SetLastQuad(lo, hi, e);
+            }
+            offsetX += g.AdvanceX == 0 ? rec.Width * scale + spacing : g.AdvanceX * scale + spacing;
+        }
     }
 
     Span<byte> Encode(ReadOnlySpan<char> text)
@@ -118,6 +218,7 @@ public sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
+        outlines?.Dispose();
         if (owned) Raylib.UnloadFont(font);
     }
 }

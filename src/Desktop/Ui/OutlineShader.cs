@@ -1,0 +1,143 @@
+using Raylib_cs;
+
+namespace HordeRunner.Desktop;
+
+/// <summary>
+/// Outlined glyphs in one draw. Each glyph goes in as two quads: its outline, the glyph's quad
+/// grown by the outline's width, whose pixels sample the atlas at the four diagonal offsets and
+/// give what four copies blended one over another would (the outline colour at coverage
+/// 1 - (1-a1)(1-a2)(1-a3)(1-a4)); then its fill, sampled as Raylib's own shader does. A label's
+/// outline quads all go before its fills, so a glyph's outline lies under its neighbours' fills
+/// as it did when the label was drawn five times.
+/// </summary>
+/// <remarks>
+/// The glyph's padded rectangle in the atlas rides in the vertex normal, packed as two texel
+/// indices (x + y * (width + 1)), with the outline's offset in texels: a copy drew nothing
+/// outside its own quad, so a sample outside the rectangle counts as clear. A fill quad has an
+/// offset of 0. Raylib's own batch does not pass normals to a shader (its default one has none),
+/// so the glyphs go through a batch of their own, made while this program is bound; and rlgl
+/// makes every normal unit length, so the glyph's values are written into the batch after it.
+/// </remarks>
+public sealed unsafe class OutlineShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 fragGlyph;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragGlyph = vertexNormal;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec3 fragGlyph;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            // fragGlyph is the same over a quad, so each 2x2 block of pixels takes one branch
+            if (fragGlyph.z == 0.0)
+            {
+                finalColor = texture(texture0, fragTexCoord)*colDiffuse*fragColor;
+                return;
+            }
+            vec2 size = vec2(textureSize(texture0, 0));
+            float row = size.x + 1.0;
+            vec2 corners = fragGlyph.xy;
+            vec2 y = floor((corners + 0.5)/row);
+            vec2 lo = vec2(corners.x - y.x*row, y.x), hi = vec2(corners.y - y.y*row, y.y);
+            vec2 t = fragTexCoord*size;
+            float keep = 1.0;
+            for (int k = 0; k < 4; k++)
+            {
+                vec2 d = vec2((k & 1) == 0 ? -fragGlyph.z : fragGlyph.z, k < 2 ? -fragGlyph.z : fragGlyph.z);
+                vec2 s = t - d;
+                float inside = step(lo.x, s.x)*step(lo.y, s.y)*(1.0 - step(hi.x, s.x))*(1.0 - step(hi.y, s.y));
+                keep *= 1.0 - inside*(texture(texture0, fragTexCoord - d/size)*colDiffuse*fragColor).a;
+            }
+            finalColor = vec4((colDiffuse*fragColor).rgb, 1.0 - keep);
+        }
+        """;
+
+    /// <summary>Quads the batch holds before it is sent: a few HUD labels, outlines and fills.</summary>
+    const int BatchQuads = 1024;
+
+    Shader shader;
+    // rlgl keeps a pointer to the active batch, so it lives outside the managed heap
+    RenderBatch* batch;
+
+    OutlineShader(Shader shader)
+    {
+        this.shader = shader;
+        // the batch's vertex arrays take the attribute slots of the program bound when it is made
+        Raylib.BeginShaderMode(shader);
+        batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Null when the program does not build: the caller then draws the outline as four copies.</summary>
+    public static OutlineShader? Load()
+    {
+        var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) return new OutlineShader(s);
+        return null;
+    }
+
+    /// <summary>Whether rectangles of an atlas this size pack exactly into a float (below 2^23, with room for rounding).</summary>
+    public static bool Fits(int width, int height) => (long)(width + 1) * (height + 1) < 1 << 23;
+
+    public static float Pack(float x, float y, int width) => x + y * (width + 1);
+
+    /// <summary>What is drawn from here to <see cref="End"/> goes out in one draw (or more, past the batch's size).</summary>
+    public void Begin()
+    {
+        Raylib.BeginShaderMode(shader);
+        Rlgl.SetRenderBatchActive(batch);
+    }
+
+    /// <summary>Sets the glyph values of the quad whose four vertices went in last.</summary>
+    public void SetLastQuad(float x, float y, float z)
+    {
+        // the batch's vertices so far: every draw's, with the padding rlgl puts after lines and triangles
+        int n = 0;
+        for (int i = 0; i < batch->DrawCounter; i++) n += batch->Draws[i].VertexCount + batch->Draws[i].VertexAlignment;
+        float* normals = batch->VertexBuffer[batch->CurrentBuffer].Normals + 3 * (n - 4);
+        for (int v = 0; v < 4; v++)
+        {
+            normals[3 * v] = x;
+            normals[3 * v + 1] = y;
+            normals[3 * v + 2] = z;
+        }
+    }
+
+    public void End()
+    {
+        Rlgl.SetRenderBatchActive(null);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (shader.Id == 0) return;
+        Rlgl.UnloadRenderBatch(*batch);
+        System.Runtime.InteropServices.NativeMemory.Free(batch);
+        batch = null;
+        Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}
