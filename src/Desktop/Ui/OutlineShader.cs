@@ -66,7 +66,8 @@ public sealed unsafe class OutlineShader : IDisposable
             {
                 vec2 d = vec2((k & 1) == 0 ? -fragGlyph.z : fragGlyph.z, k < 2 ? -fragGlyph.z : fragGlyph.z);
                 vec2 s = t - d;
-                float inside = step(lo.x, s.x)*step(lo.y, s.y)*(1.0 - step(hi.x, s.x))*(1.0 - step(hi.y, s.y));
+                // a copy's quad holds the pixels whose centres are on its left or lower edge, not its right or upper one
+                float inside = step(lo.x, s.x)*(1.0 - step(hi.x, s.x))*(1.0 - step(s.y, lo.y))*step(s.y, hi.y);
                 keep *= 1.0 - inside*(texture(texture0, fragTexCoord - d/size)*colDiffuse*fragColor).a;
             }
             finalColor = vec4((colDiffuse*fragColor).rgb, 1.0 - keep);
