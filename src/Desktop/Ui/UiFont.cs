@@ -85,7 +85,7 @@ public sealed unsafe class UiFont : IDisposable
                 {
                     if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                    return new UiFont(f, true, Path.GetFileName(path));
+                    return Said(log, new UiFont(f, true, Path.GetFileName(path)));
                 }
                 Raylib.UnloadFont(f);
             }
@@ -95,7 +95,13 @@ public sealed unsafe class UiFont : IDisposable
         {
             log.Write("ui: no TrueType font found (DejaVu Sans, Liberation Sans, Noto Sans, Segoe UI, Helvetica, Arial); using the built-in font");
         }
-        return new UiFont(Raylib.GetFontDefault(), false, "built-in");
+        return Said(log, new UiFont(Raylib.GetFontDefault(), false, "built-in"));
+    }
+
+    static UiFont Said(GameLog log, UiFont font)
+    {
+        if (!font.OnePassOutlines) log.Write("ui: outlined text is drawn in five passes (its one-pass shader did not build)");
+        return font;
     }
 
     /// <summary>Printable ASCII, Latin-1 (the game's Portuguese needs its accents) and a few typographic marks.</summary>
@@ -132,9 +138,7 @@ public sealed unsafe class UiFont : IDisposable
     {
         if (outlines == null)
         {
-            for (int k = 0; k < 4; k++)
-                Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
-            Draw(text, position, size, color);
+            DrawOutlinedInCopies(text, position, size, color, width, outline);
             return;
         }
         if (!outlining) outlines.Begin();
@@ -145,6 +149,14 @@ public sealed unsafe class UiFont : IDisposable
         Glyphs(text, position, size, color, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The same outline as four copies of the text and the fill over them: five passes.</summary>
+    public void DrawOutlinedInCopies(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
+    {
+        for (int k = 0; k < 4; k++)
+            Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
+        Draw(text, position, size, color);
     }
 
     /// <summary>Ends a run of outlined labels: what is drawn next is drawn as usual.</summary>
