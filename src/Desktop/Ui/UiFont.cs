@@ -36,8 +36,11 @@ public sealed unsafe class UiFont : IDisposable
         if (Packable()) outlines = OutlineShader.Load();
     }
 
-    /// <summary>Whether outlined text is drawn in one pass; otherwise as four copies and the fill.</summary>
+    /// <summary>Whether outlined text can be drawn in one pass; otherwise it is four copies and the fill.</summary>
     public bool OnePassOutlines => outlines != null;
+
+    /// <summary>Off draws outlines in five passes even where one would do (for measuring what one pass saves).</summary>
+    public bool UseOnePass { get; set; } = true;
 
     bool Packable()
     {
@@ -136,7 +139,7 @@ public sealed unsafe class UiFont : IDisposable
     /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
     {
-        if (outlines == null)
+        if (outlines == null || !UseOnePass)
         {
             DrawOutlinedInCopies(text, position, size, color, width, outline);
             return;
