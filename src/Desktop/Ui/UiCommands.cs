@@ -188,11 +188,12 @@ public sealed class UiCommands
 
     void Replay(Command[] calls, Rectangle[] reach, int n, Rectangle? clip)
     {
-        font.BeginUi();
         for (int i = 0; i < n; i++)
         {
             if (clip is { } k && !Raylib.CheckCollisionRecs(reach[i], k)) continue;
             ref var c = ref calls[i];
+            // labels one after another share one outlined pass; anything else ends it
+            if (c.Op != Op.OutlinedText) font.EndOutlined();
             var r = new Rectangle(c.Box.X, c.Box.Y, c.Box.Z, c.Box.W);
             var center = new Vector2(c.Box.X, c.Box.Y);
             switch (c.Op)
@@ -214,6 +215,6 @@ public sealed class UiCommands
                     break;
             }
         }
-        font.EndUi();
+        font.EndOutlined();
     }
 }

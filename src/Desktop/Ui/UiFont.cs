@@ -20,7 +20,7 @@ public sealed unsafe class UiFont : IDisposable
     readonly OutlineShader? outlines;
     readonly Dictionary<int, int> glyphs = new();
     readonly int fallback;
-    bool drawingUi;
+    bool outlining;
 
     UiFont(Font font, bool owned, string name)
     {
@@ -134,7 +134,8 @@ public sealed unsafe class UiFont : IDisposable
     /// <summary>
     /// Text with a dark outline <paramref name="width"/> pixels wide: four diagonal copies under
     /// the fill read as an outline at half the fill of eight. Drawn in one pass where it can be
-    /// (<see cref="OutlineShader"/>).
+    /// (<see cref="OutlineShader"/>); labels drawn one after another share it until
+    /// <see cref="EndOutlined"/>, which must come before anything else is drawn.
     /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
     {
@@ -143,33 +144,14 @@ public sealed unsafe class UiFont : IDisposable
             DrawOutlinedInCopies(text, position, size, color, width, outline);
             return;
         }
-        bool alone = !drawingUi;
-        if (alone) outlines.Begin();
+        if (!outlining) outlines.Begin();
+        outlining = true;
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Glyphs(text, position, size, outline, width);
         Glyphs(text, position, size, color, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (alone) outlines.End();
-    }
-
-    /// <summary>
-    /// Everything drawn from here to <see cref="EndUi"/> goes through the outline shader, which
-    /// draws all else as Raylib's own does, so outlined labels among the shapes cost no extra draw.
-    /// </summary>
-    public void BeginUi()
-    {
-        if (outlines == null || !UseOnePass || drawingUi) return;
-        outlines.Begin();
-        drawingUi = true;
-    }
-
-    public void EndUi()
-    {
-        if (!drawingUi) return;
-        drawingUi = false;
-        outlines!.End();
     }
 
     /// <summary>The same outline as four copies of the text and the fill over them: five passes.</summary>
@@ -178,6 +160,14 @@ public sealed unsafe class UiFont : IDisposable
         for (int k = 0; k < 4; k++)
             Draw(text, position + new Vector2((k & 1) == 0 ? -width : width, k < 2 ? -width : width), size, outline);
         Draw(text, position, size, color);
+    }
+
+    /// <summary>Ends a run of outlined labels: what is drawn next is drawn as usual.</summary>
+    public void EndOutlined()
+    {
+        if (!outlining) return;
+        outlining = false;
+        outlines!.End();
     }
 
     /// <summary>
@@ -226,7 +216,7 @@ public sealed unsafe class UiFont : IDisposable
                 Rlgl.Vertex2f(x + w, y + h);
                 Rlgl.TexCoord2f((sx + sw) / tw, sy / th);
                 Rlgl.Vertex2f(x + w, y);
-                outlines!.SetLastQuad(lo, hi, width > 0 ? OutlineShader.OutlineMark + e : 0);
+                outlines!.SetLastQuad(lo, hi, e);
             }
             offsetX += g.AdvanceX == 0 ? rec.Width * scale + spacing : g.AdvanceX * scale + spacing;
         }
