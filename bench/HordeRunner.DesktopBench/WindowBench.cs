@@ -90,7 +90,7 @@ public static class WindowBench
     static void MeasureUi(string screen, int width, int height, Options o, Func<Runtime> make)
     {
         using var rt = make();
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, ShortestFrame = 0 });
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
         try
         {

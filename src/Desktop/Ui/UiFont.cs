@@ -216,7 +216,7 @@ public sealed unsafe class UiFont : IDisposable
                 Rlgl.Vertex2f(x + w, y + h);
                 Rlgl.TexCoord2f((sx + sw) / tw, sy / th);
                 Rlgl.Vertex2f(x + w, y);
-                outlines!.SetLastQuad(lo, hi, e);
+                outlines!.SetLastQuad(lo, hi, width > 0 ? OutlineShader.OutlineMark + e : 0);
             }
             offsetX += g.AdvanceX == 0 ? rec.Width * scale + spacing : g.AdvanceX * scale + spacing;
         }
