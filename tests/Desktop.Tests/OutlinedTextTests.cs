@@ -45,11 +45,7 @@ public sealed class OutlinedTextTests : IClassFixture<OutlinedTextTests.Window>
         var at = new Vector2(12, 20);
 
         var five = window.Render(layered, () => font.DrawOutlinedInCopies(text, at, size, fill, width, outline));
-        var one = window.Render(layered, () =>
-        {
-            font.DrawOutlined(text, at, size, fill, width, outline);
-            font.EndOutlined();
-        });
+        var one = window.Render(layered, () => font.DrawOutlined(text, at, size, fill, width, outline));
         var bare = window.Render(layered, () => font.Draw(text, at, size, fill));
 
         int outlined = 0, off = 0, most = 0;

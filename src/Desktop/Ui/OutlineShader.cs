@@ -3,21 +3,20 @@ using Raylib_cs;
 namespace HordeRunner.Desktop;
 
 /// <summary>
-/// Outlined glyphs without drawing the text five times. Each glyph goes in as two quads: its
-/// outline, the glyph's quad grown by the outline's width, whose pixels sample the atlas at the
-/// four diagonal offsets and give what four copies blended one over another would (the outline
-/// colour at coverage 1 - (1-a1)(1-a2)(1-a3)(1-a4)); then its fill. A label's outline quads all
-/// go before its fills, so a glyph's outline lies under its neighbours' fills as it did when the
-/// label was drawn five times. The fills are drawn as Raylib's own shader draws them. (The UI's
-/// shapes stay on Raylib's shader: llvmpipe draws those faster than any other program.)
+/// The four outline copies of a label in one pass: each glyph's quad grown by the outline's width,
+/// whose pixels sample the atlas at the four diagonal offsets and give what four copies blended
+/// one over another would (the outline colour at coverage 1 - (1-a1)(1-a2)(1-a3)(1-a4)). Copies of
+/// one colour blended over each other give the same whatever their order, so the glyphs' outlines
+/// may go in any order; the fill is drawn over them with Raylib's own shader, which llvmpipe runs
+/// faster than any program of ours (a branch between outline and fill here costs every pixel both).
 /// </summary>
 /// <remarks>
 /// The glyph's padded rectangle in the atlas rides in the vertex normal, packed as two texel
-/// indices (x + y * (width + 1)), with the outline's offset in texels plus
-/// <see cref="OutlineMark"/>: a copy drew nothing outside its own quad, so a sample outside the
-/// rectangle counts as clear. Raylib's own batch does not pass normals to a shader (its default
-/// one has none), so this program has a batch of its own, made while it is bound; and rlgl makes
-/// every normal unit length, so the glyph's values are written into the batch after it.
+/// indices (x + y * (width + 1)), with the outline's offset in texels: a copy drew nothing outside
+/// its own quad, so a sample outside the rectangle counts as clear. Raylib's own batch does not
+/// pass normals to a shader (its default one has none), so this program has a batch of its own,
+/// made while it is bound; and rlgl makes every normal unit length, so the glyph's values are
+/// written into the batch after it.
 /// </remarks>
 public sealed unsafe class OutlineShader : IDisposable
 {
@@ -58,34 +57,23 @@ public sealed unsafe class OutlineShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // the mark is the same over a quad, so each 2x2 block of pixels takes one branch; below
-            // it (a unit normal, or none) is anything else, drawn as Raylib's own shader draws it
-            if (fragReach < 2.0)
-            {
-                finalColor = texture(texture0, fragTexCoord)*colDiffuse*fragColor;
-                return;
-            }
             vec2 size = vec2(textureSize(texture0, 0));
-            vec2 e = (fragReach - 2.0)/size;
-            // the copies' samples are taken only where their quads reach, at the level of detail the copies had
-            vec2 gx = dFdx(fragTexCoord), gy = dFdy(fragTexCoord);
+            vec2 e = fragReach/size;
             float a = (colDiffuse*fragColor).a;
             float keep = 1.0;
             for (int k = 0; k < 4; k++)
             {
                 vec2 s = fragTexCoord - vec2((k & 1) == 0 ? -e.x : e.x, k < 2 ? -e.y : e.y);
-                // a copy's quad holds the pixels whose centres are on its left or lower edge, not its right or upper one
-                if (s.x >= fragRect.x && s.x < fragRect.z && s.y > fragRect.y && s.y <= fragRect.w)
-                    keep *= 1.0 - a*textureGrad(texture0, s, gx, gy).a;
+                // a copy's quad holds the pixels whose centres are on its left or lower edge, not its right
+                // or upper one; a mask, not a branch (a software rasteriser runs both sides of one anyway)
+                float inside = step(fragRect.x, s.x)*(1.0 - step(fragRect.z, s.x))*(1.0 - step(s.y, fragRect.y))*step(s.y, fragRect.w);
+                keep *= 1.0 - inside*a*texture(texture0, s).a;
             }
             finalColor = vec4((colDiffuse*fragColor).rgb, 1.0 - keep);
         }
         """;
 
-    /// <summary>Added to an outline quad's reach: rlgl's own normals are at most 1 long, so anything from 2 up is an outline.</summary>
-    public const float OutlineMark = 2;
-
-    /// <summary>Quads the batch holds before it is sent: a run of labels' outlines and fills.</summary>
+    /// <summary>Quads the batch holds before it is sent: a label's outlines.</summary>
     const int BatchQuads = 1024;
 
     Shader shader;

@@ -192,8 +192,6 @@ public sealed class UiCommands
         {
             if (clip is { } k && !Raylib.CheckCollisionRecs(reach[i], k)) continue;
             ref var c = ref calls[i];
-            // labels one after another share one outlined pass; anything else ends it
-            if (c.Op != Op.OutlinedText) font.EndOutlined();
             var r = new Rectangle(c.Box.X, c.Box.Y, c.Box.Z, c.Box.W);
             var center = new Vector2(c.Box.X, c.Box.Y);
             switch (c.Op)
@@ -215,6 +213,5 @@ public sealed class UiCommands
                     break;
             }
         }
-        font.EndOutlined();
     }
 }

@@ -20,7 +20,6 @@ public sealed unsafe class UiFont : IDisposable
     readonly OutlineShader? outlines;
     readonly Dictionary<int, int> glyphs = new();
     readonly int fallback;
-    bool outlining;
 
     UiFont(Font font, bool owned, string name)
     {
@@ -133,9 +132,8 @@ public sealed unsafe class UiFont : IDisposable
 
     /// <summary>
     /// Text with a dark outline <paramref name="width"/> pixels wide: four diagonal copies under
-    /// the fill read as an outline at half the fill of eight. Drawn in one pass where it can be
-    /// (<see cref="OutlineShader"/>); labels drawn one after another share it until
-    /// <see cref="EndOutlined"/>, which must come before anything else is drawn.
+    /// the fill read as an outline at half the fill of eight. Where it can be, the four copies are
+    /// one pass (<see cref="OutlineShader"/>), and the fill is drawn over it as plain text.
     /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width, RlColor outline)
     {
@@ -144,14 +142,14 @@ public sealed unsafe class UiFont : IDisposable
             DrawOutlinedInCopies(text, position, size, color, width, outline);
             return;
         }
-        if (!outlining) outlines.Begin();
-        outlining = true;
+        outlines.Begin();
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Glyphs(text, position, size, outline, width);
-        Glyphs(text, position, size, color, 0);
+        Outlines(text, position, size, outline, width);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        outlines.End();
+        Draw(text, position, size, color);
     }
 
     /// <summary>The same outline as four copies of the text and the fill over them: five passes.</summary>
@@ -162,20 +160,11 @@ public sealed unsafe class UiFont : IDisposable
         Draw(text, position, size, color);
     }
 
-    /// <summary>Ends a run of outlined labels: what is drawn next is drawn as usual.</summary>
-    public void EndOutlined()
-    {
-        if (!outlining) return;
-        outlining = false;
-        outlines!.End();
-    }
-
     /// <summary>
-    /// A line's glyph quads, placed as Raylib's DrawTextEx places them (the same sums in the same
-    /// order, so the fill lands on the same pixels); grown by <paramref name="width"/> and marked
-    /// as outlines when that is above 0.
+    /// A line's outline quads: each glyph's quad placed as Raylib's DrawTextEx places it (the same
+    /// sums in the same order, so the copies land where they did), grown by <paramref name="width"/>.
     /// </summary>
-    void Glyphs(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width)
+    void Outlines(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, float width)
     {
         float scale = size / font.BaseSize, spacing = Spacing(size), pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
@@ -192,31 +181,19 @@ public sealed unsafe class UiFont : IDisposable
             var rec = font.Recs[i];
             if (cp != ' ' && cp != '\t')
             {
-                float x = position.X + offsetX + g.OffsetX * scale - pad * scale;
-                float y = position.Y + g.OffsetY * scale - pad * scale;
-                float w = (rec.Width + 2.0f * pad) * scale, h = (rec.Height + 2.0f * pad) * scale;
+                float x = position.X + offsetX + g.OffsetX * scale - pad * scale - width;
+                float y = position.Y + g.OffsetY * scale - pad * scale - width;
+                float w = (rec.Width + 2.0f * pad) * scale + 2 * width, h = (rec.Height + 2.0f * pad) * scale + 2 * width;
                 float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2.0f * pad, sh = rec.Height + 2.0f * pad;
-                float lo = OutlineShader.Pack(sx, sy, font.Texture.Width), hi = OutlineShader.Pack(sx + sw, sy + sh, font.Texture.Width);
-                if (width > 0)
-                {
-                    x -= width;
-                    y -= width;
-                    w += 2 * width;
-                    h += 2 * width;
-                    sx -= e;
-                    sy -= e;
-                    sw += 2 * e;
-                    sh += 2 * e;
-                }
-                Rlgl.TexCoord2f(sx / tw, sy / th);
+                Rlgl.TexCoord2f((sx - e) / tw, (sy - e) / th);
                 Rlgl.Vertex2f(x, y);
-                Rlgl.TexCoord2f(sx / tw, (sy + sh) / th);
+                Rlgl.TexCoord2f((sx - e) / tw, (sy + sh + e) / th);
                 Rlgl.Vertex2f(x, y + h);
-                Rlgl.TexCoord2f((sx + sw) / tw, (sy + sh) / th);
+                Rlgl.TexCoord2f((sx + sw + e) / tw, (sy + sh + e) / th);
                 Rlgl.Vertex2f(x + w, y + h);
-                Rlgl.TexCoord2f((sx + sw) / tw, sy / th);
+                Rlgl.TexCoord2f((sx + sw + e) / tw, (sy - e) / th);
                 Rlgl.Vertex2f(x + w, y);
-                outlines!.SetLastQuad(lo, hi, width > 0 ? OutlineShader.OutlineMark + e : 0);
+                outlines!.SetLastQuad(OutlineShader.Pack(sx, sy, font.Texture.Width), OutlineShader.Pack(sx + sw, sy + sh, font.Texture.Width), e);
             }
             offsetX += g.AdvanceX == 0 ? rec.Width * scale + spacing : g.AdvanceX * scale + spacing;
         }
