@@ -59,9 +59,9 @@ public static class WindowBench
     }
 
     /// <summary>
-    /// What the UI costs a frame, and what the layer and the one-pass outline save: the game's frames
-    /// in rounds alternating four ways of drawing the UI (as shipped, through the layer; drawn
-    /// straight every frame, as a frame whose labels change is, in one pass and in five; none).
+    /// What the UI costs a frame, and what the layer saves: the game's frames in rounds alternating
+    /// three ways of drawing the UI (as shipped, through the layer; drawn straight every frame, as
+    /// a frame whose labels change draws what changed; none).
     /// </summary>
     public static void RunUi(int width, int height, Options o)
     {
@@ -83,8 +83,8 @@ public static class WindowBench
     {
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} game frames in each way of drawing the UI, after {o.Warmup} warm-up frames of each; mean frame ms");
         Console.WriteLine();
-        Console.WriteLine("| size | screen | as shipped | straight, one pass | straight, five passes | no UI | UI share, as shipped | UI drawn straight: one pass / five passes | UI submission ms straight: one / five |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| size | screen | as shipped | UI drawn straight | no UI | UI share, as shipped | UI share, drawn straight | UI submission ms: as shipped / straight |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
     }
 
     static void MeasureUi(string screen, int width, int height, Options o, Func<Runtime> make)
@@ -95,15 +95,14 @@ public static class WindowBench
         try
         {
             var ui = host.Ui!;
-            (UiRenderer.Drawing mode, bool onePass)[] ways =
-                [(UiRenderer.Drawing.Layered, true), (UiRenderer.Drawing.Straight, true), (UiRenderer.Drawing.Straight, false), (UiRenderer.Drawing.Hidden, true)];
+            UiRenderer.Drawing[] ways = [UiRenderer.Drawing.Layered, UiRenderer.Drawing.Straight, UiRenderer.Drawing.Hidden];
             var ms = new double[ways.Length];
             var submit = new double[ways.Length];
             var sw = new Stopwatch();
             for (int round = -1; round < o.Rounds; round++)
                 for (int w = 0; w < ways.Length; w++)
                 {
-                    (ui.Mode, ui.Font.UseOnePass) = ways[w];
+                    ui.Mode = ways[w];
                     int frames = round < 0 ? o.Warmup : o.Block;
                     for (int i = 0; i < frames; i++)
                     {
@@ -115,12 +114,12 @@ public static class WindowBench
                         submit[w] += host.Timings.Ui;
                     }
                 }
-            (ui.Mode, ui.Font.UseOnePass) = ways[0];
+            ui.Mode = UiRenderer.Drawing.Layered;
             int n = o.Rounds * o.Block;
             for (int w = 0; w < ways.Length; w++) (ms[w], submit[w]) = (ms[w] / n, submit[w] / n);
-            double none = ms[3];
+            double none = ms[2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {width}x{height} | {screen} | {ms[0]:0.00} | {ms[1]:0.00} | {ms[2]:0.00} | {none:0.00} | {100 * (ms[0] - none) / ms[0]:0} % | {ms[1] - none:0.00} / {ms[2] - none:0.00} | {submit[1]:0.00} / {submit[2]:0.00} |"));
+                $"| {width}x{height} | {screen} | {ms[0]:0.00} | {ms[1]:0.00} | {none:0.00} | {100 * (ms[0] - none) / ms[0]:0} % | {100 * (ms[1] - none) / ms[1]:0} % | {submit[0]:0.00} / {submit[1]:0.00} |"));
         }
         finally
         {

@@ -26,12 +26,10 @@ public sealed class UiRenderer : IDisposable
         ui = new UiCommands(font);
     }
 
-    /// <summary>How the UI reaches the frame: through the layer as shipped; the others are for measuring what the layer saves and what the UI costs.</summary>
+    /// <summary>How the UI reaches the frame: through the layer as shipped; the others measure what the layer saves and what the UI costs.</summary>
     public enum Drawing { Layered, Straight, Hidden }
 
     public Drawing Mode { get; set; }
-
-    public UiFont Font => font;
 
     /// <summary>Frames whose UI was drawn again; the others reused the layer.</summary>
     public long Redraws => layer.Redraws;
