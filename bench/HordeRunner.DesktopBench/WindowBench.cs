@@ -44,13 +44,19 @@ public static class WindowBench
         // the bare scene draws what a headless run left at the same place
         using var frozen = NewRun(width, height);
         FastForward(frozen);
-        if (o.Screens.Contains("run")) Measure("run", width, height, o, frozen, () =>
+        foreach (var (screen, make) in Screens(width, height, o)) Measure(screen, width, height, o, frozen, make);
+    }
+
+    /// <summary>The screens asked for, each with how to bring a fresh game to it: the run past its obstacles, the menu.</summary>
+    static IEnumerable<(string Name, Func<Runtime> Make)> Screens(int width, int height, Options o)
+    {
+        if (o.Screens.Contains("run")) yield return ("run", () =>
         {
             var rt = NewRun(width, height);
             FastForward(rt);
             return rt;
         });
-        if (o.Screens.Contains("menu")) Measure("menu", width, height, o, frozen, () =>
+        if (o.Screens.Contains("menu")) yield return ("menu", () =>
         {
             var rt = NewRuntime(width, height);
             rt.LoadScene("Menu");
@@ -65,18 +71,7 @@ public static class WindowBench
     /// </summary>
     public static void RunUi(int width, int height, Options o)
     {
-        if (o.Screens.Contains("run")) MeasureUi("run", width, height, o, () =>
-        {
-            var rt = NewRun(width, height);
-            FastForward(rt);
-            return rt;
-        });
-        if (o.Screens.Contains("menu")) MeasureUi("menu", width, height, o, () =>
-        {
-            var rt = NewRuntime(width, height);
-            rt.LoadScene("Menu");
-            return rt;
-        });
+        foreach (var (screen, make) in Screens(width, height, o)) MeasureUi(screen, width, height, o, make);
     }
 
     public static void PrintUiHeader(Options o)
