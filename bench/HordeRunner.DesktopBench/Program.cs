@@ -8,7 +8,7 @@ int? warmupGiven = null;
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
 string? runEnd = null;
-bool window = false;
+bool window = false, uiCost = false;
 string? shots = null;
 int memoryRuns = 0;
 int rounds = 10, block = 60, cap = 0;
@@ -19,6 +19,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--run-end": runEnd = args[++i]; break;
         case "--window": window = true; break;
+        case "--ui": uiCost = true; break;
         case "--shots": shots = args[++i]; break;
         case "--memory": memoryRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--compare": return Shots.Compare(args[i + 1], args[i + 2]);
@@ -34,7 +35,7 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu --cap FPS], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu --cap FPS], --ui [--rounds N --block N --screens run,menu], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
@@ -60,6 +61,13 @@ if (shots != null)
     return 0;
 }
 int warmup = warmupGiven ?? (window ? 60 : 120);
+if (uiCost)
+{
+    var o = new WindowBench.Options(warmupGiven ?? 60, rounds, block, 0, screens);
+    WindowBench.PrintUiHeader(o);
+    foreach (var (w, h) in sizes) WindowBench.RunUi(w, h, o);
+    return 0;
+}
 if (window)
 {
     var o = new WindowBench.Options(warmup, rounds, block, 30, screens, cap);

@@ -44,18 +44,82 @@ public static class WindowBench
         // the bare scene draws what a headless run left at the same place
         using var frozen = NewRun(width, height);
         FastForward(frozen);
-        if (o.Screens.Contains("run")) Measure("run", width, height, o, frozen, () =>
+        foreach (var (screen, make) in Screens(width, height, o)) Measure(screen, width, height, o, frozen, make);
+    }
+
+    /// <summary>The screens asked for, each with how to bring a fresh game to it: the run past its obstacles, the menu.</summary>
+    static IEnumerable<(string Name, Func<Runtime> Make)> Screens(int width, int height, Options o)
+    {
+        if (o.Screens.Contains("run")) yield return ("run", () =>
         {
             var rt = NewRun(width, height);
             FastForward(rt);
             return rt;
         });
-        if (o.Screens.Contains("menu")) Measure("menu", width, height, o, frozen, () =>
+        if (o.Screens.Contains("menu")) yield return ("menu", () =>
         {
             var rt = NewRuntime(width, height);
             rt.LoadScene("Menu");
             return rt;
         });
+    }
+
+    /// <summary>
+    /// What the UI costs a frame, and what the layer saves: the game's frames in rounds alternating
+    /// three ways of drawing the UI (as shipped, through the layer; drawn straight every frame, as
+    /// a frame whose labels change draws what changed; none).
+    /// </summary>
+    public static void RunUi(int width, int height, Options o)
+    {
+        foreach (var (screen, make) in Screens(width, height, o)) MeasureUi(screen, width, height, o, make);
+    }
+
+    public static void PrintUiHeader(Options o)
+    {
+        Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} game frames in each way of drawing the UI, after {o.Warmup} warm-up frames of each; mean frame ms");
+        Console.WriteLine();
+        Console.WriteLine("| size | screen | as shipped | UI drawn straight | no UI | UI share, as shipped | UI share, drawn straight | UI submission ms: as shipped / straight |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+    }
+
+    static void MeasureUi(string screen, int width, int height, Options o, Func<Runtime> make)
+    {
+        using var rt = make();
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = 0, ShortestFrame = 0 });
+        if (!host.Open()) throw new InvalidOperationException(host.Error);
+        try
+        {
+            var ui = host.Ui!;
+            UiRenderer.Drawing[] ways = [UiRenderer.Drawing.Layered, UiRenderer.Drawing.Straight, UiRenderer.Drawing.Hidden];
+            var ms = new double[ways.Length];
+            var submit = new double[ways.Length];
+            var sw = new Stopwatch();
+            for (int round = -1; round < o.Rounds; round++)
+                for (int w = 0; w < ways.Length; w++)
+                {
+                    ui.Mode = ways[w];
+                    int frames = round < 0 ? o.Warmup : o.Block;
+                    for (int i = 0; i < frames; i++)
+                    {
+                        KeepAlive(rt);
+                        sw.Restart();
+                        host.Frame();
+                        if (round < 0) continue;
+                        ms[w] += sw.Elapsed.TotalMilliseconds;
+                        submit[w] += host.Timings.Ui;
+                    }
+                }
+            ui.Mode = UiRenderer.Drawing.Layered;
+            int n = o.Rounds * o.Block;
+            for (int w = 0; w < ways.Length; w++) (ms[w], submit[w]) = (ms[w] / n, submit[w] / n);
+            double none = ms[2];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {width}x{height} | {screen} | {ms[0]:0.00} | {ms[1]:0.00} | {none:0.00} | {100 * (ms[0] - none) / ms[0]:0} % | {100 * (ms[1] - none) / ms[1]:0} % | {submit[0]:0.00} / {submit[1]:0.00} |"));
+        }
+        finally
+        {
+            host.Dispose();
+        }
     }
 
     static Runtime NewRuntime(int width, int height)

@@ -26,6 +26,11 @@ public sealed class UiRenderer : IDisposable
         ui = new UiCommands(font);
     }
 
+    /// <summary>How the UI reaches the frame: through the layer as shipped; the others measure what the layer saves and what the UI costs.</summary>
+    public enum Drawing { Layered, Straight, Hidden }
+
+    public Drawing Mode { get; set; }
+
     /// <summary>Frames whose UI was drawn again; the others reused the layer.</summary>
     public long Redraws => layer.Redraws;
     public double RecordMs { get; private set; }
@@ -33,10 +38,13 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Records this frame's UI and brings the layer up to it; call before the frame's picture starts.</summary>
     public void Prepare(Runtime rt)
     {
+        layered = false;
+        if (Mode == Drawing.Hidden) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Begin();
         Record(rt);
         RecordMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (Mode == Drawing.Straight) return;
         layered = layer.Ready(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!layered) return;
         // icons and rounded shapes are wound either way; the 2D pass needs no face culling
@@ -49,6 +57,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Lays the UI over the frame, or draws it straight there when there is no layer.</summary>
     public void Draw()
     {
+        if (Mode == Drawing.Hidden) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (layered) layer.Draw(ui);
