@@ -58,7 +58,7 @@ public static class WindowBench
         });
     }
 
-    static Runtime NewRuntime(int width, int height)
+    internal static Runtime NewRuntime(int width, int height)
     {
         var data = Path.Combine(Path.GetTempPath(), "horde-runner-bench", Guid.NewGuid().ToString("N"));
         var rt = new Runtime(new RuntimeOptions { Seed = Seed, DataPath = data, EchoLogToConsole = false, ScreenWidth = width, ScreenHeight = height });
@@ -92,7 +92,7 @@ public static class WindowBench
         return null;
     }
 
-    static void KeepAlive(Runtime rt)
+    internal static void KeepAlive(Runtime rt)
     {
         if (Runner(rt) is { } p && p.Vida < 1000) p.Vida = 1_000_000;
     }
