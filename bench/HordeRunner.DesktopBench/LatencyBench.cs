@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
@@ -46,7 +47,7 @@ public static class LatencyBench
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (int cap in o.Caps)
         {
-            Screen[] screens = [Bare, Pause, Menu];
+            Screen[] screens = Environment.GetEnvironmentVariable("LATENCY_ONLY") == "pause" ? [Bare, Pause] : Environment.GetEnvironmentVariable("LATENCY_ONLY") == "menu" ? [Menu] : [Bare, Pause, Menu];
             var tallies = screens.ToDictionary(s => s, _ => new Tally());
             for (int round = 0; round < o.Rounds; round++)
                 foreach (var s in screens) Measure(s, cap, o, tallies[s], seed: round * 7 + Array.IndexOf(screens, s));
@@ -70,7 +71,9 @@ public static class LatencyBench
             {
                 using var x = XScreen.Find(s.Title, TimeSpan.FromSeconds(20));
                 Volatile.Write(ref focused, true);
-                Thread.Sleep(1500); // the scene's first frames and loads are not what is measured
+                // the scene's first frames and loads are not what is measured, nor the run's opening hint
+                // fading under the pause card
+                Thread.Sleep(s == Pause ? 10_500 : 1500);
                 Press(x, s, o, tally, new Random(seed));
             }
             catch (Exception ex) { failed = ExceptionDispatchInfo.Capture(ex); }
@@ -129,7 +132,9 @@ public static class LatencyBench
             while (!done())
             {
                 WindowBench.KeepAlive(rt);
+                long fs = Stopwatch.GetTimestamp();
                 if (!host.Frame()) throw new InvalidOperationException("the game's window stopped");
+                if (Trace) { bool p = rt.FindObjectsOfType<HordeRunner.Game.ControlaInterface>().FirstOrDefault()?.jogoPausado ?? false; lock (Log) Log.Add($"{Ms(fs):0.0}-{Ms(Stopwatch.GetTimestamp()):0.0} frame paused={p} redraws={host.Ui!.Redraws}"); }
             }
             tally.Frames += host.FramesDrawn - before;
             tally.Seconds += clock.Elapsed.TotalSeconds;
@@ -157,14 +162,21 @@ public static class LatencyBench
     }
 
     /// <summary>Milliseconds from the press to the screen saying so; null when it never did.</summary>
+    static readonly bool Trace = Environment.GetEnvironmentVariable("LATENCY_TRACE") == "1";
+    static readonly List<string> Log = new();
+    static readonly long Epoch = Stopwatch.GetTimestamp();
+    static double Ms(long t) => Stopwatch.GetElapsedTime(Epoch, t).TotalMilliseconds;
+    public static void DumpTrace() { foreach (var l in Log) Console.WriteLine(l); }
+
     static double? Time(XScreen x, uint key, Func<bool> changed)
     {
         long t0 = Stopwatch.GetTimestamp();
+        if (Trace) lock (Log) Log.Add($"{Ms(t0):0.0} press {key:x}");
         x.Key(key, down: true);
         try
         {
             while (Stopwatch.GetElapsedTime(t0) < Timeout)
-                if (changed()) return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (changed()) { if (Trace) lock (Log) Log.Add($"{Ms(Stopwatch.GetTimestamp()):0.0} seen"); return Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
             return null;
         }
         finally
@@ -174,25 +186,48 @@ public static class LatencyBench
     }
 
     /// <summary>
-    /// A 3x3 spot that holds the same colours each time the press has shown and other colours each
-    /// time it has not, found from two rounds of looking, the second later, so a scene that moves
-    /// under the card or the focus has moved by then. The one nearest the middle is taken.
+    /// A few pixels of a 5x5 square that hold the same colours each time the press has shown and
+    /// other colours each time it has not, found from two rounds of looking, the second later, so a
+    /// scene that moves under the card or the focus has moved by then. Not all of the square: a focus
+    /// ring is two pixels wide. The square nearest the middle with enough such pixels is taken.
     /// </summary>
     sealed class Spot
     {
+        const int Side = 5, Enough = 6;
         readonly XScreen x;
         readonly int left, top;
+        readonly int[] at;
         readonly uint[] colours;
 
-        Spot(XScreen x, int left, int top, uint[] colours)
+        Spot(XScreen x, int left, int top, int[] at, uint[] colours)
         {
             this.x = x;
             this.left = left;
             this.top = top;
+            this.at = at;
             this.colours = colours;
         }
 
-        public bool Shown() => x.Read(left, top, 3, 3).AsSpan().SequenceEqual(colours);
+        /// <summary>
+        /// Levels of 255 a colour may be off and still count: the UI drawn straight onto the frame it
+        /// changed on and laid over from its layer after round see-through pixels apart by two or three.
+        /// </summary>
+        const int Near = 6;
+
+        public bool Shown()
+        {
+            var now = x.Read(left, top, Side, Side);
+            for (int i = 0; i < at.Length; i++)
+                if (!Close(now[at[i]], colours[i], Near)) return false;
+            return true;
+        }
+
+        static bool Close(uint a, uint b, int levels)
+        {
+            for (int shift = 0; shift < 24; shift += 8)
+                if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > levels) return false;
+            return true;
+        }
 
         public static Spot Find(XScreen x, Screen s, int w, int h)
         {
@@ -216,24 +251,35 @@ public static class LatencyBench
                 uint c = on[0][i];
                 bool ok = true;
                 foreach (var p in on) ok &= p[i] == c;
-                foreach (var p in off) ok &= p[i] != c;
+                foreach (var p in off) ok &= !Close(p[i], c, 2 * Near);
                 good[i] = ok;
             }
+            int Count(int l, int t)
+            {
+                int n = 0;
+                for (int dy = 0; dy < Side; dy++)
+                    for (int dx = 0; dx < Side; dx++) n += good[(t + dy) * w + l + dx] ? 1 : 0;
+                return n;
+            }
             (int x0, int y0, long best) = (-1, -1, long.MaxValue);
-            for (int y = 1; y < h - 1; y++)
-                for (int col = 1; col < w - 1; col++)
+            for (int y = 0; y + Side <= h; y++)
+                for (int col = 0; col + Side <= w; col++)
                 {
-                    bool all = true;
-                    for (int dy = -1; dy <= 1 && all; dy++)
-                        for (int dx = -1; dx <= 1 && all; dx++) all = good[(y + dy) * w + col + dx];
-                    long d = (long)(col - w / 2) * (col - w / 2) + (long)(y - h / 2) * (y - h / 2);
-                    if (all && d < best) (x0, y0, best) = (col, y, d);
+                    long d = (long)(col + Side / 2 - w / 2) * (col + Side / 2 - w / 2) + (long)(y + Side / 2 - h / 2) * (y + Side / 2 - h / 2);
+                    if (d < best && good[(y + Side / 2) * w + col + Side / 2] && Count(col, y) >= Enough) (x0, y0, best) = (col, y, d);
                 }
             if (x0 < 0) throw new InvalidOperationException($"{s.Name}: no spot of the window changes with {s.KeyName}");
-            var colours = new uint[9];
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++) colours[(dy + 1) * 3 + dx + 1] = on[0][(y0 + dy) * w + x0 + dx];
-            return new Spot(x, x0 - 1, y0 - 1, colours);
+            var at = new List<int>();
+            var colours = new List<uint>();
+            for (int dy = 0; dy < Side; dy++)
+                for (int dx = 0; dx < Side; dx++)
+                {
+                    int i = (y0 + dy) * w + x0 + dx;
+                    if (!good[i]) continue;
+                    at.Add(dy * Side + dx);
+                    colours.Add(on[0][i]);
+                }
+            return new Spot(x, x0, y0, at.ToArray(), colours.ToArray());
         }
 
         /// <summary>A press held long enough for any frame to see, then time for it to show.</summary>
