@@ -7,4 +7,9 @@ public sealed class FrameTimings
     public double Scene { get; internal set; }
     public double Ui { get; internal set; }
     public double Present { get; internal set; }
+    /// <summary>Waiting for the frame to be due, then how far past due the wait ended.</summary>
+    public double Wait { get; internal set; }
+    public double Late { get; internal set; }
+    /// <summary>When the frame's picture was handed to the screen (a Stopwatch timestamp).</summary>
+    public long PresentedAt { get; internal set; }
 }
