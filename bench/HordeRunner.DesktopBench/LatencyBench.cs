@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
@@ -47,7 +46,7 @@ public static class LatencyBench
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (int cap in o.Caps)
         {
-            Screen[] screens = Environment.GetEnvironmentVariable("LATENCY_ONLY") == "pause" ? [Bare, Pause] : Environment.GetEnvironmentVariable("LATENCY_ONLY") == "menu" ? [Menu] : [Bare, Pause, Menu];
+            Screen[] screens = [Bare, Pause, Menu];
             var tallies = screens.ToDictionary(s => s, _ => new Tally());
             for (int round = 0; round < o.Rounds; round++)
                 foreach (var s in screens) Measure(s, cap, o, tallies[s], seed: round * 7 + Array.IndexOf(screens, s));
@@ -132,9 +131,7 @@ public static class LatencyBench
             while (!done())
             {
                 WindowBench.KeepAlive(rt);
-                long fs = Stopwatch.GetTimestamp();
                 if (!host.Frame()) throw new InvalidOperationException("the game's window stopped");
-                if (Trace) { bool p = rt.FindObjectsOfType<HordeRunner.Game.ControlaInterface>().FirstOrDefault()?.jogoPausado ?? false; lock (Log) Log.Add($"{Ms(fs):0.0}-{Ms(Stopwatch.GetTimestamp()):0.0} frame paused={p} redraws={host.Ui!.Redraws}"); }
             }
             tally.Frames += host.FramesDrawn - before;
             tally.Seconds += clock.Elapsed.TotalSeconds;
@@ -162,21 +159,14 @@ public static class LatencyBench
     }
 
     /// <summary>Milliseconds from the press to the screen saying so; null when it never did.</summary>
-    static readonly bool Trace = Environment.GetEnvironmentVariable("LATENCY_TRACE") == "1";
-    static readonly List<string> Log = new();
-    static readonly long Epoch = Stopwatch.GetTimestamp();
-    static double Ms(long t) => Stopwatch.GetElapsedTime(Epoch, t).TotalMilliseconds;
-    public static void DumpTrace() { foreach (var l in Log) Console.WriteLine(l); }
-
     static double? Time(XScreen x, uint key, Func<bool> changed)
     {
         long t0 = Stopwatch.GetTimestamp();
-        if (Trace) lock (Log) Log.Add($"{Ms(t0):0.0} press {key:x}");
         x.Key(key, down: true);
         try
         {
             while (Stopwatch.GetElapsedTime(t0) < Timeout)
-                if (changed()) { if (Trace) lock (Log) Log.Add($"{Ms(Stopwatch.GetTimestamp()):0.0} seen"); return Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+                if (changed()) return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             return null;
         }
         finally

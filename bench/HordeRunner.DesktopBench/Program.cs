@@ -45,7 +45,6 @@ for (int i = 0; i < args.Length; i++)
 if (latency)
 {
     LatencyBench.Run(new LatencyBench.Options(presses, args.Contains("--rounds") ? rounds : 3, caps, sizes[0].w, sizes[0].h));
-    LatencyBench.DumpTrace();
     return 0;
 }
 if (memoryRuns > 0)
