@@ -161,8 +161,8 @@ public sealed class DesktopHost : IDisposable
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
         long t3 = Stopwatch.GetTimestamp();
-        // EndDrawing would wait for Raylib's cap and poll the devices after the picture, a frame
-        // early; the host does both at the next frame's start
+        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls at
+        // the next frame's start, so what it reads there is as fresh as the step can have it
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         long t4 = Stopwatch.GetTimestamp();
