@@ -192,7 +192,6 @@ public sealed class DesktopHost : IDisposable
             if (left > SpinFor) Thread.Sleep(Math.Max(1, (int)((left - SpinFor) * 1000)));
             else Thread.SpinWait(64);
         }
-        Timings.Wait = Math.Max(0, due - start) * 1000;
         Timings.Late = -left * 1000;
     }
 
