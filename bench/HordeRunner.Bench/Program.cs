@@ -17,4 +17,14 @@ if (args.Length > 0 && args[0] == "verify-speed")
     VerifySpeedTimer.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 0 && args[0] == "run-end")
+{
+    RunEndTimer.Run(args.Skip(1).ToArray());
+    return;
+}
+if (args.Length > 0 && args[0] == "run-end-fixture")
+{
+    RunEndFixture.Run(args.Skip(1).ToArray());
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

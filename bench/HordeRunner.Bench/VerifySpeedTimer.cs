@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HordeRunner.Engine;
 using HordeRunner.Game;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Bench;
 
@@ -50,48 +51,31 @@ public static class VerifySpeedTimer
     /// <summary>A long run played with the keys: weaving, firing in bursts, a medkit when low, a pause now and then.</summary>
     static (byte[] file, RunRecording rec) Record(int minutes, bool bot)
     {
-        using var host = new HeadlessHost(seed: 2026);
-        host.Runtime.Audio.Backend = new NoSound();
-        host.Runtime.FrameTimes = new FrameTimeQuantizer();
-        GameApp.Boot(host.Runtime);
-        host.Step();
-        byte[]? file = null;
-        RunRecording? rec = null;
-        RunPlan.For(host.Runtime).Recorded += (r, f) => { rec = r; file = f; };
-        var gm = GameManager.gameManager!;
-        // enough medkits to last: every one of them is in the recording's header, nothing is changed behind its back
-        gm.qtdeMedKits = 2000;
-        gm.numeroDeMedKitsSelecionados = 2000;
-        host.Click("BotaoJogar");
-        host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200);
-        var p = host.Find<PlayerController>();
-        var hud = host.Find<ControlaInterface>();
-        // the bot joins as the bot's own runner adds it, after the scene's first frame (so it keeps the stock's medkits)
-        if (bot) new GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
         var jitter = new Random(11);
-        double played = 0;
-        for (int frame = 0; played < minutes * 60 && !hud.gameOver; frame++)
-        {
-            host.Input.Keys.Clear();
-            if (bot) goto step;
-            int phase = frame / 50 % 6;
-            if (phase == 1) host.HoldKey(KeyCode.A);
-            if (phase == 4) host.HoldKey(KeyCode.D);
-            if (frame % 90 < 60) host.HoldKey(KeyCode.Space);
-            if (frame % 700 == 699) host.HoldKey(KeyCode.R);
-            if (p.Vida < 65 && frame % 4 == 0) host.HoldKey(KeyCode.E);
-            if (frame % 9000 == 4000 || frame % 9000 == 4120) host.HoldKey(KeyCode.P);
-        step:
-            host.FrameTime = (float)(1 / 60.0 + (jitter.NextDouble() + jitter.NextDouble() - 1) * 0.0012);
-            host.Step();
-            if (!hud.jogoPausado) played += host.FrameTime;
-        }
-        host.Input.Keys.Clear();
-        host.Find<Menu>().VoltarParaOMenu();
-        host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200);
-        host.Step(2);
-        foreach (var line in host.Log.Where(l => l.StartsWith("replays: run recorded", StringComparison.Ordinal))) Console.WriteLine("  " + line);
-        return (file!, rec!);
+        // enough medkits to last: every one of them is in the recording's header, nothing is changed behind its back;
+        // 120 of every 9000 frames are paused, so a few more frames make the minutes of play asked for
+        var run = RecordedRuns.Play(seed: 2026, maxFrames: (int)Math.Ceiling(minutes * 3600 * 9000 / 8880.0), medkits: 2000,
+            // the bot joins as the bot's own runner adds it, after the scene's first frame (so it keeps the stock's medkits)
+            botJoins: bot, keys: bot ? static (_, _) => { } : Keys,
+            frameTime: _ => (float)(1 / 60.0 + (jitter.NextDouble() + jitter.NextDouble() - 1) * 0.0012),
+            beforeRun: h =>
+            {
+                h.Runtime.Audio.Backend = new NoSound();
+                h.Runtime.FrameTimes = new FrameTimeQuantizer();
+            });
+        foreach (var line in run.Log.Where(l => l.StartsWith("replays: run recorded", StringComparison.Ordinal))) Console.WriteLine("  " + line);
+        return (run.File, run.Recording);
+    }
+
+    static void Keys(HeadlessHost host, int frame)
+    {
+        int phase = frame / 50 % 6;
+        if (phase == 1) host.HoldKey(KeyCode.A);
+        if (phase == 4) host.HoldKey(KeyCode.D);
+        if (frame % 90 < 60) host.HoldKey(KeyCode.Space);
+        if (frame % 700 == 699) host.HoldKey(KeyCode.R);
+        if (host.Find<PlayerController>().Vida < 65 && frame % 4 == 0) host.HoldKey(KeyCode.E);
+        if (frame % 9000 == 4000 || frame % 9000 == 4120) host.HoldKey(KeyCode.P);
     }
 
     sealed class NoSound : IAudioBackend

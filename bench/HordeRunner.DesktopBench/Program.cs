@@ -7,6 +7,7 @@ int frames = 600, coldRuns = 5;
 int? warmupGiven = null;
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
+string? runEnd = null;
 bool window = false, latency = false;
 int presses = 20;
 int[] caps = [60, 0];
@@ -18,6 +19,7 @@ for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
+        case "--run-end": runEnd = args[++i]; break;
         case "--window": window = true; break;
         case "--latency": latency = true; break;
         case "--presses": presses = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -37,7 +39,7 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --latency [--presses N --rounds N --caps 60,0], --window [--rounds N --block N --screens run,menu --cap FPS], --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --latency [--presses N --rounds N --caps 60,0], --window [--rounds N --block N --screens run,menu --cap FPS], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
@@ -47,6 +49,16 @@ if (latency)
     LatencyBench.Run(new LatencyBench.Options(presses, args.Contains("--rounds") ? rounds : 3, caps, sizes[0].w, sizes[0].h));
     return 0;
 }
+if (runEnd != null)
+{
+    Console.WriteLine("a run's end at the 60 fps cap, ms a frame (the cap's wait included) and of its engine step");
+    Console.WriteLine();
+    Console.WriteLine("| size | run | minute before death: p50 / max | scene load / first second max | fall max | the run's end (frame after game over) | 2 s after: max |");
+    Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+    foreach (var (w, h) in sizes) RunEndWindowBench.Run(runEnd, w, h, seconds: 40, runs: 3);
+    return 0;
+}
+
 if (memoryRuns > 0)
 {
     MemoryBench.Run(memoryRuns, sizes[0].w, sizes[0].h);

@@ -1,5 +1,5 @@
-using HordeRunner.Engine;
 using HordeRunner.Game;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Desktop.Tests;
 
@@ -7,19 +7,7 @@ namespace HordeRunner.Desktop.Tests;
 public sealed class VerifyCommandTests
 {
     /// <summary>A short run of the real game, recorded in this process on a headless host.</summary>
-    static byte[] RecordARun()
-    {
-        byte[]? file = null;
-        using var host = new HeadlessHost(seed: 90);
-        GameApp.Boot(host.Runtime);
-        RunPlan.For(host.Runtime).Recorded += (_, f) => file = f;
-        host.Step();
-        host.LoadScene("Game");
-        host.Input.Keys.Add(KeyCode.Space);
-        host.StepSeconds(12);
-        host.Runtime.Quit();
-        return file ?? throw new InvalidOperationException("no recording");
-    }
+    static byte[] RecordARun() => RecordedRuns.Play(seed: 90, maxFrames: 60 * 12).File;
 
     [Fact]
     public void Verify_prints_each_verdict_and_exits_0_only_when_all_verified()
@@ -58,10 +46,11 @@ public sealed class VerifyCommandTests
         using var dir = new TempFolder();
         var good = RecordARun();
         // the same run as another build would have stamped it: one digit of the build id changed
-        var foreign = (byte[])good.Clone();
-        int id = 9 + foreign.AsSpan(9, foreign[8]).LastIndexOfAnyInRange((byte)'0', (byte)'9');
-        foreign[id] = (byte)(foreign[id] == '0' ? '1' : '0');
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(foreign.AsSpan(foreign.Length - 4), Crc32.Of(foreign.AsSpan(0, foreign.Length - 4)));
+        var foreign = RecordingEdits.Resealed(good, b =>
+        {
+            int id = 9 + b.AsSpan(9, b[8]).LastIndexOfAnyInRange((byte)'0', (byte)'9');
+            b[id] = (byte)(b[id] == '0' ? '1' : '0');
+        });
         File.WriteAllBytes(dir["other.hrrec"], foreign);
 
         var judged = GameProcess.Run(["--verify", dir["other.hrrec"]], underXvfb: false);

@@ -82,4 +82,22 @@ public sealed class ViewMathTests
         var volume = new ViewVolume(60, 16 / 9f, 0.3f, 120, bend);
         Assert.Equal(seen, volume.Sees(new Vector3(x, y, z), radius, out _));
     }
+
+    [Fact]
+    public void A_camera_is_drawn_through_its_view_offset_while_the_camera_object_stays_put()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Headless = true, WriteLogFile = false, EchoLogToConsole = false, DataPath = Path.Combine(Path.GetTempPath(), "hr-view-offset") });
+        var go = new GameObject("camera");
+        go.transform.position = new Vector3(0, 2, -5);
+        var cam = go.AddComponent<Camera>();
+        var still = ViewMath.View(cam);
+        cam.viewOffset = new Vector3(0.3f, -0.1f, 0);
+
+        // a point dead ahead moves on screen by the shake, and the drawn view is the offset camera's
+        var ahead = new Vector4(0, 2, 5, 1);
+        var shaken = ViewMath.View(cam);
+        Assert.Equal(ViewMath.View(new Vector3(0.3f, 1.9f, -5), go.transform.rotation), shaken);
+        Assert.NotEqual(Vector4.Transform(ahead, still).X, Vector4.Transform(ahead, shaken).X, 3);
+        Assert.Equal(new Vector3(0, 2, -5), go.transform.position);
+    }
 }

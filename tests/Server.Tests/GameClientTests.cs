@@ -100,13 +100,17 @@ public sealed class GameClientTests
         WaitFor(() => { online!.Bombear(); return plan.NextTicket != null; }, "the run's ticket", () => string.Join('\n', host.Log) + "\n" + server.Output);
         var ticket = plan.NextTicket!;
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
-        for (int f = 0; f < 60 * 6; f++)
+        // straight down the street, firing, until the street ends the run: its game over beats the bests kept here (none)
+        var hud = host.Find<ControlaInterface>();
+        for (int f = 0; f < 60 * 300 && !hud.gameOver; f++)
         {
             host.Input.Keys.Clear();
             if (f % 3 != 0) host.HoldKey(KeyCode.Space);
             host.Step();
         }
+        Assert.True(hud.gameOver, "the run did not end");
         host.Input.Keys.Clear();
+        host.Step();
         host.Find<Menu>().VoltarParaOMenu();
         host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200, "the menu");
         Assert.Equal(ticket.Seed, plan.CurrentSeed);

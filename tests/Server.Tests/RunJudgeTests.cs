@@ -15,7 +15,8 @@ public sealed class RunJudgeTests
 
     static TicketRecord Ticket(long issued, int seed = Seed, string? day = null) => new(issued, issued + 360 * Minute, seed, day);
     static RunHeaderInfo Header(int seed = Seed, DateOnly? daily = null, bool bot = false, int medkits = 3, string? ticket = "t") => new(seed, "0", daily, bot, "b", medkits, ticket);
-    static VerificationOutcome Verified(RunHeaderInfo h, double seconds = 60) => new(VerificationStatus.Verified, "", Figures, Figures, h, seconds);
+    // the headers carry 3 medkits; the replay saw one used
+    static VerificationOutcome Verified(RunHeaderInfo h, double seconds = 60) => new(VerificationStatus.Verified, "", Figures, Figures, h, seconds, MedkitsUsed: 1);
 
     public static TheoryData<string, TicketRecord?, long, VerificationOutcome, string, string[], string> Cases => new()
     {
@@ -53,5 +54,7 @@ public sealed class RunJudgeTests
         if (state != RunState.Verified) Assert.Contains(reason, done.Reason ?? "", StringComparison.Ordinal);
         else Assert.Null(done.Reason);
         Assert.All(done.Ranked, v => Assert.Equal(v.Board == "kills" ? 7 : v.Board == "score" ? 190 : 120, v.Value));
+        // the board rows show the medkits the run used, not those it carried
+        Assert.Equal(outcome.MedkitsUsed, done.Medkits);
     }
 }

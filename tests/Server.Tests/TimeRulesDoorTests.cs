@@ -1,5 +1,4 @@
-using System.Buffers.Binary;
-using HordeRunner.Game;
+using HordeRunner.Recordings;
 using HordeRunner.Server.Verification;
 
 namespace HordeRunner.Server.Tests;
@@ -11,14 +10,13 @@ public sealed class TimeRulesDoorTests
     public void A_recording_asking_for_a_one_millisecond_fixed_step_is_refused_at_inspection_and_verification()
     {
         var honest = TestRecordings.Honest[0];
-        var forged = (byte[])honest.Clone();
         // the header's fixed step, 0.02f, becomes 0.001f: the same inputs would run twenty times the street
-        int headerEnd = 8 + BinaryPrimitives.ReadUInt16LittleEndian(forged.AsSpan(6));
-        var step = BitConverter.GetBytes(0.02f);
-        int at = forged.AsSpan(8, headerEnd - 8).IndexOf(step) + 8;
-        Assert.True(at >= 8, "no fixed step in the header");
-        BitConverter.GetBytes(0.001f).CopyTo(forged, at);
-        BinaryPrimitives.WriteUInt32LittleEndian(forged.AsSpan(forged.Length - 4), Crc32.Of(forged.AsSpan(0, forged.Length - 4)));
+        var forged = RecordingEdits.Resealed(honest, b =>
+        {
+            int at = b.AsSpan(8, RecordingEdits.BodyStart(b) - 8).IndexOf(BitConverter.GetBytes(0.02f)) + 8;
+            Assert.True(at >= 8, "no fixed step in the header");
+            BitConverter.GetBytes(0.001f).CopyTo(b, at);
+        });
 
         var verifier = new GameRunVerifier();
         Assert.True(verifier.Inspect(honest).IsOk);

@@ -71,8 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var settings = rt.Rendering.Settings;
         float aspect = width / (float)height;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 0.01f);
-        var ct = cam.transform;
-        var view = ViewMath.View(ct.position + cam.viewOffset, ct.rotation);
+        var view = ViewMath.View(cam);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
         float curve = rt.Rendering.GetGlobalFloat(CurveId);
         float reach = settings.fog ? MathF.Min(far, MathF.Max(settings.fogEndDistance, near)) : far;

@@ -20,6 +20,12 @@ public static class ViewMath
         return worldToCamera * Matrix4x4.CreateScale(1, 1, -1);
     }
 
+    /// <summary>
+    /// The view a camera is drawn through: from its position plus its view offset (the hit's shake),
+    /// so the picture moves while the camera object keeps its place.
+    /// </summary>
+    public static Matrix4x4 View(HordeRunner.Engine.Camera camera) => View(camera.transform.position + camera.viewOffset, camera.transform.rotation);
+
     /// <summary>OpenGL perspective (depth to -1..1) from a vertical field of view in degrees.</summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {

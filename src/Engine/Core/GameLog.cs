@@ -17,7 +17,10 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // each start writes a new log: whatever holds the name goes first, unopened (a named pipe
+            // there would block the open until someone read it, a link would be written through)
+            File.Delete(path);
+            file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -26,16 +29,15 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Writes a line; workers hand theirs to the main thread (<see cref="Runtime.PostLog"/>), but a line from any thread is whole.</summary>
     public void Write(string line)
     {
         lock (lines)
         {
             if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
             lines.Add(line);
-        }
-        if (EchoToConsole) Console.WriteLine(line);
-        if (file != null && !fileFailed)
-        {
+            if (EchoToConsole) Console.WriteLine(line);
+            if (file == null || fileFailed) return;
             try { file.WriteLine(line); }
             catch (IOException ex)
             {
@@ -54,8 +56,11 @@ public sealed class GameLog : IDisposable
     public void Dispose()
     {
         // closing flushes what is left; on a full disk that fails too, and shutting down must not
-        try { file?.Dispose(); }
-        catch (IOException) { }
-        file = null;
+        lock (lines)
+        {
+            try { file?.Dispose(); }
+            catch (IOException) { }
+            file = null;
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
     readonly HookPasses passes;
     readonly Activation activation;
     readonly DestructionQueue destruction;
+    readonly OffLoopWork offLoop = new();
     string? pendingScene;
     bool disposed;
 
@@ -72,6 +73,33 @@ public sealed class Runtime : IDisposable
 
     object?[] slots = new object?[8];
 
+    // ---------------------------------------------------------------- work off the frame loop
+
+    /// <summary>
+    /// Hands <paramref name="action"/> to the main thread from any thread: it runs at the start of the
+    /// next frame (after a pending scene load, before the frame's own work), or when the runtime closes.
+    /// What a worker has for the game reaches it this way, never from the worker's own thread.
+    /// </summary>
+    public void Post(Action action) => offLoop.Post(action);
+
+    /// <summary>A log line from a worker thread: written to the log (and log.txt) by the main thread, in order.</summary>
+    public void PostLog(string line) => offLoop.Post(() => Log.Write(line));
+
+    /// <summary>This runtime's queue of that name, made the first time it is asked for; closing waits for it.</summary>
+    public WorkQueue Worker(string name) => offLoop.Queue(this, name);
+
+    /// <summary>
+    /// Waits until every queue of this runtime has done what it was given, then runs what they handed
+    /// back (tests, and the close). False when the deadline came first; what had come back still runs.
+    /// </summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        bool idle = offLoop.WaitForIdle(timeout);
+        current = this;
+        offLoop.RunPosted(Log);
+        return idle;
+    }
+
     internal object? GetSlot(int i) => i < slots.Length ? slots[i] : null;
 
     internal void SetSlot(int i, object? value)
@@ -93,6 +121,7 @@ public sealed class Runtime : IDisposable
 
         // 1. a scene load asked for last frame
         if (pendingScene != null) BuildPendingScene();
+        if (offLoop.HasPosted) offLoop.RunPosted(Log);
         FrameStarting?.Invoke(realDeltaTime, input ?? InputFrame.Empty);
 
         if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0) realDeltaTime = 0;
@@ -352,6 +381,8 @@ public sealed class Runtime : IDisposable
 
     public GameObject? FindByName(string name) => objects.FindByName(name);
 
+    static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(10);
+
     /// <summary>Tears the whole world down, kept-alive objects too, so every OnDestroy runs.</summary>
     public void Dispose()
     {
@@ -364,6 +395,9 @@ public sealed class Runtime : IDisposable
         pendingScene = null;
         try { destruction.Process(sceneEnding: false); }
         catch (Exception ex) { Log.Write($"error: shutting down: {ex.Message}"); }
+        // what the workers were given (a run's recording, the last save) lands before the log closes
+        if (!WaitForWorkers(CloseWait))
+            Log.Write($"shutting down: work handed off the frame loop had not finished after {CloseWait.TotalSeconds:0} s; it is left unfinished");
         Log.Dispose();
         if (current == this) current = null;
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
@@ -10,9 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class PlanoDoBot
 {
-    static readonly ConditionalWeakTable<Runtime, PlanoDoBot> planos = new();
+    static readonly PerRuntime<PlanoDoBot> planos = new();
 
-    public static PlanoDoBot For(Runtime runtime) => planos.GetValue(runtime, static _ => new PlanoDoBot());
+    public static PlanoDoBot For(Runtime runtime) => planos.For(runtime, static _ => new PlanoDoBot());
 
     /// <summary>The plan of the runtime on this thread.</summary>
     public static PlanoDoBot Current => For(Runtime.Current);

@@ -131,20 +131,12 @@ public static class DurableFile
     /// </summary>
     public static DurableRead Read(string path, long maxBytes)
     {
-        switch (KindOf(path))
-        {
-            case FileKind.Missing: return DurableRead.Missing;
-            case FileKind.Folder: return DurableRead.Refused("it is a folder, not a file");
-            case FileKind.Other: return DurableRead.Refused("it is not a regular file");
-        }
+        using var file = OpenRead(path, maxBytes, out string? problem);
+        if (file == null) return problem == null ? DurableRead.Missing : DurableRead.Refused(problem);
         try
         {
-            long length = new FileInfo(path).Length;
-            // where the kind cannot be asked, a pipe or a device still shows no length: it is not opened
-            if (length == 0) return DurableRead.Refused("it is empty");
-            if (length > maxBytes) return DurableRead.Refused(TooBig(length, maxBytes));
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            var bytes = new byte[length];
+            if (file.Length > maxBytes) return DurableRead.Refused(TooBig(file.Length, maxBytes)); // it grew since it was looked at
+            var bytes = new byte[file.Length];
             int got = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
             if (got < bytes.Length) return DurableRead.Refused("it was cut short while it was read");
             if (file.ReadByte() >= 0) return DurableRead.Refused("it grew while it was read");
@@ -154,6 +146,34 @@ public static class DurableFile
         {
             return DurableRead.Refused("it cannot be read: " + LogText.Safe(e.Message));
         }
+    }
+
+    /// <summary>
+    /// Opens a kept file to read part of it, under the guards of <see cref="Read"/>: null with no
+    /// <paramref name="problem"/> when it is missing, null with the reason when it is refused.
+    /// </summary>
+    public static FileStream? OpenRead(string path, long maxBytes, out string? problem)
+    {
+        problem = null;
+        switch (KindOf(path))
+        {
+            case FileKind.Missing: return null;
+            case FileKind.Folder: problem = "it is a folder, not a file"; return null;
+            case FileKind.Other: problem = "it is not a regular file"; return null;
+        }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            // where the kind cannot be asked, a pipe or a device still shows no length: it is not opened
+            if (length == 0) problem = "it is empty";
+            else if (length > maxBytes) problem = TooBig(length, maxBytes);
+            else return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read: " + LogText.Safe(e.Message);
+        }
+        return null;
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ public sealed class GameManager : Script
         }
         gameManager = this;
         DontDestroyOnLoad(gameObject);
+        var plano = RunPlan.For(Runtime.Current);
+        plano.RunEnded += SalvarAoFimDaCorrida;
+        plano.RunEnded += PublicarAoFimDaCorrida;
         caminhoDoArquivo = Application.persistentDataPath + "/playerInfo.dat";
         missoes = new MissoesBase[2];
 
@@ -60,7 +63,11 @@ public sealed class GameManager : Script
 
     protected override void OnDestroy()
     {
-        if (gameManager == this) gameManager = null;
+        if (gameManager != this) return;
+        var plano = RunPlan.For(Runtime.Current);
+        plano.RunEnded -= SalvarAoFimDaCorrida;
+        plano.RunEnded -= PublicarAoFimDaCorrida;
+        gameManager = null;
     }
 
     public string CaminhoDoArquivo => caminhoDoArquivo;
@@ -91,19 +98,19 @@ public sealed class GameManager : Script
     public bool DevolverCorrida()
     {
         bool devolveu = medkitsForaDoEstoque;
-        if (medkitsForaDoEstoque)
-        {
-            if (corredor != null)
-            {
-                itens = Somar(itens, corredor.Itens);
-                qtdeMedKits = Somar(qtdeMedKits, corredor.QtdeMedKits);
-            }
-            else qtdeMedKits = Somar(qtdeMedKits, numeroDeMedKitsSelecionados);
-        }
+        (itens, qtdeMedKits) = ComADevolucao();
         medkitsForaDoEstoque = false;
         corredor = null;
         numeroDeMedKitsSelecionados = 0;
         return devolveu;
+    }
+
+    /// <summary>The items and medkits once the run out there has handed back what <see cref="DevolverCorrida"/> gives; nothing is handed yet.</summary>
+    (int itens, int medkits) ComADevolucao()
+    {
+        if (!medkitsForaDoEstoque) return (itens, qtdeMedKits);
+        if (corredor != null) return (Somar(itens, corredor.Itens), Somar(qtdeMedKits, corredor.QtdeMedKits));
+        return (itens, Somar(qtdeMedKits, numeroDeMedKitsSelecionados));
     }
 
     /// <summary>Item and medkit sums stop at the largest count instead of wrapping to a debt.</summary>
@@ -138,13 +145,68 @@ public sealed class GameManager : Script
 
     public void Save()
     {
+        // a run's end save still on its way lands first: the file never goes back to older values
+        FilaDoSalvamento.WaitForIdle(Timeout.InfiniteTimeSpan);
+        // written beside the old file and renamed over it: a crash mid-save keeps the previous save.
+        // A save that fails is said on screen once, until one succeeds; every save point tries again.
+        bool salvou = SaveFileStore.TryWrite(caminhoDoArquivo, Registro(comACorridaPendente: false), line => Debug.Log("save: " + line), out var falha);
+        Salvou(salvou ? null : falha);
+    }
+
+    /// <summary>
+    /// The save at a run's end: the file takes what the run earned (the bests its game over raised, and
+    /// what the way home will hand back: the run's items and unused medkits) while the live state waits
+    /// for that hand-back, so a crash before the menu loses nothing and nothing is counted twice. Written
+    /// off the frame loop, in order with every other save.
+    /// </summary>
+    public void SalvarFimDaCorrida()
+    {
+        var rt = Runtime.Current;
+        var d = Registro(comACorridaPendente: true);
+        string caminho = caminhoDoArquivo;
+        FilaDoSalvamento.Run(() =>
+        {
+            bool salvou = SaveFileStore.TryWrite(caminho, d, line => rt.PostLog("save: " + line), out var falha);
+            // the card is the game's: none once it has closed
+            rt.Post(() => { if (!IsGone) Salvou(salvou ? null : falha); });
+        });
+    }
+
+    WorkQueue FilaDoSalvamento => Runtime.Current.Worker("save");
+
+    void Salvou(IOException? falha)
+    {
+        if (falha == null) salvamentoFalhou = false;
+        else if (!salvamentoFalhou)
+        {
+            salvamentoFalhou = true;
+            AvisoDeSalvamento.Mostrar(SaveFileStore.FailureNotice(falha));
+        }
+    }
+
+    // the bot's runs change nothing of the player's; closing the game saves on its own way out
+    void SalvarAoFimDaCorrida(FinishedRun corrida)
+    {
+        if (!corrida.IsBot && corrida.End != RunEnd.Quit) SalvarFimDaCorrida();
+    }
+
+    // the leaderboards hear a run that beat one of the bests, with the run's own three values
+    void PublicarAoFimDaCorrida(FinishedRun corrida)
+    {
+        if (!corrida.IsBot && corrida.NewBest) SubmitScore(corrida.Result.Distance, corrida.Result.Kills, corrida.Result.Score);
+    }
+
+    /// <summary>The record of the manager's fields and missions; with the run still out, plus what it will hand back.</summary>
+    PlayerData Registro(bool comACorridaPendente)
+    {
+        var (itensDoRegistro, medkitsDoRegistro) = comACorridaPendente ? ComADevolucao() : (itens, qtdeMedKits);
         var d = new PlayerData
         {
-            itens = itens,
+            itens = itensDoRegistro,
             melhorDistancia = maiorDistancia,
             maiorQtdeZumbisMortos = maiorQtdeZumbisMortos,
             melhorPontuacaoGeral = melhorPontuacaoGeral,
-            qtdeMedKits = qtdeMedKits,
+            qtdeMedKits = medkitsDoRegistro,
             maximo = new int[2],
             progresso = new int[2],
             progressoAtual = new int[2],
@@ -162,14 +224,7 @@ public sealed class GameManager : Script
             d.tipoDeMissao[i] = m.tipoDeMissao.ToString();
         }
         Array.Copy(custoPersonagem, d.custoPersonagem, custoPersonagem.Length);
-        // written beside the old file and renamed over it: a crash mid-save keeps the previous save.
-        // A save that fails is said on screen once, until one succeeds; every save point tries again.
-        if (SaveFileStore.TryWrite(caminhoDoArquivo, d, line => Debug.Log("save: " + line), out var falha)) salvamentoFalhou = false;
-        else if (!salvamentoFalhou)
-        {
-            salvamentoFalhou = true;
-            AvisoDeSalvamento.Mostrar(SaveFileStore.FailureNotice(falha));
-        }
+        return d;
     }
 
     void Load(PlayerData d)

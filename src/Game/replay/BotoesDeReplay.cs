@@ -15,10 +15,9 @@ public sealed class BotoesDeReplay : Script
     {
         // read off the frame loop: another program may hold the database, and the menu must not wait for it
         var rt = Runtime.Current;
-        var store = new DailyBoardStore(DailyBoardStore.DefaultPath(rt.PersistentDataPath), rt.Log.Write);
+        var store = new DailyBoardStore(DailyBoardStore.DefaultPath(rt.PersistentDataPath), rt.PostLog);
         var day = DailyStreet.Today;
-        var before = RunPlan.For(rt).DailyBoardWrite ?? Task.CompletedTask;
-        consulta = before.ContinueWith(_ => store.Best(day), TaskScheduler.Default);
+        consulta = ReplayLibrary.AfterDailyWrites(rt, () => store.Best(day));
     }
 
     protected override void Update()
@@ -49,12 +48,16 @@ public sealed class BotoesDeReplay : Script
     public void AssistirMelhorCorrida()
     {
         var rt = Runtime.Current;
-        var best = new ReplayLibrary(rt.PersistentDataPath).Best(thisBuild: true);
-        if (best == null)
+        var biblioteca = new ReplayLibrary(rt.PersistentDataPath);
+        // looked for on the replays' queue, after the last run was kept; watched on the main thread
+        ReplayLibrary.Queue(rt).Run(() =>
         {
-            ReplayNotice.Show(rt, "No run recorded by this version yet: play one, then watch it here.");
-            return;
-        }
-        ReplayPlayback.Watch(rt, best.Path);
+            var best = biblioteca.Best(thisBuild: true);
+            rt.Post(() =>
+            {
+                if (best == null) ReplayNotice.Show(rt, "No run recorded by this version yet: play one, then watch it here.");
+                else ReplayPlayback.Watch(rt, best.Path);
+            });
+        });
     }
 }

@@ -36,15 +36,26 @@ public sealed class Fantasma : Script
         var gm = GameManager.gameManager;
         var rt = Runtime.Current;
         if (!ativo || gm == null || RunPlan.For(rt).Replaying != null) return;
-        var melhor = new ReplayLibrary(rt.PersistentDataPath).Best(gm.indexPersonagem);
-        if (melhor == null) return;
-        try { trilha = RecordingReader.ReadFile(melhor.Path).Ghost; }
-        catch (RecordingRejectedException ex)
+        int personagem = gm.indexPersonagem;
+        var biblioteca = new ReplayLibrary(rt.PersistentDataPath);
+        // read off the frame loop, after the last run was kept: the ghost joins a few frames in, at the
+        // place its run reached by then (it follows run time, and the run cannot feel it)
+        ReplayLibrary.Queue(rt).Run(() =>
         {
-            Debug.Log($"replays: no ghost this run: {Path.GetFileName(melhor.Path)}: {ex.Reason}");
-            return;
-        }
-        Mostrar(trilha, gm.indexPersonagem);
+            var melhor = biblioteca.Best(personagem);
+            if (melhor == null) return;
+            GhostTrack trilhaLida;
+            try { trilhaLida = RecordingReader.ReadFile(melhor.Path).Ghost; }
+            catch (RecordingRejectedException ex)
+            {
+                rt.PostLog($"replays: no ghost this run: {Path.GetFileName(melhor.Path)}: {ex.Reason}");
+                return;
+            }
+            rt.Post(() =>
+            {
+                if (!IsGone) Mostrar(trilhaLida, personagem);
+            });
+        });
     }
 
     /// <summary>Runs the given track with the given character's figure from now on.</summary>

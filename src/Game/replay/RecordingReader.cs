@@ -47,6 +47,51 @@ public static class RecordingReader
 
     static RecordingRejectedException TooLarge(long n) => new($"the file is {n} bytes, more than the {RecordingFormat.MaxFileBytes} a recording may have");
 
+    /// <summary>
+    /// The header, result and end of a file on disk, read from its two ends alone (the body and the
+    /// checksum, which covers the body, are left where they are): for listing and pruning kept runs
+    /// without reading each one whole. Whatever is watched or followed is read whole and checked then.
+    /// </summary>
+    public static RecordingSummary ReadSummaryFile(string path)
+    {
+        FileStream? file;
+        try { file = DurableFile.OpenRead(path, RecordingFormat.MaxFileBytes, out string? problem) ?? throw new RecordingRejectedException("cannot read the file: " + (problem ?? "there is no such file")); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
+        {
+            throw new RecordingRejectedException($"cannot read the file: {ex.Message}", ex);
+        }
+        using (file)
+        {
+            try
+            {
+                long length = file.Length;
+                if (length < FixedPart + Trailer) throw RecordingRejectedException.Truncated("the header");
+                Span<byte> front = stackalloc byte[FixedPart];
+                file.ReadExactly(front);
+                int headerLength = Front(front, length, olderFormats: false, out ushort version);
+                var headerBytes = new byte[headerLength];
+                file.ReadExactly(headerBytes);
+                var hs = new ByteSource(headerBytes);
+                var header = ReadHeader(ref hs, version, out _, out int packedLength);
+                hs.EnsureEnd("the header");
+                if (packedLength != length - FixedPart - headerLength - Trailer) throw RecordingRejectedException.Malformed("the body's length does not match the file");
+                Span<byte> trailer = stackalloc byte[Trailer];
+                file.Seek(-Trailer, SeekOrigin.End);
+                file.ReadExactly(trailer);
+                var src = new ByteSource(trailer);
+                var (result, end) = ReadResult(ref src);
+                return new RecordingSummary(header, result, end);
+            }
+            catch (RecordingRejectedException) { throw; }
+            catch (EndOfStreamException) { throw RecordingRejectedException.Truncated("the file"); }
+            catch (IOException ex) { throw new RecordingRejectedException($"cannot read the file: {LogText.Safe(ex.Message)}", ex); }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OverflowException or IndexOutOfRangeException)
+            {
+                throw RecordingRejectedException.Malformed(ex.Message);
+            }
+        }
+    }
+
     /// <summary>The header, result and end alone, checksum checked, the body left packed: for listing kept runs.</summary>
     public static RecordingSummary ReadSummary(ReadOnlySpan<byte> file)
     {
@@ -68,14 +113,9 @@ public static class RecordingReader
         if (file.Length > RecordingFormat.MaxFileBytes) throw TooLarge(file.Length);
         if (file.Length < 4 || !file[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
         if (file.Length < FixedPart + Trailer) throw RecordingRejectedException.Truncated("the header");
+        int headerLength = Front(file[..FixedPart], file.Length, olderFormats, out ushort version);
         var src = new ByteSource(file);
-        src.Bytes(4, "the magic");
-        ushort version = src.U16("the version");
-        if (version != RecordingFormat.Version && !(olderFormats && version is >= OldestFormat and < RecordingFormat.Version))
-            throw new RecordingRejectedException($"recording format {version}; this game reads format {RecordingFormat.Version}");
-        int headerLength = src.U16("the header length");
-        if (headerLength > RecordingFormat.MaxHeaderBytes || headerLength > file.Length - FixedPart - Trailer)
-            throw RecordingRejectedException.Truncated("the header");
+        src.Bytes(FixedPart, "the header length");
         uint crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]);
         if (Crc32.Of(file[..^4]) != crc) throw RecordingRejectedException.Malformed("its checksum does not match (the file was changed or cut)");
 
@@ -85,12 +125,10 @@ public static class RecordingReader
 
         if (packedLength != src.Remaining - Trailer) throw RecordingRejectedException.Malformed("the body's length does not match the file");
         var packed = src.Bytes(packedLength, "the body");
-        var result = new RunResult(src.I32("the result"), src.I32("the result"), src.I32("the result"), src.I32("the result"));
-        byte end = src.Byte("the result");
-        if (end is < (byte)RunEnd.GameOver or > (byte)RunEnd.Quit) throw RecordingRejectedException.Malformed("unknown end of run");
+        var (result, end) = ReadResult(ref src);
         if (summaryOnly)
         {
-            summarised!(new RecordingSummary(header, result, (RunEnd)end));
+            summarised!(new RecordingSummary(header, result, end));
             return null;
         }
 
@@ -110,10 +148,32 @@ public static class RecordingReader
         var ghost = GhostTrack.Read(bs.Bytes(ghostLength, "the ghost track"));
         bs.EnsureEnd("the body");
 
-        var rec = new RunRecording(header, result, (RunEnd)end, body, framesStart, framesStart + framesLength,
+        var rec = new RunRecording(header, result, end, body, framesStart, framesStart + framesLength,
             samplesStart, samplesStart + samplesLength, ghost);
         Validate(rec);
         return rec;
+    }
+
+    /// <summary>The fixed part every file opens with: the magic, a format this reader takes, and a header length the file can hold.</summary>
+    static int Front(ReadOnlySpan<byte> front, long fileLength, bool olderFormats, out ushort version)
+    {
+        if (!front[..4].SequenceEqual(RecordingFormat.Magic)) throw new RecordingRejectedException("not a recording");
+        version = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(front[4..]);
+        if (version != RecordingFormat.Version && !(olderFormats && version is >= OldestFormat and < RecordingFormat.Version))
+            throw new RecordingRejectedException($"recording format {version}; this game reads format {RecordingFormat.Version}");
+        int headerLength = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(front[6..]);
+        if (headerLength > RecordingFormat.MaxHeaderBytes || headerLength > fileLength - FixedPart - Trailer)
+            throw RecordingRejectedException.Truncated("the header");
+        return headerLength;
+    }
+
+    /// <summary>The result and the end of run that follow the body.</summary>
+    static (RunResult, RunEnd) ReadResult(ref ByteSource src)
+    {
+        var result = new RunResult(src.I32("the result"), src.I32("the result"), src.I32("the result"), src.I32("the result"));
+        byte end = src.Byte("the result");
+        if (end is < (byte)RunEnd.GameOver or > (byte)RunEnd.Quit) throw RecordingRejectedException.Malformed("unknown end of run");
+        return (result, (RunEnd)end);
     }
 
     /// <summary>Walks every frame and check once, so playback never meets a broken frame halfway through.</summary>

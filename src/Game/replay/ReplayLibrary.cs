@@ -40,29 +40,52 @@ public sealed class ReplayLibrary
     public string Folder { get; }
     public string BotFolder { get; }
 
-    /// <summary>Keeps every recorded run of this runtime in its data folder's library.</summary>
+    /// <summary>
+    /// The queue the replays are worked on, off the frame loop and one job at a time: a finished run is
+    /// packed, kept and the folder pruned there, and the next run's ghost is read after it.
+    /// </summary>
+    public static WorkQueue Queue(Runtime runtime) => runtime.Worker("replays");
+
+    /// <summary>The daily board's queue: a database another program holds keeps it waiting, not the replays.</summary>
+    public static WorkQueue DailyQueue(Runtime runtime) => runtime.Worker("daily board");
+
+    /// <summary>Keeps every recorded run of this runtime in its data folder's library, and each day's best on the daily board.</summary>
     public static void Attach(Runtime runtime)
     {
-        var library = new ReplayLibrary(runtime.PersistentDataPath, runtime.Log.Write);
-        library.Tidy();
-        var daily = new DailyBoardStore(DailyBoardStore.DefaultPath(runtime.PersistentDataPath), runtime.Log.Write);
-        RunPlan.For(runtime).Recorded += (rec, file) =>
+        ArgumentNullException.ThrowIfNull(runtime);
+        var library = new ReplayLibrary(runtime.PersistentDataPath, runtime.PostLog);
+        var daily = new DailyBoardStore(DailyBoardStore.DefaultPath(runtime.PersistentDataPath), runtime.PostLog);
+        library.Tidy(); // before the first frame: no write of this session is under way yet
+        RunPlan.For(runtime).RunEnded += run =>
         {
-            string? kept = library.Keep(rec, file);
-            // the daily street's board: the day's best, never the bot's; the database is written off the
-            // frame loop (another program may hold it for a while)
-            if (rec.Header.Daily is { } day && !rec.Header.IsBot)
+            if (run.Recording is not { } packing) return;
+            var at = DateTime.UtcNow;
+            // after the packing, on the same queue: by now the file is laid out (or could not be)
+            Queue(runtime).Run(() =>
             {
-                var plan = RunPlan.For(runtime);
-                var before = plan.DailyBoardWrite ?? Task.CompletedTask;
-                var at = DateTime.UtcNow;
-                plan.DailyBoardWrite = before.ContinueWith(_ =>
-                {
-                    if (daily.Offer(day, rec.Result, rec.Header.Character, kept ?? "", at))
-                        runtime.Log.Write($"daily board: best run of {day:yyyy-MM-dd}: {rec.Result}");
-                }, TaskScheduler.Default);
-            }
+                if (packing.Result is not { } recorded) return;
+                string? kept = library.Keep(recorded.Recording, recorded.File);
+                // the daily street's board: the day's best, never the bot's
+                if (run.Daily is { } day && !run.IsBot)
+                    DailyQueue(runtime).Run(() =>
+                    {
+                        if (daily.Offer(day, run.Result, run.Character, kept ?? "", at))
+                            runtime.PostLog($"daily board: best run of {day:yyyy-MM-dd}: {run.Result}");
+                    });
+            });
         };
+    }
+
+    /// <summary>
+    /// Reads the daily board after every write a finished run has asked for: the replays' queue hands the
+    /// read to the board's queue behind them. <paramref name="read"/> runs off the frame loop.
+    /// </summary>
+    public static Task<T?> AfterDailyWrites<T>(Runtime runtime, Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var answer = new TaskCompletionSource<T?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Queue(runtime).Run(() => DailyQueue(runtime).Run(read).ContinueWith(t => answer.SetResult(t.Result), TaskScheduler.Default));
+        return answer.Task;
     }
 
     /// <summary>
@@ -169,10 +192,10 @@ public sealed class ReplayLibrary
     {
         var runs = new List<KeptRun>();
         if (!Directory.Exists(folder)) return runs;
+        // each file's two ends only (header and result): a folder of long runs lists in a moment
         foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
         {
-            if (DurableFile.Read(path, RecordingFormat.MaxFileBytes).Bytes is not { } bytes) continue;
-            try { runs.Add(new KeptRun(path, RecordingReader.ReadSummary(bytes))); }
+            try { runs.Add(new KeptRun(path, RecordingReader.ReadSummaryFile(path))); }
             catch (RecordingRejectedException) { }
         }
         runs.Sort(NewestFirst);
@@ -199,7 +222,7 @@ public sealed class ReplayLibrary
         foreach (var r in runs)
         {
             if (keep.Contains(r.Path)) continue;
-            try { File.Delete(r.Path); }
+            try { DurableFile.Delete(r.Path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { log($"replays: could not prune {Path.GetFileName(r.Path)}: {ex.Message}"); }
         }
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using HordeRunner.Engine;
 
 namespace HordeRunner.Game;
@@ -10,9 +9,9 @@ namespace HordeRunner.Game;
 /// </summary>
 public sealed class RunPlan
 {
-    static readonly ConditionalWeakTable<Runtime, RunPlan> plans = new();
+    static readonly PerRuntime<RunPlan> plans = new();
 
-    public static RunPlan For(Runtime runtime) => plans.GetValue(runtime, static _ => new RunPlan());
+    public static RunPlan For(Runtime runtime) => plans.For(runtime, static _ => new RunPlan());
 
     /// <summary>The plan of the runtime on this thread.</summary>
     public static RunPlan Current => For(Runtime.Current);
@@ -39,11 +38,26 @@ public sealed class RunPlan
     /// <summary>Runs started on this runtime: a ticket asked for before the last start came too late for it.</summary>
     public int RunsStarted { get; internal set; }
 
-    /// <summary>Called on the frame loop when a recorded run ends, with the file's bytes.</summary>
-    public Action<RunRecording, byte[]>? Recorded { get; set; }
+    /// <summary>
+    /// The one way a run's end reaches the game: raised once per run played here (never for a replay),
+    /// on the main thread, as the frame after the game-over panel starts, or as the run is left or the
+    /// game closed. The save, the local boards, the replay library and the online post subscribe.
+    /// </summary>
+    public event Action<FinishedRun>? RunEnded;
 
-    /// <summary>The last write to the daily board, which runs off the frame loop; readers wait for it.</summary>
-    public Task? DailyBoardWrite { get; internal set; }
+    /// <summary>Hands the run to every subscriber; one that fails is a log line, and the others still hear it.</summary>
+    internal void RaiseRunEnded(FinishedRun run)
+    {
+        if (RunEnded is not { } all) return;
+        foreach (Action<FinishedRun> subscriber in all.GetInvocationList())
+        {
+            try { subscriber(run); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Debug.Log($"error: the run's end could not be kept by {subscriber.Method.DeclaringType?.Name}: {ex.GetType().Name}: {LogText.Safe(ex.Message)}");
+            }
+        }
+    }
 
     /// <summary>The run now under way: its seed and daily date, as its recorder took them.</summary>
     public int CurrentSeed { get; internal set; }

@@ -41,6 +41,9 @@ internal sealed class RunProbe
         return true;
     }
 
+    /// <summary>The medkits of the header's stock the runner has used so far; a reward found on the street counts none back.</summary>
+    public int MedkitsUsed(int carried) => Player is { } p ? Math.Max(0, carried - p.QtdeMedKits) : 0;
+
     public RunSample Sample(int frame)
     {
         var p = Player;

@@ -5,9 +5,10 @@ namespace HordeRunner.Game;
 
 /// <summary>
 /// The last object of the run scene: seeds the run's own random source and, unless the run is a
-/// replay, records it: every frame's time and devices as the host handed them in, a check of what
-/// each frame left, the runner's track for the ghost, and the result when the run ends (game over,
-/// back to the menu, or the game closed).
+/// replay, records it (every frame's time and devices as the host handed them in, a check of what
+/// each frame left, the runner's track for the ghost) and says when it ended (game over, back to
+/// the menu, or the game closed): <see cref="RunPlan.RunEnded"/>, once. The recording is packed off
+/// the frame loop; the frame the run ends on only hands its buffers over.
 /// </summary>
 public sealed class RunRecorder : Script
 {
@@ -22,16 +23,12 @@ public sealed class RunRecorder : Script
     Runtime? rt;
     RunPlan? plan;
     int character, medkits, stock, textScale;
-    bool recording, finished;
+    bool watching, recording, finished;
     double startTime;
     int frame = -1;
     int botFrame = -1;
     // a bot is looked for only in the run's first frames (where the scene or a harness puts one): a search every frame would cost
     const int BotLookFrames = 4;
-
-    /// <summary>The finished recording, once the run has ended.</summary>
-    public RunRecording? Recording { get; private set; }
-    public byte[]? File { get; private set; }
 
     protected override void Awake()
     {
@@ -57,6 +54,11 @@ public sealed class RunRecorder : Script
         plan.NextTicket = null;
         plan.RunsStarted++;
         rt.Random.Reseed(seed);
+
+        watching = true;
+        probe = new RunProbe(rt);
+        if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
+        rt.FrameStarting += OnFrame;
         // a run staged for a screenshot (--pause-on) stops its time and places things no recording holds
         if (!plan.Record || PlanoDoBot.For(rt).Momento != null) return;
 
@@ -67,21 +69,18 @@ public sealed class RunRecorder : Script
         screenAtStart = (rt.ScreenWidth, rt.ScreenHeight);
         // the size the scene's HUD was just laid out at, in the percent the settings hold
         textScale = (int)MathF.Round(Acessibilidade.escalaDoTexto * 100);
-        probe = new RunProbe(rt);
         startTime = rt.Time.GameTime;
-        if (rt.FindObjectOfType<BotDoJogador>() != null) botFrame = 0;
         stock = GameManager.gameManager?.qtdeMedKits ?? 0;
-        rt.FrameStarting += OnFrame;
     }
 
     (int w, int h) screenAtStart;
 
     void OnFrame(float dt, InputFrame input)
     {
-        if (finished || rt == null || probe == null || encoder == null) return;
+        if (finished || rt == null || probe == null) return;
         if (frame >= 0)
         {
-            SampleLast();
+            if (recording) SampleLast();
             if (probe.RunOver)
             {
                 Finish(probe.Hud is { gameOver: true } ? RunEnd.GameOver : RunEnd.LeftRun, sampled: true);
@@ -96,7 +95,7 @@ public sealed class RunRecorder : Script
         }
         frame++;
         if (botFrame < 0 && frame > 0 && frame <= BotLookFrames && rt.FindObjectOfType<BotDoJogador>() != null) botFrame = frame;
-        encoder.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus, rt.Input.Map);
+        encoder?.Write(dt, input, rt.ScreenWidth, rt.ScreenHeight, rt.HasFocus, rt.Input.Map);
     }
 
     void SampleLast()
@@ -118,17 +117,27 @@ public sealed class RunRecorder : Script
 
     protected override void OnDestroy()
     {
-        if (!finished && recording) Finish(rt is { QuitRequested: true } ? RunEnd.Quit : RunEnd.LeftRun, sampled: false);
+        if (!finished && watching) Finish(rt is { QuitRequested: true } ? RunEnd.Quit : RunEnd.LeftRun, sampled: false);
         if (rt != null) rt.FrameStarting -= OnFrame;
     }
 
     void Finish(RunEnd end, bool sampled)
     {
-        if (finished || !recording || rt == null || probe == null || encoder == null) return;
+        if (finished || !watching || rt == null || probe == null) return;
         finished = true;
         rt.FrameStarting -= OnFrame;
-        if (frame < 0) return; // the scene never ran a frame: nothing to keep
-        if (!sampled) SampleLast();
+        if (frame < 0) return; // the scene never ran a frame: no run to speak of
+        if (recording && !sampled) SampleLast();
+        var result = probe.Result();
+        bool newBest = end == RunEnd.GameOver && probe.Hud is { NovoRecorde: true };
+        plan!.RaiseRunEnded(new FinishedRun(result, end, newBest, botFrame >= 0, character, plan.CurrentDaily,
+            recording ? Pack(end, result) : null));
+    }
+
+    /// <summary>Hands the run's buffers to the replays' queue, which lays the file out and reads it back.</summary>
+    Task<RecordedRun?> Pack(RunEnd end, RunResult result)
+    {
+        var runtime = rt!;
         var header = new RunHeader
         {
             Seed = plan!.CurrentSeed,
@@ -138,28 +147,32 @@ public sealed class RunRecorder : Script
             Daily = plan.CurrentDaily,
             Ticket = plan.CurrentTicket,
             BotFrame = botFrame,
-            FixedDeltaTime = rt.Time.FixedDeltaTime,
-            MaximumDeltaTime = rt.Time.MaximumDeltaTime,
+            FixedDeltaTime = runtime.Time.FixedDeltaTime,
+            MaximumDeltaTime = runtime.Time.MaximumDeltaTime,
             ScreenWidth = screenAtStart.w,
             ScreenHeight = screenAtStart.h,
             TextScale = textScale,
             Bindings = bindings!,
             Start = start!,
-            FrameCount = encoder.Frames,
+            FrameCount = encoder!.Frames,
         };
-        var result = probe.Result();
-        long began = System.Diagnostics.Stopwatch.GetTimestamp();
-        try
+        // the buffers themselves, not copies: a finished recorder never writes to them again
+        var (frameSink, sampleSink, track) = (frames, samples, ghost);
+        return ReplayLibrary.Queue(runtime).Run<RecordedRun?>(() =>
         {
-            File = RecordingWriter.Write(header, result, end, frames.Written, samples.Written, ghost);
-            Recording = RecordingReader.Read(File);
-        }
-        catch (Exception ex) when (ex is RecordingRejectedException or ArgumentException or InvalidOperationException)
-        {
-            Debug.Log($"error: replays: the run could not be recorded: {ex.Message}");
-            return;
-        }
-        plan.Recorded?.Invoke(Recording, File);
-        Debug.Log($"replays: run recorded ({encoder.Frames} frames, {File.Length} bytes, {result}, {end}; packed and kept in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms)");
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                byte[] file = RecordingWriter.Write(header, result, end, frameSink.Written, sampleSink.Written, track);
+                var read = RecordingReader.Read(file);
+                runtime.PostLog($"replays: run recorded ({header.FrameCount} frames, {file.Length} bytes, {result}, {end}; packed and read back in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms, off the frame loop)");
+                return new RecordedRun(read, file);
+            }
+            catch (Exception ex) when (ex is RecordingRejectedException or ArgumentException or InvalidOperationException)
+            {
+                runtime.PostLog($"error: replays: the run could not be recorded: {ex.Message}");
+                return null;
+            }
+        });
     }
 }

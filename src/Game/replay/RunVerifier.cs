@@ -92,20 +92,20 @@ public static class RunVerifier
                 if (rt.Time.DeltaTime == 0) paused += cursor.Frame.DeltaTime;
                 if (!Agrees(got, expected))
                     return Outcome(rec, VerificationStatus.Mismatch, cursor.Index - 1, $"at frame {cursor.Index - 1} the replay had {got.Describe()}; the recording {expected.Describe()}",
-                        probe.Result(), replayed, rt.Time.GameTime - start, paused);
+                        probe.Result(), replayed, rt.Time.GameTime - start, paused, probe.MedkitsUsed(h.Medkits));
                 // the recorder closes the file on the frame the run ends: frames past it are no one's play, only cost
                 if (!cursor.AtEnd && probe.RunOver)
                     return Outcome(rec, VerificationStatus.Malformed, cursor.Index - 1,
-                        $"{h.FrameCount - cursor.Index} frames follow the run's end at frame {cursor.Index - 1}", probe.Result(), replayed, rt.Time.GameTime - start, paused);
+                        $"{h.FrameCount - cursor.Index} frames follow the run's end at frame {cursor.Index - 1}", probe.Result(), replayed, rt.Time.GameTime - start, paused, probe.MedkitsUsed(h.Medkits));
             }
             var recomputed = probe.Result();
             bool same = recomputed == rec.Result;
             return Outcome(rec, same ? VerificationStatus.Verified : VerificationStatus.Mismatch, same ? null : rec.Header.FrameCount,
-                same ? null : "the replay ended with another result", recomputed, replayed, rt.Time.GameTime - start, paused);
+                same ? null : "the replay ended with another result", recomputed, replayed, rt.Time.GameTime - start, paused, probe.MedkitsUsed(h.Medkits));
         }
         catch (RecordingRejectedException ex)
         {
-            return Outcome(rec, VerificationStatus.Malformed, null, ex.Reason, null, replayed, 0, paused);
+            return Outcome(rec, VerificationStatus.Malformed, null, ex.Reason, null, replayed, 0, paused, 0);
         }
         finally
         {
@@ -120,7 +120,7 @@ public static class RunVerifier
         => got.Vida == want.Vida && got.Distancia == want.Distancia && got.Itens == want.Itens && got.Mortos == want.Mortos
            && (want.Digest == 0 || got.Digest == want.Digest);
 
-    static VerificationOutcome Outcome(RunRecording rec, VerificationStatus status, int? frame, string? reason, RunResult? recomputed, int frames, double seconds, double paused) => new()
+    static VerificationOutcome Outcome(RunRecording rec, VerificationStatus status, int? frame, string? reason, RunResult? recomputed, int frames, double seconds, double paused, int medkitsUsed) => new()
     {
         Status = status,
         Frame = frame,
@@ -133,5 +133,6 @@ public static class RunVerifier
         GameSeconds = seconds,
         Duration = rec.Duration,
         PausedSeconds = paused,
+        MedkitsUsed = medkitsUsed,
     };
 }

@@ -18,6 +18,11 @@ public sealed class VerificationOutcome
     /// <summary>The recording's own duration (its frames' times, play and pauses), and the part of it the game's time stood still.</summary>
     public double Duration { get; init; }
     public double PausedSeconds { get; init; }
+    /// <summary>
+    /// The medkits the runner used: those it took into the run less those it still held where the replay
+    /// stopped (none for a run that never reached its runner).
+    /// </summary>
+    public int MedkitsUsed { get; init; }
 
     public bool IsVerified => Status == VerificationStatus.Verified;
 

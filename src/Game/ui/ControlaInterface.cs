@@ -39,6 +39,9 @@ public sealed class ControlaInterface : Script
     public GameObject? GetRewardPanel;
     public bool RecompensaAdquirida;
 
+    /// <summary>The game over beat at least one best: the run's end posts its three values to the boards (<see cref="RunPlan.RunEnded"/>).</summary>
+    public bool NovoRecorde { get; private set; }
+
     // numbers shown often are formatted once and reused, so counting steps makes no garbage
     static readonly string[] Numeros = Enumerable.Range(0, 10_000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     static readonly string[] Metros = Enumerable.Range(0, 10_000).Select(i => i.ToString(CultureInfo.InvariantCulture) + "m").ToArray();
@@ -172,7 +175,8 @@ public sealed class ControlaInterface : Script
         if (TextoMaiorQtdeDeZumbisMortos != null) TextoMaiorQtdeDeZumbisMortos.text = "Best death score: " + N(gm.maiorQtdeZumbisMortos);
         if (TextoMelhorPontuacao != null) TextoMelhorPontuacao.text = "Best Score: " + N(gm.melhorPontuacaoGeral);
 
-        if (novoRecorde) gm.SubmitScore(distancia, qtdDeZumbisMortos, melhorPontuacao);
+        // the posts go out with the run's end, the next frame, beside the save and the recording
+        NovoRecorde = novoRecorde;
     }
 
     /// <summary>Distance × (items + kills + distance) / 100, saturating at the largest score instead of wrapping.</summary>
@@ -214,6 +218,8 @@ public sealed class ControlaInterface : Script
         if (playerController == null) return;
         playerController.Itens = GameManager.Somar(playerController.Itens, 50);
         AtualizarItens(playerController.Itens);
+        // a reward taken on the game-over panel is part of what the run earned: the run's end save takes it in
+        if (gameOver) gm?.SalvarFimDaCorrida();
     }
 
     public IEnumerator DesaparecerTexto(float tempoDeSumico, Text textoParaSumir)

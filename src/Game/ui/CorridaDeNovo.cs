@@ -15,9 +15,9 @@ public sealed class CorridaDeNovo : Script
     public Menu? menu;
     public BotoesDeReplay? replays;
 
-    static readonly ConditionalWeakTable<Runtime, StrongBox<(int Personagem, bool Diaria)?>> pedidos = new();
+    static readonly PerRuntime<StrongBox<(int Personagem, bool Diaria)?>> pedidos = new();
 
-    static StrongBox<(int Personagem, bool Diaria)?> Pedido(Runtime rt) => pedidos.GetValue(rt, static _ => new());
+    static StrongBox<(int Personagem, bool Diaria)?> Pedido(Runtime rt) => pedidos.For(rt, static _ => new());
 
     /// <summary>Asked on the game-over card: the next menu of this runtime starts a run with this character.</summary>
     public static void Pedir(Runtime rt, int personagem, bool diaria) => Pedido(rt).Value = (personagem, diaria);

@@ -49,7 +49,7 @@ public sealed class GameRunVerifier(int maxFrames = RecordingFormat.MaxFrames) :
         var h = rec.Header;
         return new VerificationOutcome(status, reason, Figures(o.Recorded), Figures(o.Recomputed),
             new RunHeaderInfo(h.Seed, h.Character.ToString(CultureInfo.InvariantCulture), h.Daily, h.IsBot, h.BuildId, h.Medkits, h.Ticket.Length > 0 ? h.Ticket : null),
-            rec.Duration);
+            rec.Duration, o.MedkitsUsed);
     }
 
     static RunFigures? Figures(RunResult? r) => r is { } x ? new RunFigures(x.Distance, x.Kills, x.Items, x.Score) : null;

@@ -52,7 +52,7 @@ public static class RunJudge
                 break;
         }
         return new RunCompletion(run.Id, run.PlayerId, run.ClaimToken, state, reason, nowMs,
-            outcome.Recorded, outcome.Recomputed, h, ranked, h?.Medkits ?? 0);
+            outcome.Recorded, outcome.Recomputed, h, ranked, outcome.MedkitsUsed);
     }
 
     /// <summary>Why an honest run stays off the boards, or null when nothing does.</summary>

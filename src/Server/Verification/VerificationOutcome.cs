@@ -2,7 +2,8 @@ namespace HordeRunner.Server.Verification;
 
 /// <summary>
 /// What verifying one recording found. <see cref="Reason"/> is short and safe to show to the poster;
-/// <see cref="OwnSeconds"/> is the recording's own duration, play and pauses (the sum of its frames' times).
+/// <see cref="OwnSeconds"/> is the recording's own duration, play and pauses (the sum of its frames' times);
+/// <see cref="MedkitsUsed"/> the medkits the replayed runner used of those it carried.
 /// </summary>
 public sealed record VerificationOutcome(
     VerificationStatus Status,
@@ -10,4 +11,5 @@ public sealed record VerificationOutcome(
     RunFigures? Recorded = null,
     RunFigures? Recomputed = null,
     RunHeaderInfo? Header = null,
-    double OwnSeconds = 0);
+    double OwnSeconds = 0,
+    int MedkitsUsed = 0);

@@ -39,6 +39,12 @@ public sealed class GameHarness : IDisposable
 
     public void StepSeconds(float s) => Host.StepSeconds(s);
 
+    /// <summary>Waits for what the game does off its frame loop (a run's recording kept, the ghost read, the run's end save) and takes in what it handed back.</summary>
+    public void Settle()
+    {
+        if (!Runtime.WaitForWorkers(TimeSpan.FromSeconds(60))) throw new HarnessTimeoutException("the game's workers had not finished after 60 s");
+    }
+
     /// <summary>Puts an obstacle in the runner's path, a little ahead.</summary>
     public GameObject ObstacleAhead(float distance)
     {

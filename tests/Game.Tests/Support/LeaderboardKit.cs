@@ -33,6 +33,7 @@ public static class LeaderboardKit
         for (int i = 0; i < kills; i++) hud.AtualizarQuantidadesDeZumbisMortos();
         g.Player.TomarDano(1000);
         g.Host.RunUntil(() => hud.gameOver, 400, "the game-over panel");
+        g.Host.Step(); // the run's end (the posts among what it starts) is told as the next frame begins
     }
 
     /// <summary>From the game-over panel back to the menu scene.</summary>

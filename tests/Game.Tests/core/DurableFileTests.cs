@@ -4,7 +4,8 @@ namespace HordeRunner.Game.Tests;
 /// Every file the game keeps, each held to every property of the one way they are written and read:
 /// atomic writes that a pipe or a link at the temporary name cannot stall or redirect, the folder
 /// flushed after the rename, the player's files made the player's only, nothing but a regular file
-/// opened, and a damaged file kept aside whole with its companions (a database's journal).
+/// opened, and a damaged file kept aside whole with its companions (a database's journal), and
+/// the log started afresh as a regular file.
 /// </summary>
 public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
@@ -42,15 +43,21 @@ public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<Reco
         new("online server", true, true, WhenDamaged.MovedAside, "leaderboard-server.unreadable-*.json", [],
             d => { OnlineServerAddress.Remember(d, new Uri("https://boards.example.org")); return Path.Combine(d, OnlineServerAddress.FileName); },
             (d, log) => OnlineServerAddress.Load(d, log.Add) != null),
-        new("online posts", true, false, WhenDamaged.MovedAside, "leaderboard-posts.damaged-*.db", ["-wal"],
+        new("online posts", true, false, WhenDamaged.MovedAside, "leaderboard-posts.damaged-*.db", SqliteFile.Companions,
             d => { using (var q = OnlinePostQueue.Open(d, _ => { })) q.Add([1, 2, 3], DateTime.UtcNow); return Path.Combine(d, OnlinePostQueue.FileName); },
             (d, log) => { using var q = OnlinePostQueue.Open(d, log.Add); return q.NextWaiting() != null; }),
-        new("local boards", false, false, WhenDamaged.MovedAside, "leaderboards.damaged-*.db", ["-wal"],
+        new("local boards", false, false, WhenDamaged.MovedAside, "leaderboards.damaged-*.db", SqliteFile.Companions,
             d => { string p = Path.Combine(d, "leaderboards.db"); using (var s = LeaderboardStore.Open(p, _ => { })) s.Add(Score.Id, Score.Board, Score.Player, Score.Score, Score.PostedUtc); return p; },
             (d, log) => { using var s = LeaderboardStore.Open(Path.Combine(d, "leaderboards.db"), log.Add); return !s.InMemory && s.Top(Score.Board, 10).Count == 1; }),
+        // the daily street's table in the same file: opened only as a regular file; damage is the scores' store's to set aside
+        new("daily board", false, false, WhenDamaged.Skipped, "", [],
+            d => { string p = Path.Combine(d, "leaderboards.db"); new DailyBoardStore(p, _ => { }).Offer(Day, new RunResult(100, 3, 5, 108), 0, "r.hrrec", DateTime.UtcNow); return p; },
+            (d, log) => new DailyBoardStore(Path.Combine(d, "leaderboards.db"), log.Add).Best(Day) != null),
     ];
 
-    public static TheoryData<string> Names => ["save", "settings", "recording", "replays counter", "waiting scores", "online identity", "online server", "online posts", "local boards"];
+    static readonly DateOnly Day = new(2026, 12, 1);
+
+    public static TheoryData<string> Names => ["save", "settings", "recording", "replays counter", "waiting scores", "online identity", "online server", "online posts", "local boards", "daily board"];
 
     /// <summary>
     /// The databases write through SQLite's own journal, not a temporary file; each recording takes a
@@ -173,6 +180,47 @@ public sealed class DurableFileTests(RecordingFixture runs) : IClassFixture<Reco
         Assert.Contains(Path.GetFileName(aside), Assert.Single(log));
         c.Write(folder.Path);
         Assert.True(c.Read(folder.Path, []));
+    }
+
+    [LinuxFact]
+    public void A_kept_recording_and_the_one_it_prunes_reach_the_disk_with_their_folder()
+    {
+        // each recording takes a new name, so the pipe at a temporary name above cannot show this
+        using var folder = new TempDataFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var paths = Enumerable.Range(0, ReplayLibrary.KeepLast + 1).Select(_ => library.Keep(runs.First.Recording, runs.First.File)!).ToList();
+        var flushed = new List<string>();
+        FolderSync.Flushed = flushed.Add;
+        try { library.Keep(runs.First.Recording, runs.First.File); }
+        finally { FolderSync.Flushed = null; }
+
+        Assert.False(File.Exists(paths[1]), "the oldest run that is no best is pruned");
+        Assert.Equal(3, flushed.Count(f => f == library.Folder)); // the recording, the counter, the pruning
+    }
+
+    [LinuxFact]
+    public void The_log_starts_as_a_new_regular_file_whatever_held_its_name()
+    {
+        using var folder = new TempDataFolder();
+        string log = folder.File("log.txt"), victim = folder.File("victim.txt");
+        NamedPipe.Make(log);
+        NamedPipe.WithinSeconds(10, log, () => Write(log, "one"));
+        Assert.Equal(FileKind.Regular, DurableFile.KindOf(log));
+        Assert.Equal(["one"], File.ReadAllLines(log));
+
+        File.WriteAllText(victim, "not the game's");
+        File.Delete(log);
+        File.CreateSymbolicLink(log, victim);
+        Write(log, "two");
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Equal(["two"], File.ReadAllLines(log));
+
+        static void Write(string path, string line)
+        {
+            using var l = new Engine.GameLog { EchoToConsole = false };
+            l.OpenFile(path);
+            l.Write(line);
+        }
     }
 
     [Fact]

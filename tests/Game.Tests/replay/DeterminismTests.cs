@@ -1,3 +1,5 @@
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A run is a pure function of its recording: replayed, it comes out the same, whatever the frame times.</summary>
@@ -11,7 +13,7 @@ public sealed class DeterminismTests
         Parallel.For(0, 100, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
             int seed = 1000 + i;
-            var run = BotRun.Play(seed, character: i % 4, maxFrames: 60 * 20, medkits: i % 3);
+            var run = RecordedRuns.Play(seed, character: i % 4, maxFrames: 60 * 20, medkits: i % 3);
             results[i] = run.Recording.Result;
             if (run.Recording.Result != run.Live) failures.Add($"seed {seed}: recorded {run.Recording.Result}, live {run.Live}");
             var outcome = RunVerifier.Verify(run.File);
@@ -24,8 +26,8 @@ public sealed class DeterminismTests
     [Fact]
     public void The_same_seed_and_inputs_record_the_same_file_byte_for_byte()
     {
-        var a = BotRun.Play(seed: 77, character: 3, maxFrames: 60 * 12);
-        var b = BotRun.Play(seed: 77, character: 3, maxFrames: 60 * 12);
+        var a = RecordedRuns.Play(seed: 77, character: 3, maxFrames: 60 * 12);
+        var b = RecordedRuns.Play(seed: 77, character: 3, maxFrames: 60 * 12);
         Assert.Equal(a.File, b.File);
     }
 
@@ -48,7 +50,7 @@ public sealed class DeterminismTests
     [MemberData(nameof(Patterns))]
     public void A_run_at_uneven_frame_times_verifies(string pattern)
     {
-        var run = BotRun.Play(seed: 31, character: 1, maxFrames: 60 * 20, frameTime: Pattern(pattern));
+        var run = RecordedRuns.Play(seed: 31, character: 1, maxFrames: 60 * 20, frameTime: Pattern(pattern));
         var outcome = RunVerifier.Verify(run.File);
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
         Assert.Equal(run.Live, outcome.Recomputed);
@@ -58,12 +60,13 @@ public sealed class DeterminismTests
     public void A_replay_that_parts_from_its_recording_names_the_frame()
     {
         // the same frames on another seed: the street differs, and the checks catch it early
-        var run = BotRun.Play(seed: 41, maxFrames: 60 * 20);
-        var other = BotRun.Play(seed: 42, maxFrames: 60 * 20);
-        var swapped = (byte[])run.File.Clone();
-        int seedAt = 8 + 1 + swapped[8]; // after the build id
-        other.File.AsSpan(seedAt, 4).CopyTo(swapped.AsSpan(seedAt, 4));
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(swapped.AsSpan(swapped.Length - 4), Crc32.Of(swapped.AsSpan(0, swapped.Length - 4)));
+        var run = RecordedRuns.Play(seed: 41, maxFrames: 60 * 20);
+        var other = RecordedRuns.Play(seed: 42, maxFrames: 60 * 20);
+        var swapped = RecordingEdits.Resealed(run.File, b =>
+        {
+            int seedAt = 8 + 1 + b[8]; // after the build id
+            other.File.AsSpan(seedAt, 4).CopyTo(b.AsSpan(seedAt, 4));
+        });
         var outcome = RunVerifier.Verify(swapped);
         Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
         Assert.InRange(outcome.Frame!.Value, 0, run.Recording.Header.FrameCount - 1);
@@ -81,7 +84,7 @@ public sealed class PlayerInputReplayTests
     [Fact]
     public void Pauses_focus_loss_the_on_screen_controls_and_a_key_held_into_the_run_all_replay()
     {
-        var run = BotRun.Play(seed: 55, character: 1, maxFrames: 60 * 30,
+        var run = RecordedRuns.Play(seed: 55, character: 1, maxFrames: 60 * 30,
             beforeRun: g => g.HoldKey(Engine.KeyCode.Space),
             each: (g, n) =>
             {
@@ -117,8 +120,7 @@ public sealed class WayHomeReplayTests
         // the house card of every third return holds the keys in the wait before the menu loads, and
         // a replay has no card: the run ends where the player took the way home, not a third of a second later
         using var g = new GameHarness(5);
-        var files = new List<byte[]>();
-        RunPlan.For(g.Runtime).Recorded += (_, f) => files.Add(f);
+        var runs = new RunCatcher(g.Runtime);
         bool card = false;
         for (int run = 0; run < 3; run++)
         {
@@ -135,10 +137,11 @@ public sealed class WayHomeReplayTests
             g.Host.Click("BotaoFecharIntersticial");
         }
         Assert.True(card, "the third return should bring the house card");
+        var files = runs.All();
         Assert.Equal(3, files.Count);
         foreach (var f in files)
         {
-            var outcome = RunVerifier.Verify(f);
+            var outcome = RunVerifier.Verify(f.File);
             Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
             Assert.Equal(RunEnd.LeftRun, outcome.End);
         }
@@ -154,7 +157,7 @@ public sealed class TextSizeReplayTests
         // so a press near its corner lands on nothing at 100 %
         System.Numerics.Vector2 corner = default;
         bool paused = false;
-        var run = BotRun.Play(seed: 7, maxFrames: 60 * 20,
+        var run = RecordedRuns.Play(seed: 7, maxFrames: 60 * 20,
             beforeRun: g =>
             {
                 var settings = SettingsStore.For(g.Runtime);
@@ -187,7 +190,7 @@ public sealed class BannerReplayTests
     public void Presses_on_the_run_banner_reach_the_run_and_replay_without_it()
     {
         bool pressedOnBanner = false;
-        var run = BotRun.Play(seed: 56, maxFrames: 60 * 20, each: (g, n) =>
+        var run = RecordedRuns.Play(seed: 56, maxFrames: 60 * 20, each: (g, n) =>
         {
             var banner = g.Runtime.FindByName("AnuncioBanner");
             bool press = banner != null && n % 20 < 10;
@@ -210,7 +213,7 @@ public class ReboundKeysReplayTests
     [Fact]
     public void Keys_rebound_during_the_run_replay_with_the_new_bindings_from_that_frame()
     {
-        var run = BotRun.Play(seed: 57, maxFrames: 60 * 20, each: (g, n) =>
+        var run = RecordedRuns.Play(seed: 57, maxFrames: 60 * 20, each: (g, n) =>
         {
             if (n == 300)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HordeRunner.Engine;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Game.Tests;
 
@@ -39,6 +40,7 @@ public sealed class GhostTests
         g.StartRun();
         double start2 = g.Runtime.LastSceneStart!.GameTime;
         var ghost = g.Host.Find<Fantasma>();
+        g.Settle(); // the best run is read off the frame loop
         Assert.True(ghost.Visivel, "the best run of this character should run beside the player");
         Assert.Empty(ghost.GetComponentsInChildren<Collider>(includeInactive: true));
         int checkedFrames = 0;
@@ -74,17 +76,17 @@ public sealed class GhostTests
     public void With_the_setting_off_there_is_no_ghost_and_a_ghost_does_not_change_the_run()
     {
         using var g = new GameHarness(13);
-        byte[]? second = null;
         g.StartRun();
         Weave(g, 300);
         Home(g);
-        RunPlan.For(g.Runtime).Recorded += (_, file) => second = file;
+        var second = new RunCatcher(g.Runtime);
         g.StartRun();
+        g.Settle();
         Assert.True(g.Host.Find<Fantasma>().Visivel);
         Weave(g, 300);
         Home(g);
         // the run beside a ghost replays without one
-        Assert.True(RunVerifier.Verify(second!).IsVerified);
+        Assert.True(RunVerifier.Verify(second.Last().File).IsVerified);
 
         // the settings screen's "Ghost of the best run", off
         var settings = SettingsStore.For(g.Runtime);
@@ -93,6 +95,7 @@ public sealed class GhostTests
         try
         {
             g.StartRun();
+            g.Settle();
             Assert.False(g.Host.Find<Fantasma>().Visivel);
         }
         finally
@@ -131,10 +134,7 @@ public sealed class DailyStreetTests
         g.Host.RunUntil(() => g.Scene == "Menu" && g.Host.TryFind<Menu>()?.descricao.Length > 0, 200, "the menu");
         g.Host.Step(2);
 
-        var write = plan.DailyBoardWrite!;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!write.IsCompleted && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Assert.True(write.IsCompletedSuccessfully, "the daily board's write, off the frame loop");
+        g.Settle(); // the recording and the daily board are written off the frame loop
         var kept = new ReplayLibrary(g.Host.DataPath).List();
         var daily = Assert.Single(kept);
         Assert.Equal(day, daily.Summary.Header.Daily);

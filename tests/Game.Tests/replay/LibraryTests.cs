@@ -1,3 +1,5 @@
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 /// <summary>What the replays folder keeps: each board's best and the last 20; the bot's runs apart.</summary>
@@ -82,6 +84,7 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         g.Host.Find<Menu>().VoltarParaOMenu();
         g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
         g.Host.Step(2);
+        g.Settle();
         var library = new ReplayLibrary(g.Host.DataPath);
         Assert.Empty(library.List());
         Assert.Null(library.Best());
@@ -97,14 +100,17 @@ public sealed class LibraryTests(RecordingFixture runs) : IClassFixture<Recordin
         var plano = PlanoDoBot.For(g.Runtime);
         plano.NaCena = true;
         plano.Momento = "hit";
-        int recorded = 0;
-        RunPlan.For(g.Runtime).Recorded += (_, _) => recorded++;
+        var runs = new RunCatcher(g.Runtime);
         g.StartRun();
         g.StepSeconds(3);
         g.Host.Find<Menu>().VoltarParaOMenu();
         g.Host.RunUntil(() => g.Scene == "Menu", 200, "the menu");
         g.Host.Step(2);
-        Assert.Equal(0, recorded);
+        // the run's end is still told (a bot's: nothing of the player's changes), with no recording
+        var ended = Assert.Single(runs.Ended);
+        Assert.True(ended.IsBot);
+        Assert.Null(ended.Recording);
+        g.Settle();
         Assert.False(Directory.Exists(new ReplayLibrary(g.Host.DataPath).BotFolder) && Directory.GetFiles(new ReplayLibrary(g.Host.DataPath).BotFolder).Length > 0);
     }
 }
@@ -115,11 +121,11 @@ public sealed class BotReplayTests
     [Fact]
     public void A_run_the_bot_joined_after_the_first_frame_is_marked_and_verifies()
     {
-        byte[]? file = null;
+        RunCatcher runs;
         using (var host = new Engine.HeadlessHost(61))
         {
             GameApp.Boot(host.Runtime);
-            RunPlan.For(host.Runtime).Recorded += (_, f) => file = f;
+            runs = new RunCatcher(host.Runtime);
             host.Step();
             GameManager.gameManager!.indexPersonagem = 2;
             host.LoadScene(CenaCorrida.Nome);
@@ -127,11 +133,12 @@ public sealed class BotReplayTests
             new Engine.GameObject("Bot").AddComponent<BotDoJogador>().meiaLarguraAlcancavel = CenaCorrida.AlcanceLateral - 0.1f;
             host.StepSeconds(25);
         }
-        var rec = RecordingReader.Read(file!);
+        var run = runs.Last();
+        var rec = run.Recording;
         Assert.True(rec.Header.IsBot);
         Assert.Equal(1, rec.Header.BotFrame);
         Assert.True(rec.Result.Distance > 20);
-        var outcome = RunVerifier.Verify(file!);
+        var outcome = RunVerifier.Verify(run.File);
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
     }
 
@@ -139,7 +146,7 @@ public sealed class BotReplayTests
     public void A_run_with_the_bot_in_the_scene_verifies()
     {
         // as --bot sets it, on this game's runtime only: the verifier's runtime learns of the bot from the recording
-        var run = BotRun.Play(seed: 62, maxFrames: 60 * 20, beforeRun: h => PlanoDoBot.For(h.Runtime).NaCena = true);
+        var run = RecordedRuns.Play(seed: 62, maxFrames: 60 * 20, botInScene: true);
         Assert.True(run.Recording.Header.IsBot);
         Assert.Equal(0, run.Recording.Header.BotFrame);
         var outcome = RunVerifier.Verify(run.File);
@@ -157,6 +164,7 @@ public sealed class QuitRecordingTests
         g.StepSeconds(6);
         int distance = g.Hud.distancia;
         g.Runtime.Quit();
+        g.Settle();
         var kept = Assert.Single(new ReplayLibrary(g.Host.DataPath).List());
         Assert.Equal(RunEnd.Quit, kept.Summary.End);
         Assert.Equal(distance, kept.Summary.Result.Distance);

@@ -1,5 +1,7 @@
 using HordeRunner.Engine;
 
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Watching a recording: at the wall clock's pace times the speed, paused on Space, the run as it was.</summary>
@@ -44,7 +46,7 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
     public void The_runs_own_pause_goes_by_at_once_and_is_marked_on_the_progress_line()
     {
         // ten seconds paused from frame 300 on, then the run goes on
-        var run = BotRun.Play(seed: 23, maxFrames: 60 * 20, each: (host, frame) =>
+        var run = RecordedRuns.Play(seed: 23, maxFrames: 60 * 20, each: (host, frame) =>
         {
             if (frame is 300 or 900) host.HoldKey(KeyCode.Escape);
         });
@@ -93,6 +95,7 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
     {
         using var g = new GameHarness(5);
         g.Host.Click("BotaoMelhorCorrida");
+        g.Settle(); // the library is looked through off the frame loop
         Assert.Null(g.Runtime.Guest);
         Assert.Contains("No run recorded", ReplayNotice.Current(g.Runtime));
 
@@ -102,6 +105,7 @@ public sealed class PlaybackTests(RecordingFixture runs) : IClassFixture<Recordi
         g.Host.RunUntil(() => g.Scene == "Menu" && g.Host.TryFind<Menu>()?.descricao.Length > 0, 200, "the menu");
         g.Host.Step(2);
         g.Host.Click("BotaoMelhorCorrida");
+        g.Settle();
         var guest = Assert.IsType<Runtime>(g.Runtime.Guest);
         Assert.IsType<ReplayPlayer>(guest.FrameSource);
         guest.HostFrame(1f / 60f, new InputFrame());

@@ -1,3 +1,5 @@
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Two short bot runs recorded once and shared by the tests that only read or verify them.</summary>
@@ -5,10 +7,10 @@ public sealed class RecordingFixture
 {
     public RecordingFixture()
     {
-        First = BotRun.Play(seed: 21, character: 0, maxFrames: 60 * 25);
-        Second = BotRun.Play(seed: 22, character: 2, maxFrames: 60 * 25);
+        First = RecordedRuns.Play(seed: 21, character: 0, maxFrames: 60 * 25);
+        Second = RecordedRuns.Play(seed: 22, character: 2, maxFrames: 60 * 25);
     }
 
-    internal BotRun.Played First { get; }
-    internal BotRun.Played Second { get; }
+    internal PlayedRun First { get; }
+    internal PlayedRun Second { get; }
 }

@@ -1,17 +1,12 @@
 using System.Buffers.Binary;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Game.Tests;
 
 /// <summary>Files that are not good recordings are refused with a reason, never with an exception of another kind.</summary>
 public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture<RecordingFixture>
 {
-    static byte[] Resealed(byte[] file, Action<byte[]> change)
-    {
-        var copy = (byte[])file.Clone();
-        change(copy);
-        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(copy.Length - 4), Crc32.Of(copy.AsSpan(0, copy.Length - 4)));
-        return copy;
-    }
+    static byte[] Resealed(byte[] file, Action<byte[]> change) => RecordingEdits.Resealed(file, change);
 
     public static TheoryData<string, string> Cases => new()
     {
@@ -84,8 +79,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         var after = file.AsSpan(8 + start + len).ToArray();
         var result = before.Concat(sink.Written.ToArray()).Concat(after).ToArray();
         BinaryPrimitives.WriteUInt16LittleEndian(result.AsSpan(6), (ushort)(headerLength - len + sink.Length));
-        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(result.Length - 4), Crc32.Of(result.AsSpan(0, result.Length - 4)));
-        return result;
+        return RecordingEdits.Sealed(result);
     }
 
     [Theory]
@@ -100,11 +94,35 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
         Assert.Equal(ex.Reason, outcome.Reason);
     }
 
+    /// <summary>Listing reads a file's two ends only: a body damaged in between is listed, and refused once it is read to be watched.</summary>
+    public static TheoryData<string, bool> Listed => new()
+    {
+        { "empty", false }, { "text", false }, { "truncated", false }, { "cut to the header", false },
+        { "one byte flipped in the body", true }, { "body resealed after damage", true }, { "newer format", false },
+        { "frame count past the limit", false }, { "body size past the limit", false }, { "larger than a recording may be", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void Listed_from_disk_by_its_two_ends_a_file_is_refused_as_a_whole_read_refuses_it_unless_only_its_body_is_damaged(string name, bool listed)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.File("r00000001-20260101-000000-run-00000001.hrrec");
+        File.WriteAllBytes(path, Make(name));
+        if (listed)
+        {
+            var summary = RecordingReader.ReadSummaryFile(path);
+            Assert.Equal((runs.First.Recording.Result, runs.First.Recording.End), (summary.Result, summary.End));
+            Assert.Throws<RecordingRejectedException>(() => RecordingReader.ReadFile(path));
+        }
+        else Assert.Throws<RecordingRejectedException>(() => RecordingReader.ReadSummaryFile(path));
+    }
+
     [Fact]
     public void A_recording_of_another_build_is_read_but_not_judged()
     {
         var good = runs.First.File;
-        var foreign = Resealed(good, b => b[9] = (byte)(b[9] == (byte)'x' ? 'y' : 'x')); // the build id's first character
+        var foreign = RecordingEdits.OtherBuild(good);
         var rec = RecordingReader.Read(foreign);
         Assert.NotEqual(RecordingFormat.CurrentBuildId, rec.Header.BuildId);
         var outcome = RunVerifier.Verify(foreign);
@@ -148,7 +166,7 @@ public sealed class RecordingRefusalTests(RecordingFixture runs) : IClassFixture
     {
         var good = runs.First.File;
         // the result's score sits just before the end byte and the checksum
-        var forged = Resealed(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 9), runs.First.Recording.Result.Score + 1000));
+        var forged = RecordingEdits.ClaimingScore(good, runs.First.Recording.Result.Score + 1000);
         var outcome = RunVerifier.Verify(forged);
         Assert.Equal(VerificationStatus.Mismatch, outcome.Status);
         Assert.Equal(runs.First.Recording.Header.FrameCount, outcome.Frame);

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using HordeRunner.Engine;
 
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 /// <summary>A dead run recorded once: the honest file the forged ones below are made from.</summary>
@@ -8,11 +10,11 @@ public sealed class DeadRunFixture
 {
     public DeadRunFixture()
     {
-        Run = BotRun.Play(seed: 33, character: 0, maxFrames: 60 * 120, medkits: 0);
+        Run = RecordedRuns.Play(seed: 33, character: 0, maxFrames: 60 * 120, medkits: 0);
         if (Run.Recording.End != RunEnd.GameOver) throw new InvalidOperationException("the fixture's runner should die");
     }
 
-    internal BotRun.Played Run { get; }
+    internal PlayedRun Run { get; }
 }
 
 /// <summary>
@@ -165,7 +167,7 @@ public sealed class TimeRulesTests(DeadRunFixture dead) : IClassFixture<DeadRunF
         int flags = FlagsAt(file);
         Assert.Equal(botRun ? 1 : 0, file[flags]);
         file[flags] ^= 1;
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Crc32.Of(file.AsSpan(0, file.Length - 4)));
+        RecordingEdits.Sealed(file);
         var ex = Assert.Throws<RecordingRejectedException>(() => RecordingReader.Read(file));
         Assert.Contains("bot flag and the bot's frame disagree", ex.Reason, StringComparison.Ordinal);
     }

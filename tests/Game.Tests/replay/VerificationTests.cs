@@ -1,3 +1,6 @@
+using HordeRunner.Engine;
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 public sealed class VerificationTests
@@ -5,11 +8,28 @@ public sealed class VerificationTests
     [Fact]
     public void A_recorded_bot_run_verifies_to_its_live_result()
     {
-        var run = BotRun.Play(seed: 7, maxFrames: 60 * 40);
+        var run = RecordedRuns.Play(seed: 7, maxFrames: 60 * 40);
         Assert.Equal(run.Live, run.Recording.Result);
         var outcome = RunVerifier.Verify(run.File);
         Assert.True(outcome.IsVerified, outcome + " " + outcome.Reason);
         Assert.Equal(run.Live, outcome.Recomputed);
+    }
+
+    [Fact]
+    public void The_verdict_counts_the_medkits_the_runner_used_not_those_it_carried()
+    {
+        // the default keys take a medkit when hurt; the other run never presses it
+        var used = RecordedRuns.Play(seed: 3, medkits: 4, maxFrames: 60 * 120);
+        var none = RecordedRuns.Play(seed: 3, medkits: 4, maxFrames: 60 * 20, keys: (h, f) => { if (f / 45 % 4 == 1) h.HoldKey(KeyCode.A); });
+        foreach (var (run, why) in new[] { (used, "used when hurt"), (none, "never pressed") })
+        {
+            var outcome = RunVerifier.Verify(run.File);
+            Assert.True(outcome.IsVerified, $"{why}: {outcome} {outcome.Reason}");
+            Assert.Equal(4, outcome.Header!.Medkits);
+            Assert.Equal(4 - run.LiveMedkits, outcome.MedkitsUsed);
+        }
+        Assert.InRange(4 - used.LiveMedkits, 1, 4);
+        Assert.Equal(4, none.LiveMedkits);
     }
 }
 

@@ -1,5 +1,7 @@
 using HordeRunner.Engine;
 
+using HordeRunner.Recordings;
+
 namespace HordeRunner.Game.Tests;
 
 public sealed class BindingsTests
@@ -96,7 +98,7 @@ public sealed class RebindingRecordingTests
     public void A_run_with_reload_moved_off_R_verifies_because_the_recording_keeps_the_move()
     {
         // the bot presses R now and then: with reload on F it does nothing live, and must do nothing on playback
-        var run = BotRun.Play(seed: 7, maxFrames: 60 * 25, beforeRun: g =>
+        var run = RecordedRuns.Play(seed: 7, maxFrames: 60 * 25, beforeRun: g =>
         {
             var store = SettingsStore.For(g.Runtime);
             store.Settings.bindings.Rebind(BindingAction.Reload, InputBinding.Key(KeyCode.F));

@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
-using HordeRunner.Engine;
 using HordeRunner.Game;
+using HordeRunner.Recordings;
 
 namespace HordeRunner.Server.Tests;
 
 /// <summary>
-/// Real recordings: the real game booted headless, a bot at the keys, the run recorded by the game's own
-/// recorder. Made once per test run and shared, since a run takes a moment to play.
+/// Real recordings (<see cref="RecordedRuns"/>): made once per test run and shared, since a run takes
+/// a moment to play, and changed as a cheater would change them.
 /// </summary>
 public static class TestRecordings
 {
@@ -25,73 +25,15 @@ public static class TestRecordings
     }
 
     /// <summary>The same run claiming a better score, its checksum made good again, as a cheater would.</summary>
-    public static byte[] Forged(byte[] honest)
-    {
-        var rec = RecordingReader.Read(honest);
-        return Resealed(honest, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 9), rec.Result.Score + 100_000));
-    }
+    public static byte[] Forged(byte[] honest) => RecordingEdits.ClaimingScore(honest, RecordingReader.Read(honest).Result.Score + 100_000);
 
     /// <summary>The file with one byte of its packed body changed and its checksum made good: a "new" recording of the same run.</summary>
-    public static byte[] OneByteChanged(byte[] file)
-    {
-        int body = 8 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
-        return Resealed(file, b => b[body + 2] ^= 0x20);
-    }
+    public static byte[] OneByteChanged(byte[] file) => RecordingEdits.Resealed(file, b => b[RecordingEdits.BodyStart(b) + 2] ^= 0x20);
 
     /// <summary>The same run as another build of the game would have written it.</summary>
-    public static byte[] OtherBuild(byte[] honest) => Resealed(honest, b => b[9] = (byte)(b[9] == (byte)'x' ? 'y' : 'x'));
-
-    static byte[] Resealed(byte[] file, Action<byte[]> change)
-    {
-        var copy = (byte[])file.Clone();
-        change(copy);
-        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(copy.Length - 4), Crc32.Of(copy.AsSpan(0, copy.Length - 4)));
-        return copy;
-    }
+    public static byte[] OtherBuild(byte[] honest) => RecordingEdits.OtherBuild(honest);
 
     /// <summary>Plays one run through the menu and the run scene and returns the file its recorder left.</summary>
     public static byte[] Play(int seed, int character, int frames, DateOnly? daily = null, bool bot = false, RunTicket? ticket = null, int medkits = 0)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "hr-server-rec-" + Guid.NewGuid().ToString("N")[..12]);
-        try
-        {
-            using var host = new HeadlessHost(seed, dir);
-            byte[]? file = null;
-            var plan = RunPlan.For(host.Runtime);
-            plan.Recorded = (_, bytes) => file = bytes;
-            plan.NextDaily = daily;
-            PlanoDoBot.For(host.Runtime).NaCena = bot;
-            GameApp.Boot(host.Runtime);
-            host.Step();
-            var gm = GameManager.gameManager!;
-            gm.itens = 10_000;
-            gm.qtdeMedKits = Math.Max(gm.qtdeMedKits, medkits);
-            gm.numeroDeMedKitsSelecionados = medkits;
-            // as the online client leaves it when the server's ticket arrives before the run starts
-            plan.NextTicket = ticket;
-            for (int i = 0; i < character; i++) host.Click("BotaoProximo");
-            host.Click("BotaoJogar");
-            host.RunUntil(() => host.Runtime.ActiveSceneName == "Game" && host.TryFind<PlayerController>() != null, 200, "the run scene");
-            for (int f = 0; f < frames && !host.Find<ControlaInterface>().gameOver; f++)
-            {
-                host.Input.Keys.Clear();
-                int phase = f / 45 % 4;
-                if (phase == 1) host.HoldKey(KeyCode.A);
-                if (phase == 3) host.HoldKey(KeyCode.D);
-                if (f % 3 != 0) host.HoldKey(KeyCode.Space);
-                host.Step();
-            }
-            host.Input.Keys.Clear();
-            host.Find<Menu>().VoltarParaOMenu();
-            host.RunUntil(() => host.Runtime.ActiveSceneName == "Menu", 200, "the menu");
-            host.Step(2);
-            return file ?? throw new InvalidOperationException("the run left no recording");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
-    }
+        => RecordedRuns.Play(seed, character, maxFrames: frames, medkits: medkits, daily: daily, ticket: ticket, botInScene: bot).File;
 }
