@@ -6,11 +6,11 @@
 # the machine weighs on all alike, under a private Xvfb. Prints, per package, the median from
 # launch to the first drawn frame as this script sees it (the line reaching its pipe) and as the
 # program reports it (from the process's start time), and each package's median over the bare one's.
-#   scripts/cold-start.sh [RUNS]
+#   scripts/cold-start.sh [RUNS]        (COLD_START_PROFILES="linux-x64" for the native package alone)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-9}
-profiles=(linux-x64 linux-x64-jit)
+profiles=(${COLD_START_PROFILES:-linux-x64 linux-x64-jit})
 
 work=$(mktemp -d)
 xvfb=

@@ -47,12 +47,22 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, then the shader, font, devices and sound. False (with <see cref="Error"/>) when no window can be had.</summary>
     public bool Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason) || !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason))
+        StartTrace.Mark("open");
+        if (!DisplayProbe.CanOpenWindow(out var reason))
         {
             DisplayProbe.Release();
             Error = $"cannot open a window: {reason}";
             return false;
         }
+        var offered = ComposeTable.SkippedDuring(OpenGlProbe.OffersContextThroughGlfw);
+        // where the driver could not say (or said no), a context is tried and the reason is the player's words
+        if ((offered != true && !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason)) || offered == false)
+        {
+            DisplayProbe.Release();
+            Error = $"cannot open a window: {reason ?? $"the driver offers no {OpenGlProbe.Needed} core context"}";
+            return false;
+        }
+        StartTrace.Mark("probed");
         RaylibLog.Init();
         // the font is rasterised on another thread while the window and its GL context come up
         var fontPath = FontLocator.Find(FontLocator.SystemFolders());
@@ -63,16 +73,18 @@ public sealed class DesktopHost : IDisposable
         // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
         // takes seconds a frame) is cut before the window exists, then to its own monitor once open
         var (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
-        Raylib.InitWindow(width, height, DesktopOptions.Title);
+        ComposeTable.SkippedDuring(() => Raylib.InitWindow(width, height, DesktopOptions.Title));
+        StartTrace.Mark("window");
         RaylibLog.Restore(level);
-        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            DisplayProbe.Release();
             Error = "cannot open a window: the window or its OpenGL 3.3 context could not be created";
             return false;
         }
         if (!OpenGlProbe.CurrentIsEnough(out var version))
         {
+            DisplayProbe.Release();
             Raylib.CloseWindow();
             Error = $"cannot open a window: it was given OpenGL {Engine.LogText.Safe(version, 80)}, and the game needs {OpenGlProbe.Needed}";
             return false;
@@ -93,6 +105,7 @@ public sealed class DesktopHost : IDisposable
         audio = RaylibAudioBackend.Open(rt.Log);
         rt.Audio.Backend = audio;
         rt.Log.Write($"desktop: {(options.Fullscreen ? "fullscreen" : $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window")}, {(options.TargetFps > 0 ? $"{options.TargetFps} fps cap" : "uncapped")}, font {font.Name}, {(audio is SilentAudioBackend ? "silent" : "sound on")}");
+        StartTrace.Mark("opened");
         wall.Start();
         return true;
     }
@@ -148,6 +161,7 @@ public sealed class DesktopHost : IDisposable
             sceneStart = rt.LastSceneStart;
         }
 
+        if (FramesDrawn == 0) StartTrace.Mark("first step done");
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         // the UI's layer is drawn again where it changed before the frame's own picture starts
@@ -155,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         long tp = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
         scene.Draw(rt, w, h);
+        if (FramesDrawn == 0) StartTrace.Mark("scene drawn");
         long t2 = Stopwatch.GetTimestamp();
         ui.Draw();
         FramesDrawn++;
@@ -165,13 +180,19 @@ public sealed class DesktopHost : IDisposable
         // the next frame's start, so what it reads there is as fresh as the step can have it
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        if (FramesDrawn == 1) StartTrace.Mark("presented");
         long t4 = Stopwatch.GetTimestamp();
         Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
         Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
         Timings.PresentedAt = t4;
-        if (FramesDrawn == 1) ReportColdStart();
+        if (FramesDrawn == 1)
+        {
+            ReportColdStart();
+            // where the probe made a GL screen on its connection, closing it takes that down (~3 ms): not before the first frame is out
+            DisplayProbe.Release();
+        }
         if (last) quitReason = $"{options.MaxFrames} frames drawn";
         return !last;
     }
@@ -291,6 +312,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        DisplayProbe.Release();
         if (!open) return;
         open = false;
         (audio as IDisposable)?.Dispose();

@@ -7,8 +7,9 @@ namespace HordeRunner.Desktop;
 /// <summary>
 /// The window draws with OpenGL 3.3 (core profile). Raylib 5.5 asks for that context and, when the
 /// driver cannot give it, goes on with no window and crashes the process in its next call, before
-/// any line reaches the log. So the context is tried here first, through GLX on the probe's own X
-/// connection, and the version the window got is checked again once it is open.
+/// any line reaches the log. So the driver is asked first (through Raylib's own GLFW where it can
+/// say, else, and to say why not, by a context tried through GLX on the probe's own X connection),
+/// and the version the window got is checked again once it is open.
 /// </summary>
 public static unsafe partial class OpenGlProbe
 {
@@ -97,7 +98,44 @@ public static unsafe partial class OpenGlProbe
         var parts = version.Split(' ', 2)[0].Split('.');
         if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int major)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int minor)) return true; // unknown: not refused on a guess
-        return major > NeededMajor || (major == NeededMajor && minor >= NeededMinor);
+        return IsAtLeastNeeded((uint)major, (uint)minor);
+    }
+
+    /// <summary>
+    /// Starts Raylib's own GLFW and asks, on its X connection (the one the window then opens on),
+    /// which core profile the driver offers: the driver is then loaded and set up once, for both
+    /// (a probe on a connection of its own costs its own set-up, ~25 ms). GLFW stays initialised
+    /// for Raylib. Null when it cannot be asked so (not Mesa, an unfamiliar Raylib build): then
+    /// <see cref="CanCreateContext"/> decides.
+    /// </summary>
+    public static bool? OffersContextThroughGlfw()
+    {
+        Span<nint> f = stackalloc nint[2];
+        if (!RaylibGlfw.TryFind(["glfwInit", "glfwGetX11Display"], f, out _)) return null;
+        try
+        {
+            if (((delegate* unmanaged[Cdecl]<int>)f[0])() == 0) return null;
+            var display = ((delegate* unmanaged[Cdecl]<IntPtr>)f[1])();
+            if (display == IntPtr.Zero) return null;
+            return CoreVersionOffered(display, XDefaultScreen(display)) is var (major, minor) ? IsAtLeastNeeded(major, minor) : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    static bool IsAtLeastNeeded(uint major, uint minor) => major > NeededMajor || (major == NeededMajor && minor >= NeededMinor);
+
+    /// <summary>The highest core profile the driver offers, where it can say so without a context (GLX_MESA_query_renderer); else null.</summary>
+    static (uint Major, uint Minor)? CoreVersionOffered(IntPtr display, int screen)
+    {
+        var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, screen));
+        if (extensions == null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        var query = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)glXGetProcAddressARB("glXQueryRendererIntegerMESA");
+        if (query == null) return null;
+        uint* version = stackalloc uint[3];
+        return query(display, screen, 0, GlxRendererCoreProfileVersion, version) != 0 ? (version[0], version[1]) : null;
     }
 
     /// <summary>" (it has OpenGL 2.1 Mesa ...)" from a plain context, for the refusal's line; empty when that cannot be had.</summary>
@@ -148,6 +186,7 @@ public static unsafe partial class OpenGlProbe
     const int GlxRgbaBit = 0x1, GlxWindowBit = 0x1, GlxPbufferBit = 0x4, GlxDoubleBuffer = 5;
     const int GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxRgbaType = 0x8014, GlxPbufferHeight = 0x8040, GlxPbufferWidth = 0x8041;
     const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfile = 0x9126, CoreProfileBit = 0x1;
+    const int GlxRendererCoreProfileVersion = 0x818A;
     const uint GlVersion = 0x1F02;
 
     [LibraryImport("libX11.so.6")]
@@ -167,6 +206,9 @@ public static unsafe partial class OpenGlProbe
 
     [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr glXGetProcAddressARB(string name);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glXDestroyContext(IntPtr display, IntPtr context);

@@ -3,6 +3,7 @@ using HordeRunner.Desktop;
 using HordeRunner.Engine;
 using HordeRunner.Game;
 
+StartTrace.Mark("main");
 var options = LaunchOptions.Parse(args);
 if (options.Help)
 {
@@ -23,6 +24,9 @@ if (options.Error != null)
     return 2;
 }
 if (options.Verify.Count > 0) return VerifyCommand.Run(options.Verify, Console.Out, options.AnyBuild);
+
+// Raylib's GLFW is found through the library's symbol table: read while the game boots
+RaylibGlfw.ReadAhead();
 
 // the signals are heard from the start, so one that comes while the game boots still saves
 using var signals = QuitSignals.Register();
@@ -54,8 +58,9 @@ using (runtime)
 {
     runtime.FrameTimes = new FrameTimeQuantizer(); // whole steps of 0.1 ms: recordings stay small and replay exactly
     GameApp.Boot(runtime);
+    StartTrace.Mark("booted");
     // the menu's street, characters, sounds and music are built while the window opens
-    _ = ContentWarmUp.ForMenu();
+    _ = ContentWarmUp.ForMenu().ContinueWith(_ => StartTrace.Mark("warmed"), TaskScheduler.Default);
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
     var planoDoBot = HordeRunner.Game.PlanoDoBot.For(runtime);

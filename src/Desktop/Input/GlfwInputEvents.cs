@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -43,26 +42,11 @@ public static unsafe class GlfwInputEvents
         mouseSlot0 = firstMouseSlot;
 
         if (!OperatingSystem.IsLinux()) return "events are read this way on Linux only";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.GetKeyPressed), out var probe)
-            || !NativeLibrary.TryGetExport(lib, nameof(Raylib.InitWindow), out var check))
-            return "the Raylib library was not found";
-        var path = MappedFile(probe);
-        if (path == null) return "the Raylib library's file was not found";
-
-        string[] wanted = [nameof(Raylib.GetKeyPressed), nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
-        Dictionary<string, ulong> symbols;
-        try { symbols = ElfSymbols.Read(path, wanted); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"cannot read {path}: {ex.Message}"; }
-        if (symbols.Count != wanted.Length) return "this Raylib build has no symbol table for its GLFW";
-
-        // the load address must place both exports where the symbol table says, or nothing is called
-        nint load = probe - (nint)symbols[nameof(Raylib.GetKeyPressed)];
-        if (load + (nint)symbols[nameof(Raylib.InitWindow)] != check) return "the Raylib library's symbol table does not match its exports";
-
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
-        var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);
-        var setKeys = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(load + (nint)symbols["glfwSetKeyCallback"]);
+        Span<nint> at = stackalloc nint[3];
+        if (!RaylibGlfw.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"], at, out var why)) return why;
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)at[0];
+        var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at[1];
+        var setKeys = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)at[2];
         nint window = currentContext();
         if (window == 0) return "no current window";
 
@@ -101,27 +85,5 @@ public static unsafe class GlfwInputEvents
         if (action is Press or Release && (uint)key < (uint)keySlots.Length && keySlots[key] >= 0)
             Queue.Add(new InputEvent(keySlots[key], action == Press, Raylib.GetMousePosition()));
         raylibKeys(window, key, scancode, action, mods);
-    }
-
-    /// <summary>The file mapped at an address of this process, from /proc/self/maps.</summary>
-    static string? MappedFile(nint address)
-    {
-        ulong a = (ulong)address;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                int dash = line.IndexOf('-'), space = line.IndexOf(' ');
-                if (dash < 0 || space < dash) continue;
-                if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong from)
-                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong to))
-                    continue;
-                if (a < from || a >= to) continue;
-                int slash = line.IndexOf('/');
-                return slash < 0 ? null : line[slash..];
-            }
-        }
-        catch (IOException) { }
-        return null;
     }
 }

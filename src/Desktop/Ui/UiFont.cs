@@ -52,7 +52,7 @@ public sealed unsafe class UiFont : IDisposable
                     GlyphPadding = 4,
                     Glyphs = pixels.Glyphs,
                     Recs = pixels.Recs,
-                    Texture = Raylib.LoadTextureFromImage(pixels.Atlas),
+                    Texture = AtlasTexture.Load(pixels.Atlas),
                 };
                 Raylib.UnloadImage(pixels.Atlas);
                 if (f.Texture.Id != 0)

@@ -50,13 +50,18 @@ public sealed unsafe class UiLayer : IDisposable
         if (drawn.Id != 0 && w == width && h == height) return true;
         Release();
         if (w <= 0 || h <= 0) return false;
-        drawn = NewTexture(w, h);
-        shown = NewTexture(w, h);
-        if (drawn.Id == 0 || shown.Id == 0)
+        // the first frame goes straight to the screen: its textures (two zeroed screens, ~5 ms on
+        // a software GL) are made at the second, before anything is drawn into them
+        if (!firstFrame)
         {
-            Release();
-            unavailable = true;
-            return false;
+            drawn = NewTexture(w, h);
+            shown = NewTexture(w, h);
+            if (drawn.Id == 0 || shown.Id == 0)
+            {
+                Release();
+                unavailable = true;
+                return false;
+            }
         }
         (width, height) = (w, h);
         columns = (w + Cell - 1) / Cell;

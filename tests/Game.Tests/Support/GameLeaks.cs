@@ -4,7 +4,8 @@ namespace HordeRunner.Game.Tests;
 /// The games that are running, by the test that opened each, and the game's single instances on
 /// this thread's runtime. Tests run side by side, so each test answers only for its own games: a
 /// leftover of one test never becomes another's game manager, and one test's check never closes
-/// the game another is playing.
+/// the game another is playing. A game's runtime is current on the thread that steps it, so a test
+/// never awaits while a game is open: the thread would run another test with that game current.
 /// </summary>
 public static class GameLeaks
 {
