@@ -80,6 +80,17 @@ public sealed class BareScene : IDisposable
     public double SubmitMs { get; private set; }
     public double PresentMs { get; private set; }
 
+    /// <summary>When the last frame's picture was handed to the screen (a Stopwatch timestamp).</summary>
+    public long PresentedAt { get; private set; }
+
+    /// <summary>
+    /// Frames a second to hold the way Raylib's EndDrawing holds them (the wait after the swap, counted
+    /// from the end of the last wait), with the swap's moment taken; 0: EndDrawing as it is.
+    /// </summary>
+    public int Cap { get; set; }
+
+    long waitEnded;
+
     Part[] Upload(EMesh mesh)
     {
         var tiles = MeshTiler.Split(MeshData.From(mesh), TileLength);
@@ -164,9 +175,21 @@ public sealed class BareScene : IDisposable
         Raylib.EndMode3D();
         if (screenshot != null) ScreenCapture.Save(screenshot);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        if (Cap > 0) EndPaced();
+        else Raylib.EndDrawing();
         SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    void EndPaced()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        PresentedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        double left = 1.0 / Cap - System.Diagnostics.Stopwatch.GetElapsedTime(waitEnded, PresentedAt).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+        waitEnded = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.PollInputEvents();
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);

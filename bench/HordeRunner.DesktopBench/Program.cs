@@ -8,7 +8,9 @@ int? warmupGiven = null;
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 string? exe = null;
 string? runEnd = null;
-bool window = false, uiCost = false;
+bool window = false, uiCost = false, latency = false;
+int presses = 20;
+int[] caps = [60, 0];
 string? shots = null;
 int memoryRuns = 0;
 int rounds = 10, block = 60, cap = 0;
@@ -20,6 +22,9 @@ for (int i = 0; i < args.Length; i++)
         case "--run-end": runEnd = args[++i]; break;
         case "--window": window = true; break;
         case "--ui": uiCost = true; break;
+        case "--latency": latency = true; break;
+        case "--presses": presses = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--caps": caps = args[++i].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray(); break;
         case "--shots": shots = args[++i]; break;
         case "--memory": memoryRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--compare": return Shots.Compare(args[i + 1], args[i + 2]);
@@ -35,11 +40,16 @@ for (int i = 0; i < args.Length; i++)
             sizes = args[++i].Split(',').Select(s => s.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --window [--rounds N --block N --screens run,menu --cap FPS], --ui [--rounds N --block N --screens run,menu], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --latency [--presses N --rounds N --caps 60,0], --window [--rounds N --block N --screens run,menu --cap FPS], --ui [--rounds N --block N --screens run,menu], --run-end DATA-FOLDER, --shots DIR, --compare DIR DIR, --memory RUNS, --frames N --warmup N --sizes WxH,WxH --cold-runs N --exe HordeRunner.dll (or a published HordeRunner)");
             return 2;
     }
 }
 
+if (latency)
+{
+    LatencyBench.Run(new LatencyBench.Options(presses, args.Contains("--rounds") ? rounds : 3, caps, sizes[0].w, sizes[0].h));
+    return 0;
+}
 if (runEnd != null)
 {
     Console.WriteLine("a run's end at the 60 fps cap, ms a frame (the cap's wait included) and of its engine step");

@@ -26,10 +26,11 @@ public static class WindowBench
     {
         if (o.Cap > 0)
         {
-            Console.WriteLine($"frames capped at {o.Cap} fps (Raylib's own limiter, as the game ships); {o.Rounds} rounds of {o.Block} frames of the game and of the bare scene, alternating");
+            Console.WriteLine($"frames capped at {o.Cap} fps (the game by its own limiter, the bare scene by Raylib's); {o.Rounds} rounds of {o.Block} frames of the game and of the bare scene, alternating;");
+            Console.WriteLine("frame: from one picture handed to the screen (the swap's end) to the next, the first of each block not counted");
             Console.WriteLine();
-            Console.WriteLine("| size | screen | frame ms p50 / p99, game | p99 - p50, game | over 20 ms, game | frame ms p50 / p99, bare | p99 - p50, bare | over 20 ms, bare |");
-            Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+            Console.WriteLine("| size | screen | frame ms p50 / p99, game | p99 - p50, game | over 20 ms, game | frame ms p50 / p99, bare | p99 - p50, bare | over 20 ms, bare | game's frames over 20 ms, mean ms: late / step / 3D / UI / present |");
+            Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
             return;
         }
         Console.WriteLine($"cap lifted; {o.Rounds} rounds of {o.Block} frames of each loop (game, clear-only, bare scene) after {o.Warmup} warm-up frames of each;");
@@ -122,7 +123,7 @@ public static class WindowBench
         }
     }
 
-    static Runtime NewRuntime(int width, int height)
+    internal static Runtime NewRuntime(int width, int height)
     {
         var data = Path.Combine(Path.GetTempPath(), "horde-runner-bench", Guid.NewGuid().ToString("N"));
         var rt = new Runtime(new RuntimeOptions { Seed = Seed, DataPath = data, EchoLogToConsole = false, ScreenWidth = width, ScreenHeight = height });
@@ -156,7 +157,7 @@ public static class WindowBench
         return null;
     }
 
-    static void KeepAlive(Runtime rt)
+    internal static void KeepAlive(Runtime rt)
     {
         if (Runner(rt) is { } p && p.Vida < 1000) p.Vida = 1_000_000;
     }
@@ -166,11 +167,13 @@ public static class WindowBench
         using var rt = make();
         var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, TargetFps = o.Cap, ShortestFrame = 0 });
         if (!host.Open()) throw new InvalidOperationException(host.Error);
+        // the host holds its cap itself; the anchors are held by Raylib's own limiter, as a bare loop is
+        Raylib.SetTargetFPS(o.Cap);
         try
         {
             if (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height)
                 throw new InvalidOperationException($"asked for {width}x{height}, got {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (is the X screen big enough?)");
-            using var bare = new BareScene(frozen);
+            using var bare = new BareScene(frozen) { Cap = o.Cap };
             void Game() { KeepAlive(rt); host.Frame(); }
             void Bare() => bare.Frame(width, height);
             for (int i = 0; i < o.Warmup; i++) { Game(); Clear(); Bare(); }
@@ -181,6 +184,12 @@ public static class WindowBench
             var bareTimes = new List<double>();
             double record = 0, bareSubmit = 0, barePresent = 0, collect = 0, step = 0, scene = 0, ui = 0, present = 0, drawn = 0, triangles = 0, bareDrawn = 0, bareTriangles = 0;
             var sw = new Stopwatch();
+            // at a cap, a block's first frame waits out the other loop's limiter, not its own
+            bool Counted(int i) => o.Cap == 0 || i > 0;
+            // where the frames over 20 ms went
+            var slow = new List<(double late, double step, double scene, double ui, double present)>();
+            int slowWithGc = 0, gcs = GC.CollectionCount(0);
+            long lastPresent = 0;
             var self = System.Diagnostics.Process.GetCurrentProcess();
             double gameCpu = 0, bareCpu = 0, clearCpu = 0;
             double Cpu() { self.Refresh(); return self.TotalProcessorTime.TotalMilliseconds; }
@@ -191,8 +200,16 @@ public static class WindowBench
                 {
                     sw.Restart();
                     Game();
-                    game.Add(sw.Elapsed.TotalMilliseconds);
                     var t = host.Timings;
+                    double took = o.Cap > 0 ? Stopwatch.GetElapsedTime(lastPresent, t.PresentedAt).TotalMilliseconds : sw.Elapsed.TotalMilliseconds;
+                    lastPresent = t.PresentedAt;
+                    if (Counted(i)) game.Add(took);
+                    if (o.Cap > 0 && Counted(i) && took > 20)
+                    {
+                        slow.Add((t.Late, t.Step, t.Scene, t.Ui, t.Present));
+                        if (GC.CollectionCount(0) != gcs) slowWithGc++;
+                    }
+                    gcs = GC.CollectionCount(0);
                     (step, scene, ui, present) = (step + t.Step, scene + t.Scene, ui + t.Ui, present + t.Present);
                     collect += host.Scene!.CollectMs;
                     record += host.Ui!.RecordMs;
@@ -204,7 +221,7 @@ public static class WindowBench
                 {
                     sw.Restart();
                     Clear();
-                    clear.Add(sw.Elapsed.TotalMilliseconds);
+                    if (Counted(i)) clear.Add(sw.Elapsed.TotalMilliseconds);
                 }
                 clearCpu += Cpu() - c0;
                 bare.Rewind();
@@ -213,7 +230,9 @@ public static class WindowBench
                 {
                     sw.Restart();
                     Bare();
-                    bareTimes.Add(sw.Elapsed.TotalMilliseconds);
+                    double took = o.Cap > 0 ? Stopwatch.GetElapsedTime(lastPresent, bare.PresentedAt).TotalMilliseconds : sw.Elapsed.TotalMilliseconds;
+                    lastPresent = bare.PresentedAt;
+                    if (Counted(i)) bareTimes.Add(took);
                     (bareDrawn, bareTriangles) = (bareDrawn + bare.Drawn, bareTriangles + bare.Triangles);
                     (bareSubmit, barePresent) = (bareSubmit + bare.SubmitMs, barePresent + bare.PresentMs);
                 }
@@ -242,10 +261,12 @@ public static class WindowBench
             var gs = new FrameStats(game);
             var cs = new FrameStats(clear);
             var bs = new FrameStats(bareTimes);
+            string Slow() => slow.Count == 0 ? "none" : string.Create(CultureInfo.InvariantCulture,
+                $"{slow.Count}: {slow.Average(x => x.late):0.0} / {slow.Average(x => x.step):0.0} / {slow.Average(x => x.scene):0.0} / {slow.Average(x => x.ui):0.0} / {slow.Average(x => x.present):0.0}; {slowWithGc} with a collection");
             if (o.Cap > 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {width}x{height} | {screen} | {gs.P50Ms:0.00} / {gs.P99Ms:0.00} | {gs.P99Ms - gs.P50Ms:0.00} | {100 * gs.ShareOver(20):0.0} % | {bs.P50Ms:0.00} / {bs.P99Ms:0.00} | {bs.P99Ms - bs.P50Ms:0.00} | {100 * bs.ShareOver(20):0.0} % |"));
+                    $"| {width}x{height} | {screen} | {gs.P50Ms:0.00} / {gs.P99Ms:0.00} | {gs.P99Ms - gs.P50Ms:0.00} | {100 * gs.ShareOver(20):0.0} % | {bs.P50Ms:0.00} / {bs.P99Ms:0.00} | {bs.P99Ms - bs.P50Ms:0.00} | {100 * bs.ShareOver(20):0.0} % | {Slow()} |"));
                 return;
             }
             int n = game.Count;

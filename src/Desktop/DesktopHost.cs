@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly InputFrame frame = new();
     readonly FrameClock clock = new();
+    readonly FramePacer pacer = new();
     readonly GuestRuntimes guests = new();
     readonly Stopwatch wall = new();
     DeviceInput? input;
@@ -92,9 +93,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         DisplayApplier.SetIcon();
         if (!options.Fullscreen) DisplayApplier.Place(options.WindowX, options.WindowY, width, height, options.FitToScreen);
-        display = new DisplayApplier(rt.Display, options.LiftCap);
+        display = new DisplayApplier(rt.Display, options.LiftCap, options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Raylib.SetTargetFPS(0); // the host holds the cap itself (Pace), so that input is read after the wait
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         scene = new SceneRenderer(LitPrograms.Load(rt.Log, options.ShaderDirectory));
@@ -113,6 +114,10 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
+        // the frame's wait comes first and the devices are read straight after it, just before the
+        // step: a press made during the wait is in this frame's picture
+        Pace();
+        Raylib.PollInputEvents();
         // Raylib's close flag lasts one poll: hold on to the request while the last inputs drain
         askedToQuit ??= QuitAsked();
         if (askedToQuit != null && !StillDraining())
@@ -120,7 +125,6 @@ public sealed class DesktopHost : IDisposable
             quitReason = askedToQuit;
             return false;
         }
-        Pace();
         var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
@@ -172,13 +176,17 @@ public sealed class DesktopHost : IDisposable
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
         long t3 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls at
+        // the next frame's start, so what it reads there is as fresh as the step can have it
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
         if (FramesDrawn == 1) StartTrace.Mark("presented");
         long t4 = Stopwatch.GetTimestamp();
         Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
         Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        Timings.PresentedAt = t4;
         if (FramesDrawn == 1)
         {
             ReportColdStart();
@@ -190,18 +198,25 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Waits until the frame is at least the shortest a run may have: faster than 500 frames a second
-    /// the game's frames would be ones no recording may hold. Sleeps while it can, spins the last bit.
+    /// Waits until the frame is due: at the frame cap, its slot (<see cref="FramePacer"/>); and never
+    /// sooner than the shortest a run may have, since faster than 500 frames a second the game's
+    /// frames would be ones no recording may hold. Sleeps while a late wake-up does no harm and spins
+    /// the last bit, as a sleep on a busy machine can come back a millisecond or more late.
     /// </summary>
     void Pace()
     {
-        double due = clock.Last + options.ShortestFrame;
-        for (double left = due - wall.Elapsed.TotalSeconds; left > 0; left = due - wall.Elapsed.TotalSeconds)
+        double start = wall.Elapsed.TotalSeconds;
+        double due = pacer.Due(start, clock.Last, options.ShortestFrame, display?.TargetFps ?? 0);
+        double left = due - start;
+        for (; left > 0; left = due - wall.Elapsed.TotalSeconds)
         {
-            if (left > 0.0015) Thread.Sleep(1);
+            if (left > SpinFor) Thread.Sleep(Math.Max(1, (int)((left - SpinFor) * 1000)));
             else Thread.SpinWait(64);
         }
+        Timings.Late = -left * 1000;
     }
+
+    const double SpinFor = 0.0015;
 
     /// <summary>
     /// Presses and clicks that came before a close request still reach the game before it quits:

@@ -16,12 +16,17 @@ public sealed class DisplayApplier
 
     /// <summary>The window opens as the host's options say; from then on each new wish is applied.</summary>
     /// <param name="uncapped">The command line lifted the cap; the settings do not put it back.</param>
-    public DisplayApplier(DisplayState display, bool uncapped)
+    /// <param name="targetFps">The cap the window opens with (0: none).</param>
+    public DisplayApplier(DisplayState display, bool uncapped, int targetFps)
     {
         this.display = display;
         this.uncapped = uncapped;
+        TargetFps = Math.Max(0, targetFps);
         applied = display.Revision;
     }
+
+    /// <summary>Frames a second the host holds (0: none); the host paces its own frames, so input is read after the wait.</summary>
+    public int TargetFps { get; private set; }
 
     /// <summary>What the window should change to match the wishes.</summary>
     public readonly record struct Changes(bool ToggleFullscreen, (int w, int h)? Resize, int TargetFps, bool? VSync);
@@ -48,7 +53,7 @@ public sealed class DisplayApplier
                 full = !full;
             }
             if (c.Resize is { } size && !full) Raylib.SetWindowSize(size.w, size.h);
-            Raylib.SetTargetFPS(c.TargetFps);
+            TargetFps = Math.Max(0, c.TargetFps);
             if (c.VSync == true) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else if (c.VSync == false) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }

@@ -7,4 +7,8 @@ public sealed class FrameTimings
     public double Scene { get; internal set; }
     public double Ui { get; internal set; }
     public double Present { get; internal set; }
+    /// <summary>How far past due the frame's wait ended (or the frame began, when it was due already).</summary>
+    public double Late { get; internal set; }
+    /// <summary>When the frame's picture was handed to the screen (a Stopwatch timestamp).</summary>
+    public long PresentedAt { get; internal set; }
 }
