@@ -60,7 +60,12 @@ using (runtime)
     GameApp.Boot(runtime);
     StartTrace.Mark("booted");
     // the menu's street, characters, sounds and music are built while the window opens
-    _ = ContentWarmUp.ForMenu().ContinueWith(_ => StartTrace.Mark("warmed"), TaskScheduler.Default);
+    // (a warm-up that fails costs nothing but its time: the menu builds what is missing itself)
+    _ = ContentWarmUp.ForMenu().ContinueWith(t =>
+    {
+        StartTrace.Mark("warmed");
+        if (t.Exception?.GetBaseException() is { } e) runtime.PostLog($"content: the warm-up failed ({e.GetType().Name}: {LogText.Safe(e.Message)}); the menu builds it itself");
+    }, TaskScheduler.Default);
     if (options.Replay != null) ReplayPlayback.Watch(runtime, options.Replay);
     // --bot: straight into a run the bot plays; each death starts another
     var planoDoBot = HordeRunner.Game.PlanoDoBot.For(runtime);
