@@ -167,7 +167,7 @@ public sealed class DesktopHost : IDisposable
         // the UI's layer is drawn again where it changed before the frame's own picture starts
         ui.Prepare(rt);
         long tp = Stopwatch.GetTimestamp();
-        Raylib.ClearBackground(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
+        GlCalls.ClearFrame(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
         scene.Draw(rt, w, h);
         if (FramesDrawn == 0) StartTrace.Mark("scene drawn");
         long t2 = Stopwatch.GetTimestamp();

@@ -10,7 +10,8 @@ namespace HordeRunner.Desktop;
 /// </summary>
 public static unsafe class GlCalls
 {
-    static readonly nint copyTexSubImage2D = SlotOf("glad_glCopyTexSubImage2D"), readPixels = SlotOf("glad_glReadPixels");
+    static readonly nint copyTexSubImage2D = SlotOf("glad_glCopyTexSubImage2D"), readPixels = SlotOf("glad_glReadPixels"), clear = SlotOf("glad_glClear");
+    const uint DepthBit = 0x100, StencilBit = 0x400, ColorBit = 0x4000;
 
     /// <summary>Whether the calls can be made (Raylib's library exports its loader's slots).</summary>
     public static bool Available => copyTexSubImage2D != 0 && Marshal.ReadIntPtr(copyTexSubImage2D) != 0 && readPixels != 0 && Marshal.ReadIntPtr(readPixels) != 0;
@@ -22,6 +23,24 @@ public static unsafe class GlCalls
     /// <summary>glReadPixels as RGBA bytes, from the framebuffer bound for reading.</summary>
     public static void ReadPixels(int x, int y, int width, int height, byte* into)
         => ((delegate* unmanaged<int, int, int, int, int, int, void*, void>)Marshal.ReadIntPtr(readPixels))(x, y, width, height, 0x1908, 0x1401, into);
+
+    /// <summary>
+    /// Clears the frame to a colour, its depth and its stencil together. Raylib clears colour and depth
+    /// only; on a depth buffer that holds a stencil too, a software rasteriser then has to keep the
+    /// stencil's bits in every pixel, reading the buffer back to write it (a sixth of llvmpipe's work
+    /// in a run frame). Nothing here draws with the stencil, so clearing it as well changes no pixel.
+    /// </summary>
+    public static void ClearFrame(Raylib_cs.Color color)
+    {
+        nint fn = clear != 0 ? Marshal.ReadIntPtr(clear) : 0;
+        if (fn == 0)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        ((delegate* unmanaged<uint, void>)fn)(ColorBit | DepthBit | StencilBit);
+    }
 
     static nint SlotOf(string name)
         => NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, name, out var slot) ? slot : 0;
