@@ -249,7 +249,11 @@ public sealed class DesktopHost : IDisposable
     {
         options.Signals?.Answer();
         rt.Log.Write($"quit: {reason}; saving and closing");
-        try { rt.Quit(); }
+        try
+        {
+            if (open) display?.Final();
+            rt.Quit();
+        }
         finally { Dispose(); }
     }
 

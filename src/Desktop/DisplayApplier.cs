@@ -58,9 +58,30 @@ public sealed class DisplayApplier
             else if (c.VSync == false) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (Raylib.IsWindowMinimized()) return;
-        var pos = Raylib.GetWindowPosition();
-        display.Report((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
+        // the size and state are Raylib's own, the position a round trip to the X server: asked a
+        // few times a second, and once more on the way out (Final), it is only kept for the next launch
+        if (++positionAge >= PositionEvery) ReadPosition();
+        display.Report(position.x, position.y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
     }
+
+    /// <summary>Reports the window as it stands now, position included; before the game saves on the way out.</summary>
+    public void Final()
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        ReadPosition();
+        display.Report(position.x, position.y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    void ReadPosition()
+    {
+        var p = Raylib.GetWindowPosition();
+        position = ((int)p.X, (int)p.Y);
+        positionAge = 0;
+    }
+
+    const int PositionEvery = 30;
+    int positionAge = PositionEvery;
+    (int x, int y) position;
 
     /// <summary>
     /// After the window opened: moves it to its remembered place, kept on a screen that is there; with

@@ -97,4 +97,26 @@ public sealed class WindowSettingsSmokeTests
         var img = PngImage.Load(shot);
         Assert.True(img.Width <= 1280 && img.Height <= 720, $"opened at {img.Width}x{img.Height} on a 1280x720 screen");
     }
+
+    [XvfbFact]
+    public void A_window_moved_just_before_the_close_reopens_where_it_was_left()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir["data"]);
+        File.WriteAllText(Path.Combine(dir["data"], "settings.json"), "{\"windowWidth\": 800, \"windowHeight\": 450}");
+        using (var game = GameProcess.Start(["--data-dir", dir["data"]], underXvfb: true))
+        {
+            game.WaitForOutput("first frame drawn", TimeSpan.FromSeconds(60));
+            using (var window = GameWindow.Find(TimeSpan.FromSeconds(60)))
+            {
+                window.Move(123, 77);
+                window.RequestClose();
+            }
+            var r = game.WaitForExit(TimeSpan.FromSeconds(20));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        }
+        var json = File.ReadAllText(Path.Combine(dir["data"], "settings.json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        Assert.True((doc.RootElement.GetProperty("windowX").GetInt32(), doc.RootElement.GetProperty("windowY").GetInt32()) == (123, 77), json);
+    }
 }

@@ -121,6 +121,13 @@ public sealed class GameWindow : IDisposable
         _ = X11.XSync(display, 0);
     }
 
+    /// <summary>Moves the window on the desktop, as dragging its title bar would.</summary>
+    public void Move(int x, int y)
+    {
+        _ = X11.XMoveWindow(display, window, x, y);
+        _ = X11.XSync(display, 0);
+    }
+
     /// <summary>Presses or lets go of the left mouse button where the pointer is.</summary>
     public void Button(bool down)
     {

@@ -38,6 +38,7 @@ static class X11
     [DllImport(Xlib)] public static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
     [DllImport(Xlib)] public static extern byte XKeysymToKeycode(nint display, nuint keysym);
     [DllImport(Xlib)] public static extern int XResizeWindow(nint display, nuint window, uint width, uint height);
+    [DllImport(Xlib)] public static extern int XMoveWindow(nint display, nuint window, int x, int y);
 
     [DllImport(Xtst)] public static extern int XTestFakeButtonEvent(nint display, uint button, int press, nuint delay);
     [DllImport(Xtst)] public static extern int XTestFakeKeyEvent(nint display, uint keycode, int press, nuint delay);
