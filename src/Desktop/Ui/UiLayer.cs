@@ -33,7 +33,8 @@ public sealed unsafe class UiLayer : IDisposable
     byte[] readBack = [];
     readonly List<Rectangle> patches = new(), pieces = new();
     Rectangle fresh;        // this frame's region drawn straight onto the frame (none when empty)
-    uint pending;           // the framebuffer drawn into last frame, whose region waits to be copied
+    uint framebuffer;       // draws into the drawn texture; made once for it
+    bool pending;           // last frame drew into it, and its region waits to be copied
     Rectangle pendingRegion;
     bool unavailable, blank; // blank: the texture holds nothing yet, so everything is drawn again
     bool firstFrame = true;
@@ -166,9 +167,9 @@ public sealed unsafe class UiLayer : IDisposable
     /// </summary>
     void CopyPending()
     {
-        if (pending == 0) return;
+        if (!pending) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, pending);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
         Rlgl.EnableTexture(shown.Id);
         var r = pendingRegion;
         int x = (int)r.X, y = height - (int)r.Y - (int)r.Height, w = (int)r.Width, h = (int)r.Height;
@@ -177,8 +178,7 @@ public sealed unsafe class UiLayer : IDisposable
         if (readBack.Length < w * h * 4) readBack = new byte[w * h * 4];
         fixed (byte* p = readBack) GlCalls.ReadPixels(x, y, w, h, p);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-        Rlgl.UnloadFramebuffer(pending);
-        pending = 0;
+        pending = false;
         // rows come bottom up; the region is whole cells, so each cell's pixels are all in it
         for (int cy = (int)r.Y / Cell; cy * Cell < r.Y + r.Height; cy++)
             for (int cx = x / Cell; cx * Cell < x + w; cx++)
@@ -209,15 +209,19 @@ public sealed unsafe class UiLayer : IDisposable
     bool Redraw(UiCommands ui, Rectangle region)
     {
         Redraws++;
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return false;
-        Rlgl.FramebufferAttach(fbo, drawn.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
+        if (framebuffer == 0)
         {
-            Rlgl.UnloadFramebuffer(fbo);
-            return false;
+            uint fbo = Rlgl.LoadFramebuffer();
+            if (fbo == 0) return false;
+            Rlgl.FramebufferAttach(fbo, drawn.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo))
+            {
+                Rlgl.UnloadFramebuffer(fbo);
+                return false;
+            }
+            framebuffer = fbo;
         }
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = drawn });
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = drawn });
         Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
         Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
         // colour blended as on the screen, coverage accumulated, so the texture is premultiplied
@@ -227,7 +231,7 @@ public sealed unsafe class UiLayer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
-        pending = fbo;
+        pending = true;
         pendingRegion = region;
         return true;
     }
@@ -272,8 +276,9 @@ public sealed unsafe class UiLayer : IDisposable
 
     void Release()
     {
-        if (pending != 0) Rlgl.UnloadFramebuffer(pending);
-        pending = 0;
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        framebuffer = 0;
+        pending = false;
         if (drawn.Id != 0) Rlgl.UnloadTexture(drawn.Id);
         if (shown.Id != 0) Rlgl.UnloadTexture(shown.Id);
         drawn = shown = default;
