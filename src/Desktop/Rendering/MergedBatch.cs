@@ -20,14 +20,27 @@ public sealed class MergedBatch
 {
     readonly RenderBatch batch;
     readonly MeshRenderer[] members;
+    readonly Transform[] placesOf;
     // this frame's pick, and what the current mesh was built from: member index, mesh id
     readonly List<(int member, int mesh)> picked = new(), built = new();
+    readonly Func<MeshData> build;
     string key = "";
+    // fixed parts: whether each member sits where the batch's object is, as of the two matrices' versions
+    readonly (int version, bool atRoot)[] placed;
+    int rootVersion = -1, rootModelVersion = -1;
+    Matrix4x4 root;
+    // moving parts: the version of each part's matrix that Parts holds
+    readonly int[] partVersions = new int[LitShaderSource.MaxParts];
+    readonly Matrix4x4[] partWorlds = new Matrix4x4[LitShaderSource.MaxParts];
 
     public MergedBatch(RenderBatch batch)
     {
         this.batch = batch;
         members = batch.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        placesOf = Array.ConvertAll(members, m => m.transform);
+        placed = new (int, bool)[members.Length];
+        build = Build;
+        ForgetParts();
     }
 
     public BatchParts Parts { get; } = new();
@@ -35,11 +48,16 @@ public sealed class MergedBatch
     public GpuMesh? Mesh { get; private set; }
     public bool Bends { get; private set; } = true;
     public bool FixedParts => batch.fixedParts;
-    public Transform Root => batch.transform;
+    /// <summary>Fixed parts: the batch's object's matrix, and it in Raylib's order with its normal matrix.</summary>
+    public Matrix4x4 RootWorld => root;
+    public Matrix4x4 RootModel { get; private set; }
+    public Matrix4x4 RootNormal { get; private set; }
 
     /// <summary>How many renderers the merged mesh draws this frame; <see cref="Merged"/> gives each.</summary>
     public int MergedCount => built.Count;
     public MeshRenderer Merged(int k) => members[built[k].member];
+    /// <summary>Moving parts: this frame's matrix of the k-th merged renderer.</summary>
+    public ref readonly Matrix4x4 PartWorld(int k) => ref partWorlds[k];
 
     /// <summary>Picks this frame's parts and fills their matrices; false when none can be merged.</summary>
     public bool Update(MeshCache cache)
@@ -50,27 +68,52 @@ public sealed class MergedBatch
             built.Clear();
             built.AddRange(picked);
             key = built.Count == 0 ? "" : Key();
+            Mesh = null;
+            ForgetParts();
         }
-        Mesh = built.Count == 0 ? null : cache.GetMerged(key, Build, tile: batch.fixedParts);
-        if (Mesh == null) return false;
+        if (built.Count == 0)
+        {
+            Mesh = null;
+            return false;
+        }
+        // the same parts as last frame: the same mesh, unless the cache let it go
+        if (Mesh == null || Mesh.Released) Mesh = cache.GetMerged(key, build, tile: batch.fixedParts);
+        else cache.Touch(Mesh);
 
         Parts.Count = 0;
-        if (batch.fixedParts) return true;
+        if (batch.fixedParts)
+        {
+            if (rootModelVersion != rootVersion)
+            {
+                RootModel = Matrix4x4.Transpose(root);
+                RootNormal = NormalMatrix.Of(RootModel);
+                rootModelVersion = rootVersion;
+            }
+            return true;
+        }
+        // a part that did not move keeps last frame's matrices
         for (int k = 0; k < built.Count; k++)
         {
-            var model = Matrix4x4.Transpose(members[built[k].member].transform.localToWorldMatrix);
+            var t = placesOf[built[k].member];
+            int version = t.matrixVersion;
+            if (partVersions[k] == version) continue;
+            partWorlds[k] = t.localToWorldMatrix;
+            var model = Matrix4x4.Transpose(partWorlds[k]);
             Parts.Models[k] = model;
             Parts.Normals[k] = NormalMatrix.Of(model);
+            partVersions[k] = version;
         }
         Parts.Count = built.Count;
         return true;
     }
 
+    void ForgetParts() => partVersions.AsSpan().Fill(-1);
+
     void Pick()
     {
         picked.Clear();
         bool? bends = null;
-        var root = batch.transform.localToWorldMatrix;
+        if (batch.fixedParts) SeeRoot();
         for (int i = 0; i < members.Length && picked.Count < LitShaderSource.MaxParts; i++)
         {
             var r = members[i];
@@ -81,11 +124,30 @@ public sealed class MergedBatch
             if (m != null && (m.emission.r != 0 || m.emission.g != 0 || m.emission.b != 0)) continue;
             bool b = m?.bends ?? true;
             if (bends != null && b != bends) continue;
-            if (batch.fixedParts && r.transform.localToWorldMatrix != root) continue;
+            if (batch.fixedParts && !AtRoot(i)) continue;
             bends = b;
             picked.Add((i, mesh.id));
         }
         Bends = bends ?? true;
+    }
+
+    /// <summary>Reads the batch's object's matrix when it changed; where each member sits is then asked again.</summary>
+    void SeeRoot()
+    {
+        var t = batch.transform;
+        int version = t.matrixVersion;
+        if (version == rootVersion) return;
+        root = t.localToWorldMatrix;
+        rootVersion = version;
+        placed.AsSpan().Fill((-1, false));
+    }
+
+    bool AtRoot(int i)
+    {
+        var t = placesOf[i];
+        int version = t.matrixVersion;
+        if (placed[i].version != version) placed[i] = (version, t.localToWorldMatrix == root);
+        return placed[i].atRoot;
     }
 
     bool SameAsBuilt()

@@ -27,7 +27,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader? current;
     readonly Dictionary<RenderBatch, MergedBatch> batches = new();
     readonly List<RenderBatch> goneBatches = new();
-    readonly HashSet<MeshRenderer> merged = new();
     Raylib_cs.Material material;
     DrawItem[] items = new DrawItem[512];
     float[] keys = new float[512];
@@ -79,7 +78,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var straight = new ViewVolume(cam.fieldOfView, aspect, near, reach, 0);
 
         long tc0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        merged.Clear();
         if (programs.Fast) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
         Collect(rt.Rendering.Renderers, view, curve, bent, straight);
         Sort();
@@ -124,7 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
             if (!batches.TryGetValue(b, out var state)) batches.Add(b, state = new MergedBatch(b));
             if (!state.Update(meshes)) continue;
-            for (int k = 0; k < state.MergedCount; k++) merged.Add(state.Merged(k));
+            for (int k = 0; k < state.MergedCount; k++) Kept(state.Merged(k)).MergedAt = frame;
 
             var volume = state.Bends ? bent : straight;
             var item = new DrawItem
@@ -136,8 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!state.FixedParts)
             {
                 // one draw for the lot, culled on the box around every part
-                var box = EyeBox(state.Merged(0), view);
-                for (int k = 1; k < state.MergedCount; k++) box = Union(box, EyeBox(state.Merged(k), view));
+                var box = EyeBox(state, 0, view);
+                for (int k = 1; k < state.MergedCount; k++) box = Union(box, EyeBox(state, k, view));
                 if (!volume.SeesBox(box, out item.Depth))
                 {
                     Culled++;
@@ -147,11 +145,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Add(in item);
                 continue;
             }
-            var model = state.Root.localToWorldMatrix;
-            item.Model = Matrix4x4.Transpose(model);
-            item.Normal = NormalMatrix.Of(item.Model);
+            item.Model = state.RootModel;
+            item.Normal = state.RootNormal;
             item.Backdrop = true;
-            AddTiles(item, model, view, volume);
+            AddTiles(item, state.RootWorld, view, volume);
         }
     }
 
@@ -162,10 +159,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         goneBatches.Clear();
     }
 
-    static Aabb EyeBox(MeshRenderer r, in Matrix4x4 view)
+    static Aabb EyeBox(MergedBatch state, int k, in Matrix4x4 view)
     {
-        var b = r.mesh!.Bounds;
-        return Aabb.FromTransformedBox(r.transform.localToWorldMatrix * view, b.Center, b.Size);
+        var b = state.Merged(k).mesh!.Bounds;
+        return Aabb.FromTransformedBox(state.PartWorld(k) * view, b.Center, b.Size);
     }
 
     static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
@@ -178,32 +175,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
             var mesh = r.mesh;
             if (mesh == null || mesh.Indices.Length == 0) continue;
-            if (merged.Count > 0 && merged.Contains(r)) continue;
+            var kept = Kept(r);
+            if (kept.MergedAt == frame) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
 
-            var model = r.transform.localToWorldMatrix;
+            kept.See();
             var b = mesh.Bounds;
             var volume = bends ? bent : straight;
-            if (!volume.SeesBox(Aabb.FromTransformedBox(model * view, b.Center, b.Size), out float depth))
+            if (!volume.SeesBox(Aabb.FromTransformedBox(kept.World * view, b.Center, b.Size), out float depth))
             {
                 Culled++;
                 continue;
             }
 
-            var gpu = meshes.Get(mesh);
+            if (!kept.HasModel) kept.MakeModel(programs.Fast);
             var color = mat?.color ?? Engine.Color.White;
             var item = new DrawItem
             {
-                Mesh = gpu,
-                Model = Matrix4x4.Transpose(model),
+                Mesh = kept.Gpu(mesh, meshes),
+                Model = kept.Model,
+                Normal = kept.Normal,
                 Color = RayColor.From(color),
                 Emission = mat != null ? Rgb(mat.emission) : Vector3.Zero,
                 Curve = bends ? curve : 0,
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
-            if (programs.Fast) item.Normal = NormalMatrix.Of(item.Model);
+            var gpu = item.Mesh;
             if (gpu.Tiles.Length == 0)
             {
                 Add(in item);
@@ -221,7 +220,55 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            AddTiles(item, model, view, volume);
+            AddTiles(item, kept.World, view, volume);
+        }
+    }
+
+    /// <summary>This renderer's own <see cref="Seen"/>, made the first time it is asked for.</summary>
+    Seen Kept(MeshRenderer r)
+    {
+        if (r.hostState is Seen s && ReferenceEquals(s.Owner, this)) return s;
+        var fresh = new Seen(this, r.transform);
+        r.hostState = fresh;
+        return fresh;
+    }
+
+    /// <summary>
+    /// What is kept about one mesh renderer between frames: its matrices while its transform has not
+    /// moved (the version tells), its uploaded mesh, and the frame a merged batch last drew it in.
+    /// </summary>
+    sealed class Seen(SceneRenderer owner, Engine.Transform transform)
+    {
+        public readonly SceneRenderer Owner = owner;
+        public long MergedAt;
+        public Matrix4x4 World, Model, Normal;
+        public bool HasModel;
+        int version = -1;
+        Engine.Mesh? mesh;
+        GpuMesh? gpu;
+
+        /// <summary>Brings <see cref="World"/> up to date; the draw matrices go with it once asked for.</summary>
+        public void See()
+        {
+            int v = transform.matrixVersion;
+            if (v == version) return;
+            World = transform.localToWorldMatrix;
+            version = v;
+            HasModel = false;
+        }
+
+        public void MakeModel(bool normals)
+        {
+            Model = Matrix4x4.Transpose(World);
+            if (normals) Normal = NormalMatrix.Of(Model);
+            HasModel = true;
+        }
+
+        public GpuMesh Gpu(Engine.Mesh m, MeshCache cache)
+        {
+            if (ReferenceEquals(m, mesh) && !gpu!.Released) cache.Touch(gpu);
+            else (mesh, gpu) = (m, cache.Get(m));
+            return gpu;
         }
     }
 
