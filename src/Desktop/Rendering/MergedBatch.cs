@@ -29,9 +29,10 @@ public sealed class MergedBatch
     readonly (int version, bool atRoot)[] placed;
     int rootVersion = -1, rootModelVersion = -1;
     Matrix4x4 root;
-    // moving parts: the version of each part's matrix that Parts holds
-    readonly int[] partVersions = new int[LitShaderSource.MaxParts];
+    // moving parts: each one's matrix, the version it was read at, and the version the drawn matrices come from
+    readonly BatchParts parts = new();
     readonly Matrix4x4[] partWorlds = new Matrix4x4[LitShaderSource.MaxParts];
+    readonly int[] worldVersions = new int[LitShaderSource.MaxParts], drawnVersions = new int[LitShaderSource.MaxParts];
 
     public MergedBatch(RenderBatch batch)
     {
@@ -43,7 +44,6 @@ public sealed class MergedBatch
         ForgetParts();
     }
 
-    public BatchParts Parts { get; } = new();
     /// <summary>The merged mesh, or null when nothing below the batch can go in this frame.</summary>
     public GpuMesh? Mesh { get; private set; }
     public bool Bends { get; private set; } = true;
@@ -80,7 +80,6 @@ public sealed class MergedBatch
         if (Mesh == null || Mesh.Released) Mesh = cache.GetMerged(key, build, tile: batch.fixedParts);
         else cache.Touch(Mesh);
 
-        Parts.Count = 0;
         if (batch.fixedParts)
         {
             if (rootModelVersion != rootVersion)
@@ -91,23 +90,37 @@ public sealed class MergedBatch
             }
             return true;
         }
-        // a part that did not move keeps last frame's matrices
         for (int k = 0; k < built.Count; k++)
         {
             var t = placesOf[built[k].member];
             int version = t.matrixVersion;
-            if (partVersions[k] == version) continue;
+            if (worldVersions[k] == version) continue;
             partWorlds[k] = t.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(partWorlds[k]);
-            Parts.Models[k] = model;
-            Parts.Normals[k] = NormalMatrix.Of(model);
-            partVersions[k] = version;
+            worldVersions[k] = version;
         }
-        Parts.Count = built.Count;
         return true;
     }
 
-    void ForgetParts() => partVersions.AsSpan().Fill(-1);
+    /// <summary>Moving parts, once the batch is to be drawn: this frame's matrices in Raylib's order (a part that did not move keeps last frame's).</summary>
+    public BatchParts DrawnParts()
+    {
+        for (int k = 0; k < built.Count; k++)
+        {
+            if (drawnVersions[k] == worldVersions[k]) continue;
+            var model = Matrix4x4.Transpose(partWorlds[k]);
+            parts.Models[k] = model;
+            parts.Normals[k] = NormalMatrix.Of(model);
+            drawnVersions[k] = worldVersions[k];
+        }
+        parts.Count = built.Count;
+        return parts;
+    }
+
+    void ForgetParts()
+    {
+        worldVersions.AsSpan().Fill(-1);
+        drawnVersions.AsSpan().Fill(int.MinValue);
+    }
 
     void Pick()
     {

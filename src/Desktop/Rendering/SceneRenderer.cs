@@ -141,7 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Culled++;
                     continue;
                 }
-                item.Parts = state.Parts;
+                item.Parts = state.DrawnParts();
                 Add(in item);
                 continue;
             }
