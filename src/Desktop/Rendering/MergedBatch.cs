@@ -20,13 +20,13 @@ public sealed class MergedBatch
 {
     readonly RenderBatch batch;
     readonly MeshRenderer[] members;
-    readonly Transform[] placesOf;
+    // what is read of each member every frame, side by side in one array (see Part)
+    readonly Part[] at;
     // this frame's pick, and what the current mesh was built from: member index, mesh id
     readonly List<(int member, int mesh)> picked = new(), built = new();
     readonly Func<MeshData> build;
     string key = "";
-    // fixed parts: whether each member sits where the batch's object is, as of the two matrices' versions
-    readonly (int version, bool atRoot)[] placed;
+    // fixed parts: the batch's object's matrix and its version, and the version RootModel was made from
     int rootVersion = -1, rootModelVersion = -1;
     Matrix4x4 root;
     // moving parts: each one's matrix, the version it was read at, and the version the drawn matrices come from
@@ -38,8 +38,7 @@ public sealed class MergedBatch
     {
         this.batch = batch;
         members = batch.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        placesOf = Array.ConvertAll(members, m => m.transform);
-        placed = new (int, bool)[members.Length];
+        at = Array.ConvertAll(members, r => new Part(r));
         build = Build;
         ForgetParts();
     }
@@ -53,11 +52,22 @@ public sealed class MergedBatch
     public Matrix4x4 RootModel { get; private set; }
     public Matrix4x4 RootNormal { get; private set; }
 
+    /// <summary>Every renderer below the batch, whether merged this frame or not.</summary>
+    public IReadOnlyList<MeshRenderer> Members => members;
     /// <summary>How many renderers the merged mesh draws this frame; <see cref="Merged"/> gives each.</summary>
     public int MergedCount => built.Count;
     public MeshRenderer Merged(int k) => members[built[k].member];
-    /// <summary>Moving parts: this frame's matrix of the k-th merged renderer.</summary>
+    /// <summary>Moving parts: this frame's matrix of the k-th merged renderer, and its mesh's box.</summary>
     public ref readonly Matrix4x4 PartWorld(int k) => ref partWorlds[k];
+    public ref readonly Aabb PartBounds(int k) => ref at[built[k].member].Bounds;
+
+    /// <summary>Notes that this frame's merged mesh is drawn (or culled as one): its members are not drawn alone.</summary>
+    public void MarkDrawn(long frame)
+    {
+        foreach (var (member, _) in built) at[member].DrawnAt = frame;
+    }
+
+    public bool Drew(int member, long frame) => at[member].DrawnAt == frame;
 
     /// <summary>Picks this frame's parts and fills their matrices; false when none can be merged.</summary>
     public bool Update(MeshCache cache)
@@ -92,7 +102,7 @@ public sealed class MergedBatch
         }
         for (int k = 0; k < built.Count; k++)
         {
-            var t = placesOf[built[k].member];
+            var t = at[built[k].member].Transform;
             int version = t.matrixVersion;
             if (worldVersions[k] == version) continue;
             partWorlds[k] = t.localToWorldMatrix;
@@ -127,19 +137,23 @@ public sealed class MergedBatch
         picked.Clear();
         bool? bends = null;
         if (batch.fixedParts) SeeRoot();
-        for (int i = 0; i < members.Length && picked.Count < LitShaderSource.MaxParts; i++)
+        for (int i = 0; i < at.Length && picked.Count < LitShaderSource.MaxParts; i++)
         {
-            var r = members[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            ref var p = ref at[i];
+            var r = p.Renderer;
+            // what isActiveAndEnabled asks, from the object kept beside it
+            if (r.IsDestroyed || !r.enabled || r.IsGone || !p.Object.activeInHierarchy || r.mesh is not { } mesh) continue;
+            if (!ReferenceEquals(mesh, p.Mesh)) p.See(mesh);
+            if (!p.HasTriangles) continue;
             var m = r.material;
             var c = m?.color ?? EColor.White;
             if (c.r != 1 || c.g != 1 || c.b != 1 || c.a != 1) continue;
             if (m != null && (m.emission.r != 0 || m.emission.g != 0 || m.emission.b != 0)) continue;
             bool b = m?.bends ?? true;
             if (bends != null && b != bends) continue;
-            if (batch.fixedParts && !AtRoot(i)) continue;
+            if (batch.fixedParts && !AtRoot(ref p)) continue;
             bends = b;
-            picked.Add((i, mesh.id));
+            picked.Add((i, p.MeshId));
         }
         Bends = bends ?? true;
     }
@@ -152,15 +166,46 @@ public sealed class MergedBatch
         if (version == rootVersion) return;
         root = t.localToWorldMatrix;
         rootVersion = version;
-        placed.AsSpan().Fill((-1, false));
+        for (int i = 0; i < at.Length; i++) at[i].PlacedVersion = -1;
     }
 
-    bool AtRoot(int i)
+    bool AtRoot(ref Part p)
     {
-        var t = placesOf[i];
-        int version = t.matrixVersion;
-        if (placed[i].version != version) placed[i] = (version, t.localToWorldMatrix == root);
-        return placed[i].atRoot;
+        int version = p.Transform.matrixVersion;
+        if (p.PlacedVersion != version)
+        {
+            p.AtRoot = p.Transform.localToWorldMatrix == root;
+            p.PlacedVersion = version;
+        }
+        return p.AtRoot;
+    }
+
+    /// <summary>
+    /// One member as the pick reads it each frame: the objects it reaches for kept side by side (so
+    /// they are fetched together rather than one through another), what it knows of the member's
+    /// mesh until the mesh is swapped, whether it sits where the batch's object is (fixed parts, as
+    /// of its matrix's version) and the frame it was last drawn merged.
+    /// </summary>
+    struct Part(MeshRenderer r)
+    {
+        public readonly MeshRenderer Renderer = r;
+        public readonly GameObject Object = r.gameObject;
+        public readonly Transform Transform = r.transform;
+        public Mesh? Mesh;
+        public int MeshId;
+        public bool HasTriangles;
+        public Aabb Bounds;
+        public int PlacedVersion = -1;
+        public bool AtRoot;
+        public long DrawnAt;
+
+        public void See(Mesh mesh)
+        {
+            Mesh = mesh;
+            MeshId = mesh.id;
+            HasTriangles = mesh.Indices.Length > 0;
+            Bounds = mesh.Bounds;
+        }
     }
 
     bool SameAsBuilt()

@@ -27,6 +27,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader? current;
     readonly Dictionary<RenderBatch, MergedBatch> batches = new();
     readonly List<RenderBatch> goneBatches = new();
+    // which batches may draw a renderer, and a count that moves whenever that changes
+    readonly Dictionary<MeshRenderer, Membership> memberships = new();
+    int membershipsVersion;
+    // what was kept about each renderer, by its place in the list: checked against it each frame
+    Slot[] slots = new Slot[512];
+    DrawnAlone[] drawn = new DrawnAlone[512];
+    int slotsUsed;
     Raylib_cs.Material material;
     DrawItem[] items = new DrawItem[512];
     float[] keys = new float[512];
@@ -120,9 +127,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = list[i];
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            if (!batches.TryGetValue(b, out var state)) batches.Add(b, state = new MergedBatch(b));
+            if (!batches.TryGetValue(b, out var state)) Join(b, state = new MergedBatch(b));
             if (!state.Update(meshes)) continue;
-            for (int k = 0; k < state.MergedCount; k++) Kept(state.Merged(k)).MergedAt = frame;
+            state.MarkDrawn(frame);
 
             var volume = state.Bends ? bent : straight;
             var item = new DrawItem
@@ -152,16 +159,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    void Join(RenderBatch b, MergedBatch state)
+    {
+        batches.Add(b, state);
+        for (int m = 0; m < state.Members.Count; m++)
+        {
+            var r = state.Members[m];
+            memberships[r] = new Membership(state, m, memberships.GetValueOrDefault(r));
+        }
+        membershipsVersion++;
+    }
+
     void ForgetGoneBatches()
     {
         foreach (var b in batches.Keys) if (b.IsGone) goneBatches.Add(b);
-        foreach (var b in goneBatches) batches.Remove(b);
+        if (goneBatches.Count == 0) return;
+        foreach (var b in goneBatches)
+        {
+            var state = batches[b];
+            batches.Remove(b);
+            foreach (var r in state.Members)
+            {
+                var rest = memberships[r].Without(state);
+                if (rest == null) memberships.Remove(r);
+                else memberships[r] = rest;
+            }
+        }
         goneBatches.Clear();
+        membershipsVersion++;
+    }
+
+    /// <summary>A batch that may draw a renderer, as its member number <see cref="Member"/>; <see cref="Next"/> when several may.</summary>
+    sealed record Membership(MergedBatch Batch, int Member, Membership? Next)
+    {
+        public bool DrawnAt(long frame)
+        {
+            for (var m = this; m != null; m = m.Next)
+                if (m.Batch.Drew(m.Member, frame)) return true;
+            return false;
+        }
+
+        public Membership? Without(MergedBatch gone)
+        {
+            var rest = Next?.Without(gone);
+            if (Batch == gone) return rest;
+            return ReferenceEquals(rest, Next) ? this : this with { Next = rest };
+        }
     }
 
     static Aabb EyeBox(MergedBatch state, int k, in Matrix4x4 view)
     {
-        var b = state.Merged(k).mesh!.Bounds;
+        ref readonly var b = ref state.PartBounds(k);
         return Aabb.FromTransformedBox(state.PartWorld(k) * view, b.Center, b.Size);
     }
 
@@ -169,40 +217,79 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(IReadOnlyList<MeshRenderer> renderers, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        int n = renderers.Count;
+        if (slots.Length < n)
+        {
+            Array.Resize(ref slots, Math.Max(n, slots.Length * 2));
+            Array.Resize(ref drawn, slots.Length);
+        }
+        // the list got shorter: let go of what went
+        if (slotsUsed > n)
+        {
+            Array.Clear(slots, n, slotsUsed - n);
+            Array.Clear(drawn, n, slotsUsed - n);
+        }
+        slotsUsed = n;
+        for (int i = 0; i < n; i++)
         {
             var r = renderers[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            ref var s = ref slots[i];
+            // a renderer gone from the list moves the rest up: each then starts afresh
+            if (!ReferenceEquals(s.Renderer, r))
+            {
+                s = new Slot(r);
+                drawn[i] = new DrawnAlone { Version = -1 };
+            }
+            // what isActiveAndEnabled asks, from the object kept beside it
+            if (r.IsDestroyed || !r.enabled || r.IsGone || !s.Object.activeInHierarchy) continue;
             var mesh = r.mesh;
-            if (mesh == null || mesh.Indices.Length == 0) continue;
-            var kept = Kept(r);
-            if (kept.MergedAt == frame) continue;
+            if (mesh == null) continue;
+            if (!ReferenceEquals(mesh, s.Mesh)) s.See(mesh);
+            if (!s.HasTriangles) continue;
+            if (s.MembershipsSeen != membershipsVersion)
+            {
+                s.Merged = memberships.GetValueOrDefault(r);
+                s.MembershipsSeen = membershipsVersion;
+            }
+            if (s.Merged != null && s.Merged.DrawnAt(frame)) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
 
-            kept.See();
-            var b = mesh.Bounds;
+            int version = s.Transform.matrixVersion;
+            if (version != s.Version)
+            {
+                s.World = s.Transform.localToWorldMatrix;
+                s.Version = version;
+            }
             var volume = bends ? bent : straight;
-            if (!volume.SeesBox(Aabb.FromTransformedBox(kept.World * view, b.Center, b.Size), out float depth))
+            if (!volume.SeesBox(Aabb.FromTransformedBox(s.World * view, s.Bounds.Center, s.Bounds.Size), out float depth))
             {
                 Culled++;
                 continue;
             }
 
-            if (!kept.HasModel) kept.MakeModel(programs.Fast);
+            ref var d = ref drawn[i];
+            if (d.Version != version)
+            {
+                d.Model = Matrix4x4.Transpose(s.World);
+                if (programs.Fast) d.Normal = NormalMatrix.Of(d.Model);
+                d.Version = version;
+            }
+            if (!ReferenceEquals(d.Mesh, mesh) || d.Gpu!.Released) (d.Mesh, d.Gpu) = (mesh, meshes.Get(mesh));
+            else meshes.Touch(d.Gpu);
             var color = mat?.color ?? Engine.Color.White;
             var item = new DrawItem
             {
-                Mesh = kept.Gpu(mesh, meshes),
-                Model = kept.Model,
-                Normal = kept.Normal,
+                Mesh = d.Gpu,
+                Model = d.Model,
+                Normal = d.Normal,
                 Color = RayColor.From(color),
                 Emission = mat != null ? Rgb(mat.emission) : Vector3.Zero,
                 Curve = bends ? curve : 0,
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
-            var gpu = item.Mesh;
+            var gpu = d.Gpu;
             if (gpu.Tiles.Length == 0)
             {
                 Add(in item);
@@ -220,56 +307,43 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            AddTiles(item, kept.World, view, volume);
+            AddTiles(item, s.World, view, volume);
         }
-    }
-
-    /// <summary>This renderer's own <see cref="Seen"/>, made the first time it is asked for.</summary>
-    Seen Kept(MeshRenderer r)
-    {
-        if (r.hostState is Seen s && ReferenceEquals(s.Owner, this)) return s;
-        var fresh = new Seen(this, r.transform);
-        r.hostState = fresh;
-        return fresh;
     }
 
     /// <summary>
-    /// What is kept about one mesh renderer between frames: its matrices while its transform has not
-    /// moved (the version tells), its uploaded mesh, and the frame a merged batch last drew it in.
+    /// What the collect reads of one renderer each frame, kept in one array in list order: the objects
+    /// it reaches for (side by side, so they are fetched together rather than one through another),
+    /// its mesh's box, its world matrix while its transform's version stays the same, and which batches
+    /// may draw it.
     /// </summary>
-    sealed class Seen(SceneRenderer owner, Engine.Transform transform)
+    struct Slot(MeshRenderer r)
     {
-        public readonly SceneRenderer Owner = owner;
-        public long MergedAt;
-        public Matrix4x4 World, Model, Normal;
-        public bool HasModel;
-        int version = -1;
-        Engine.Mesh? mesh;
-        GpuMesh? gpu;
+        public readonly MeshRenderer Renderer = r;
+        public readonly GameObject Object = r.gameObject;
+        public readonly Engine.Transform Transform = r.transform;
+        public Engine.Mesh? Mesh;
+        public bool HasTriangles;
+        public Aabb Bounds;
+        public int Version = -1, MembershipsSeen = -1;
+        public Membership? Merged;
+        public Matrix4x4 World;
 
-        /// <summary>Brings <see cref="World"/> up to date; the draw matrices go with it once asked for.</summary>
-        public void See()
+        public void See(Engine.Mesh mesh)
         {
-            int v = transform.matrixVersion;
-            if (v == version) return;
-            World = transform.localToWorldMatrix;
-            version = v;
-            HasModel = false;
+            Mesh = mesh;
+            HasTriangles = mesh.Indices.Length > 0;
+            Bounds = mesh.Bounds;
         }
+    }
 
-        public void MakeModel(bool normals)
-        {
-            Model = Matrix4x4.Transpose(World);
-            if (normals) Normal = NormalMatrix.Of(Model);
-            HasModel = true;
-        }
-
-        public GpuMesh Gpu(Engine.Mesh m, MeshCache cache)
-        {
-            if (ReferenceEquals(m, mesh) && !gpu!.Released) cache.Touch(gpu);
-            else (mesh, gpu) = (m, cache.Get(m));
-            return gpu;
-        }
+    /// <summary>What a renderer drawn on its own was drawn with: its matrices in Raylib's order, as of a version of its transform, and its uploaded mesh.</summary>
+    struct DrawnAlone
+    {
+        public int Version;
+        public Matrix4x4 Model, Normal;
+        public Engine.Mesh? Mesh;
+        public GpuMesh? Gpu;
     }
 
     /// <summary>Each tile of a long mesh culled and sorted on its own.</summary>
