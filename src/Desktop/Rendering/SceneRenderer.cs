@@ -34,6 +34,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     Slot[] slots = new Slot[512];
     DrawnAlone[] drawn = new DrawnAlone[512];
     int slotsUsed;
+    (RenderBatch Batch, MergedBatch State)[] batchSlots = new (RenderBatch, MergedBatch)[64];
+    int batchSlotsUsed;
     Raylib_cs.Material material;
     DrawItem[] items = new DrawItem[512];
     float[] keys = new float[512];
@@ -123,11 +125,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void CollectBatches(IReadOnlyList<RenderBatch> list, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
-        for (int i = 0; i < list.Count; i++)
+        int n = list.Count;
+        if (batchSlots.Length < n) Array.Resize(ref batchSlots, Math.Max(n, batchSlots.Length * 2));
+        if (batchSlotsUsed > n) Array.Clear(batchSlots, n, batchSlotsUsed - n);
+        batchSlotsUsed = n;
+        for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            if (!batches.TryGetValue(b, out var state)) Join(b, state = new MergedBatch(b));
+            // by its place in the list, as the renderers' slots, sparing a look-up a frame
+            ref var slot = ref batchSlots[i];
+            if (!ReferenceEquals(slot.Batch, b))
+            {
+                if (!batches.TryGetValue(b, out var found)) Join(b, found = new MergedBatch(b));
+                slot = (b, found);
+            }
+            var state = slot.State;
             if (!state.Update(meshes)) continue;
             state.MarkDrawn(frame);
 
