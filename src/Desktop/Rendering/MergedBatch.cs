@@ -141,8 +141,7 @@ public sealed class MergedBatch
         {
             ref var p = ref at[i];
             var r = p.Renderer;
-            // what isActiveAndEnabled asks, from the object kept beside it
-            if (r.IsDestroyed || !r.enabled || r.IsGone || !p.Object.activeInHierarchy || r.mesh is not { } mesh) continue;
+            if (!SceneRenderer.Shown(r, p.Object) || r.mesh is not { } mesh) continue;
             if (!ReferenceEquals(mesh, p.Mesh)) p.See(mesh);
             if (!p.HasTriangles) continue;
             var m = r.material;

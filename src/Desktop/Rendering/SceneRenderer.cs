@@ -253,8 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 s = new Slot(r);
                 drawn[i] = new DrawnAlone { Version = -1 };
             }
-            // what isActiveAndEnabled asks, from the object kept beside it
-            if (r.IsDestroyed || !r.enabled || r.IsGone || !s.Object.activeInHierarchy) continue;
+            if (!Shown(r, s.Object)) continue;
             var mesh = r.mesh;
             if (mesh == null) continue;
             if (!ReferenceEquals(mesh, s.Mesh)) s.See(mesh);
@@ -323,6 +322,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddTiles(item, s.World, view, volume);
         }
     }
+
+    /// <summary>Neither destroyed nor switched off: what isActiveAndEnabled asks, from the game object kept beside the renderer.</summary>
+    internal static bool Shown(MeshRenderer r, GameObject owner) => !r.IsDestroyed && r.enabled && !r.IsGone && owner.activeInHierarchy;
 
     /// <summary>
     /// What the collect reads of one renderer each frame, kept in one array in list order: the objects
