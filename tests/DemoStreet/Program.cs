@@ -5,7 +5,8 @@ using HordeRunner.Engine;
 
 // Hosts the demo street in the real desktop host, for the smoke tests and the cold-start benchmark:
 //   HordeRunner.DemoStreet [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--uncapped]
-int frames = 0, width = 1280, height = 720;
+// and for the draw list test: HordeRunner.DemoStreet --check-draw-list FRAMES [--data-dir DIR]
+int frames = 0, width = 1280, height = 720, checkFrames = 0;
 string? screenshot = null, dataDir = null;
 bool uncapped = false;
 for (int i = 0; i < args.Length; i++)
@@ -17,6 +18,7 @@ for (int i = 0; i < args.Length; i++)
         case "--screenshot": screenshot = Next(); break;
         case "--data-dir": dataDir = Next(); break;
         case "--uncapped": uncapped = true; break;
+        case "--check-draw-list": checkFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--size":
             var wh = Next().Split('x');
             (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
@@ -26,6 +28,8 @@ for (int i = 0; i < args.Length; i++)
             return 2;
     }
 }
+
+if (checkFrames > 0) return DrawListCheck.Run(checkFrames, dataDir ?? Path.Combine(Path.GetTempPath(), "horde-runner-draw-list"));
 
 using var runtime = new Runtime(new RuntimeOptions
 {

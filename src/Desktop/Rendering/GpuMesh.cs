@@ -22,4 +22,6 @@ public sealed class GpuMesh
     public Aabb Bounds { get; }
     public GpuMesh[] Tiles { get; }
     public long LastUsedFrame { get; set; }
+    /// <summary>Let go by the cache: whoever kept it must ask the cache again.</summary>
+    public bool Released { get; internal set; }
 }

@@ -20,26 +20,54 @@ public sealed class MergedBatch
 {
     readonly RenderBatch batch;
     readonly MeshRenderer[] members;
+    // what is read of each member every frame, side by side in one array (see Part)
+    readonly Part[] at;
     // this frame's pick, and what the current mesh was built from: member index, mesh id
     readonly List<(int member, int mesh)> picked = new(), built = new();
+    readonly Func<MeshData> build;
     string key = "";
+    // fixed parts: the batch's object's matrix and its version, and the version RootModel was made from
+    int rootVersion = -1, rootModelVersion = -1;
+    Matrix4x4 root;
+    // moving parts: each one's matrix, the version it was read at, and the version the drawn matrices come from
+    readonly BatchParts parts = new();
+    readonly Matrix4x4[] partWorlds = new Matrix4x4[LitShaderSource.MaxParts];
+    readonly int[] worldVersions = new int[LitShaderSource.MaxParts], drawnVersions = new int[LitShaderSource.MaxParts];
 
     public MergedBatch(RenderBatch batch)
     {
         this.batch = batch;
         members = batch.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        at = Array.ConvertAll(members, r => new Part(r));
+        build = Build;
+        ForgetParts();
     }
 
-    public BatchParts Parts { get; } = new();
     /// <summary>The merged mesh, or null when nothing below the batch can go in this frame.</summary>
     public GpuMesh? Mesh { get; private set; }
     public bool Bends { get; private set; } = true;
     public bool FixedParts => batch.fixedParts;
-    public Transform Root => batch.transform;
+    /// <summary>Fixed parts: the batch's object's matrix, and it in Raylib's order with its normal matrix.</summary>
+    public Matrix4x4 RootWorld => root;
+    public Matrix4x4 RootModel { get; private set; }
+    public Matrix4x4 RootNormal { get; private set; }
 
+    /// <summary>Every renderer below the batch, whether merged this frame or not.</summary>
+    public IReadOnlyList<MeshRenderer> Members => members;
     /// <summary>How many renderers the merged mesh draws this frame; <see cref="Merged"/> gives each.</summary>
     public int MergedCount => built.Count;
     public MeshRenderer Merged(int k) => members[built[k].member];
+    /// <summary>Moving parts: this frame's matrix of the k-th merged renderer, and its mesh's box.</summary>
+    public ref readonly Matrix4x4 PartWorld(int k) => ref partWorlds[k];
+    public ref readonly Aabb PartBounds(int k) => ref at[built[k].member].Bounds;
+
+    /// <summary>Notes that this frame's merged mesh is drawn (or culled as one): its members are not drawn alone.</summary>
+    public void MarkDrawn(long frame)
+    {
+        foreach (var (member, _) in built) at[member].DrawnAt = frame;
+    }
+
+    public bool Drew(int member, long frame) => at[member].DrawnAt == frame;
 
     /// <summary>Picks this frame's parts and fills their matrices; false when none can be merged.</summary>
     public bool Update(MeshCache cache)
@@ -50,42 +78,133 @@ public sealed class MergedBatch
             built.Clear();
             built.AddRange(picked);
             key = built.Count == 0 ? "" : Key();
+            Mesh = null;
+            ForgetParts();
         }
-        Mesh = built.Count == 0 ? null : cache.GetMerged(key, Build, tile: batch.fixedParts);
-        if (Mesh == null) return false;
+        if (built.Count == 0)
+        {
+            Mesh = null;
+            return false;
+        }
+        // the same parts as last frame: the same mesh, unless the cache let it go
+        if (Mesh == null || Mesh.Released) Mesh = cache.GetMerged(key, build, tile: batch.fixedParts);
+        else cache.Touch(Mesh);
 
-        Parts.Count = 0;
-        if (batch.fixedParts) return true;
+        if (batch.fixedParts)
+        {
+            if (rootModelVersion != rootVersion)
+            {
+                RootModel = Matrix4x4.Transpose(root);
+                RootNormal = NormalMatrix.Of(RootModel);
+                rootModelVersion = rootVersion;
+            }
+            return true;
+        }
         for (int k = 0; k < built.Count; k++)
         {
-            var model = Matrix4x4.Transpose(members[built[k].member].transform.localToWorldMatrix);
-            Parts.Models[k] = model;
-            Parts.Normals[k] = NormalMatrix.Of(model);
+            var t = at[built[k].member].Transform;
+            int version = t.matrixVersion;
+            if (worldVersions[k] == version) continue;
+            partWorlds[k] = t.localToWorldMatrix;
+            worldVersions[k] = version;
         }
-        Parts.Count = built.Count;
         return true;
+    }
+
+    /// <summary>Moving parts, once the batch is to be drawn: this frame's matrices in Raylib's order (a part that did not move keeps last frame's).</summary>
+    public BatchParts DrawnParts()
+    {
+        for (int k = 0; k < built.Count; k++)
+        {
+            if (drawnVersions[k] == worldVersions[k]) continue;
+            var model = Matrix4x4.Transpose(partWorlds[k]);
+            parts.Models[k] = model;
+            parts.Normals[k] = NormalMatrix.Of(model);
+            drawnVersions[k] = worldVersions[k];
+        }
+        parts.Count = built.Count;
+        return parts;
+    }
+
+    void ForgetParts()
+    {
+        worldVersions.AsSpan().Fill(-1);
+        drawnVersions.AsSpan().Fill(int.MinValue);
     }
 
     void Pick()
     {
         picked.Clear();
         bool? bends = null;
-        var root = batch.transform.localToWorldMatrix;
-        for (int i = 0; i < members.Length && picked.Count < LitShaderSource.MaxParts; i++)
+        if (batch.fixedParts) SeeRoot();
+        for (int i = 0; i < at.Length && picked.Count < LitShaderSource.MaxParts; i++)
         {
-            var r = members[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            ref var p = ref at[i];
+            var r = p.Renderer;
+            if (!SceneRenderer.Shown(r, p.Object) || r.mesh is not { } mesh) continue;
+            if (!ReferenceEquals(mesh, p.Mesh)) p.See(mesh);
+            if (!p.HasTriangles) continue;
             var m = r.material;
             var c = m?.color ?? EColor.White;
             if (c.r != 1 || c.g != 1 || c.b != 1 || c.a != 1) continue;
             if (m != null && (m.emission.r != 0 || m.emission.g != 0 || m.emission.b != 0)) continue;
             bool b = m?.bends ?? true;
             if (bends != null && b != bends) continue;
-            if (batch.fixedParts && r.transform.localToWorldMatrix != root) continue;
+            if (batch.fixedParts && !AtRoot(ref p)) continue;
             bends = b;
-            picked.Add((i, mesh.id));
+            picked.Add((i, p.MeshId));
         }
         Bends = bends ?? true;
+    }
+
+    /// <summary>Reads the batch's object's matrix when it changed; where each member sits is then asked again.</summary>
+    void SeeRoot()
+    {
+        var t = batch.transform;
+        int version = t.matrixVersion;
+        if (version == rootVersion) return;
+        root = t.localToWorldMatrix;
+        rootVersion = version;
+        for (int i = 0; i < at.Length; i++) at[i].PlacedVersion = -1;
+    }
+
+    bool AtRoot(ref Part p)
+    {
+        int version = p.Transform.matrixVersion;
+        if (p.PlacedVersion != version)
+        {
+            p.AtRoot = p.Transform.localToWorldMatrix == root;
+            p.PlacedVersion = version;
+        }
+        return p.AtRoot;
+    }
+
+    /// <summary>
+    /// One member as the pick reads it each frame: the objects it reaches for kept side by side (so
+    /// they are fetched together rather than one through another), what it knows of the member's
+    /// mesh until the mesh is swapped, whether it sits where the batch's object is (fixed parts, as
+    /// of its matrix's version) and the frame it was last drawn merged.
+    /// </summary>
+    struct Part(MeshRenderer r)
+    {
+        public readonly MeshRenderer Renderer = r;
+        public readonly GameObject Object = r.gameObject;
+        public readonly Transform Transform = r.transform;
+        public Mesh? Mesh;
+        public int MeshId;
+        public bool HasTriangles;
+        public Aabb Bounds;
+        public int PlacedVersion = -1;
+        public bool AtRoot;
+        public long DrawnAt;
+
+        public void See(Mesh mesh)
+        {
+            Mesh = mesh;
+            MeshId = mesh.id;
+            HasTriangles = mesh.Indices.Length > 0;
+            Bounds = mesh.Bounds;
+        }
     }
 
     bool SameAsBuilt()

@@ -54,6 +54,9 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Marks a mesh got earlier, and not <see cref="GpuMesh.Released"/>, as drawn this frame.</summary>
+    public void Touch(GpuMesh gpu) => gpu.LastUsedFrame = frame;
+
     /// <summary>A merged batch, built the first time its key is asked for; long ones are tiled like long meshes.</summary>
     public GpuMesh GetMerged(string key, Func<MeshData> build, bool tile)
     {
@@ -119,6 +122,7 @@ public sealed class MeshCache : IDisposable
 
     static void Unload(GpuMesh gpu)
     {
+        gpu.Released = true;
         foreach (var part in gpu.Parts) Raylib.UnloadMesh(part);
         foreach (var tile in gpu.Tiles) Unload(tile);
     }

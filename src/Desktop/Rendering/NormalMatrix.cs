@@ -7,5 +7,6 @@ namespace HordeRunner.Desktop;
 public static class NormalMatrix
 {
     /// <summary>The inverse transpose of a model matrix (Raylib's order), computed as Raylib's own DrawMesh does, so lighting matches it to the bit.</summary>
-    public static Matrix4x4 Of(in Matrix4x4 model) => Raymath.MatrixTranspose(Raymath.MatrixInvert(model));
+    /// <remarks>Raylib inverts; the transpose only moves numbers, so it is done here and saves a native call.</remarks>
+    public static Matrix4x4 Of(in Matrix4x4 model) => Matrix4x4.Transpose(Raymath.MatrixInvert(model));
 }

@@ -27,7 +27,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader? current;
     readonly Dictionary<RenderBatch, MergedBatch> batches = new();
     readonly List<RenderBatch> goneBatches = new();
-    readonly HashSet<MeshRenderer> merged = new();
+    // which batches may draw a renderer, and a count that moves whenever that changes
+    readonly Dictionary<MeshRenderer, Membership> memberships = new();
+    int membershipsVersion;
+    // what was kept about each renderer, by its place in the list: checked against it each frame
+    Slot[] slots = new Slot[512];
+    DrawnAlone[] drawn = new DrawnAlone[512];
+    int slotsUsed;
+    (RenderBatch Batch, MergedBatch State)[] batchSlots = new (RenderBatch, MergedBatch)[64];
+    int batchSlotsUsed;
     Raylib_cs.Material material;
     DrawItem[] items = new DrawItem[512];
     float[] keys = new float[512];
@@ -79,7 +87,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var straight = new ViewVolume(cam.fieldOfView, aspect, near, reach, 0);
 
         long tc0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        merged.Clear();
         if (programs.Fast) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
         Collect(rt.Rendering.Renderers, view, curve, bent, straight);
         Sort();
@@ -118,13 +125,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void CollectBatches(IReadOnlyList<RenderBatch> list, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
-        for (int i = 0; i < list.Count; i++)
+        int n = list.Count;
+        if (batchSlots.Length < n) Array.Resize(ref batchSlots, Math.Max(n, batchSlots.Length * 2));
+        if (batchSlotsUsed > n) Array.Clear(batchSlots, n, batchSlotsUsed - n);
+        batchSlotsUsed = n;
+        for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            if (!batches.TryGetValue(b, out var state)) batches.Add(b, state = new MergedBatch(b));
+            // by its place in the list, as the renderers' slots, sparing a look-up a frame
+            ref var slot = ref batchSlots[i];
+            if (!ReferenceEquals(slot.Batch, b))
+            {
+                if (!batches.TryGetValue(b, out var found)) Join(b, found = new MergedBatch(b));
+                slot = (b, found);
+            }
+            var state = slot.State;
             if (!state.Update(meshes)) continue;
-            for (int k = 0; k < state.MergedCount; k++) merged.Add(state.Merged(k));
+            state.MarkDrawn(frame);
 
             var volume = state.Bends ? bent : straight;
             var item = new DrawItem
@@ -136,74 +154,154 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!state.FixedParts)
             {
                 // one draw for the lot, culled on the box around every part
-                var box = EyeBox(state.Merged(0), view);
-                for (int k = 1; k < state.MergedCount; k++) box = Union(box, EyeBox(state.Merged(k), view));
+                var box = EyeBox(state, 0, view);
+                for (int k = 1; k < state.MergedCount; k++) box = Union(box, EyeBox(state, k, view));
                 if (!volume.SeesBox(box, out item.Depth))
                 {
                     Culled++;
                     continue;
                 }
-                item.Parts = state.Parts;
+                item.Parts = state.DrawnParts();
                 Add(in item);
                 continue;
             }
-            var model = state.Root.localToWorldMatrix;
-            item.Model = Matrix4x4.Transpose(model);
-            item.Normal = NormalMatrix.Of(item.Model);
+            item.Model = state.RootModel;
+            item.Normal = state.RootNormal;
             item.Backdrop = true;
-            AddTiles(item, model, view, volume);
+            AddTiles(item, state.RootWorld, view, volume);
         }
+    }
+
+    void Join(RenderBatch b, MergedBatch state)
+    {
+        batches.Add(b, state);
+        for (int m = 0; m < state.Members.Count; m++)
+        {
+            var r = state.Members[m];
+            memberships[r] = new Membership(state, m, memberships.GetValueOrDefault(r));
+        }
+        membershipsVersion++;
     }
 
     void ForgetGoneBatches()
     {
         foreach (var b in batches.Keys) if (b.IsGone) goneBatches.Add(b);
-        foreach (var b in goneBatches) batches.Remove(b);
+        if (goneBatches.Count == 0) return;
+        foreach (var b in goneBatches)
+        {
+            var state = batches[b];
+            batches.Remove(b);
+            foreach (var r in state.Members)
+            {
+                var rest = memberships[r].Without(state);
+                if (rest == null) memberships.Remove(r);
+                else memberships[r] = rest;
+            }
+        }
         goneBatches.Clear();
+        membershipsVersion++;
     }
 
-    static Aabb EyeBox(MeshRenderer r, in Matrix4x4 view)
+    /// <summary>A batch that may draw a renderer, as its member number <see cref="Member"/>; <see cref="Next"/> when several may.</summary>
+    sealed record Membership(MergedBatch Batch, int Member, Membership? Next)
     {
-        var b = r.mesh!.Bounds;
-        return Aabb.FromTransformedBox(r.transform.localToWorldMatrix * view, b.Center, b.Size);
+        public bool DrawnAt(long frame)
+        {
+            for (var m = this; m != null; m = m.Next)
+                if (m.Batch.Drew(m.Member, frame)) return true;
+            return false;
+        }
+
+        public Membership? Without(MergedBatch gone)
+        {
+            var rest = Next?.Without(gone);
+            if (Batch == gone) return rest;
+            return ReferenceEquals(rest, Next) ? this : this with { Next = rest };
+        }
+    }
+
+    static Aabb EyeBox(MergedBatch state, int k, in Matrix4x4 view)
+    {
+        ref readonly var b = ref state.PartBounds(k);
+        return Aabb.FromTransformedBox(state.PartWorld(k) * view, b.Center, b.Size);
     }
 
     static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
     void Collect(IReadOnlyList<MeshRenderer> renderers, in Matrix4x4 view, float curve, in ViewVolume bent, in ViewVolume straight)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        int n = renderers.Count;
+        if (slots.Length < n)
+        {
+            Array.Resize(ref slots, Math.Max(n, slots.Length * 2));
+            Array.Resize(ref drawn, slots.Length);
+        }
+        // the list got shorter: let go of what went
+        if (slotsUsed > n)
+        {
+            Array.Clear(slots, n, slotsUsed - n);
+            Array.Clear(drawn, n, slotsUsed - n);
+        }
+        slotsUsed = n;
+        for (int i = 0; i < n; i++)
         {
             var r = renderers[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            ref var s = ref slots[i];
+            // a renderer gone from the list moves the rest up: each then starts afresh
+            if (!ReferenceEquals(s.Renderer, r))
+            {
+                s = new Slot(r);
+                drawn[i] = new DrawnAlone { Version = -1 };
+            }
+            if (!Shown(r, s.Object)) continue;
             var mesh = r.mesh;
-            if (mesh == null || mesh.Indices.Length == 0) continue;
-            if (merged.Count > 0 && merged.Contains(r)) continue;
+            if (mesh == null) continue;
+            if (!ReferenceEquals(mesh, s.Mesh)) s.See(mesh);
+            if (!s.HasTriangles) continue;
+            if (s.MembershipsSeen != membershipsVersion)
+            {
+                s.Merged = memberships.GetValueOrDefault(r);
+                s.MembershipsSeen = membershipsVersion;
+            }
+            if (s.Merged != null && s.Merged.DrawnAt(frame)) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
 
-            var model = r.transform.localToWorldMatrix;
-            var b = mesh.Bounds;
+            int version = s.Transform.matrixVersion;
+            if (version != s.Version)
+            {
+                s.World = s.Transform.localToWorldMatrix;
+                s.Version = version;
+            }
             var volume = bends ? bent : straight;
-            if (!volume.SeesBox(Aabb.FromTransformedBox(model * view, b.Center, b.Size), out float depth))
+            if (!volume.SeesBox(Aabb.FromTransformedBox(s.World * view, s.Bounds.Center, s.Bounds.Size), out float depth))
             {
                 Culled++;
                 continue;
             }
 
-            var gpu = meshes.Get(mesh);
+            ref var d = ref drawn[i];
+            if (d.Version != version)
+            {
+                d.Model = Matrix4x4.Transpose(s.World);
+                if (programs.Fast) d.Normal = NormalMatrix.Of(d.Model);
+                d.Version = version;
+            }
+            if (!ReferenceEquals(d.Mesh, mesh) || d.Gpu!.Released) (d.Mesh, d.Gpu) = (mesh, meshes.Get(mesh));
+            else meshes.Touch(d.Gpu);
             var color = mat?.color ?? Engine.Color.White;
             var item = new DrawItem
             {
-                Mesh = gpu,
-                Model = Matrix4x4.Transpose(model),
+                Mesh = d.Gpu,
+                Model = d.Model,
+                Normal = d.Normal,
                 Color = RayColor.From(color),
                 Emission = mat != null ? Rgb(mat.emission) : Vector3.Zero,
                 Curve = bends ? curve : 0,
                 Depth = depth,
                 Transparent = color.a < 0.999f,
             };
-            if (programs.Fast) item.Normal = NormalMatrix.Of(item.Model);
+            var gpu = d.Gpu;
             if (gpu.Tiles.Length == 0)
             {
                 Add(in item);
@@ -221,8 +319,46 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            AddTiles(item, model, view, volume);
+            AddTiles(item, s.World, view, volume);
         }
+    }
+
+    /// <summary>Neither destroyed nor switched off: what isActiveAndEnabled asks, from the game object kept beside the renderer.</summary>
+    internal static bool Shown(MeshRenderer r, GameObject owner) => !r.IsDestroyed && r.enabled && !r.IsGone && owner.activeInHierarchy;
+
+    /// <summary>
+    /// What the collect reads of one renderer each frame, kept in one array in list order: the objects
+    /// it reaches for (side by side, so they are fetched together rather than one through another),
+    /// its mesh's box, its world matrix while its transform's version stays the same, and which batches
+    /// may draw it.
+    /// </summary>
+    struct Slot(MeshRenderer r)
+    {
+        public readonly MeshRenderer Renderer = r;
+        public readonly GameObject Object = r.gameObject;
+        public readonly Engine.Transform Transform = r.transform;
+        public Engine.Mesh? Mesh;
+        public bool HasTriangles;
+        public Aabb Bounds;
+        public int Version = -1, MembershipsSeen = -1;
+        public Membership? Merged;
+        public Matrix4x4 World;
+
+        public void See(Engine.Mesh mesh)
+        {
+            Mesh = mesh;
+            HasTriangles = mesh.Indices.Length > 0;
+            Bounds = mesh.Bounds;
+        }
+    }
+
+    /// <summary>What a renderer drawn on its own was drawn with: its matrices in Raylib's order, as of a version of its transform, and its uploaded mesh.</summary>
+    struct DrawnAlone
+    {
+        public int Version;
+        public Matrix4x4 Model, Normal;
+        public Engine.Mesh? Mesh;
+        public GpuMesh? Gpu;
     }
 
     /// <summary>Each tile of a long mesh culled and sorted on its own.</summary>

@@ -11,6 +11,7 @@ public sealed class Transform : Component
     Vector3 localScl = Vector3.One;
     Matrix4x4 world = Matrix4x4.Identity;
     bool dirty = true;
+    int version;
 
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
@@ -29,19 +30,35 @@ public sealed class Transform : Component
     {
         get
         {
-            if (dirty)
-            {
-                // scale × rotation × translation, built in place: rows of the rotation scaled, translation set
-                var local = Matrix4x4.CreateFromQuaternion(localRot);
-                local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
-                local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
-                local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
-                local.M41 = localPos.X; local.M42 = localPos.Y; local.M43 = localPos.Z;
-                world = parent == null ? local : local * parent.localToWorldMatrix;
-                dirty = false;
-            }
+            if (dirty) Rebuild();
             return world;
         }
+    }
+
+    /// <summary>
+    /// Changes each time <see cref="localToWorldMatrix"/> is rebuilt: while it reads the same, so does
+    /// the matrix, and a drawing host can keep what it worked out from it.
+    /// </summary>
+    public int matrixVersion
+    {
+        get
+        {
+            if (dirty) Rebuild();
+            return version;
+        }
+    }
+
+    void Rebuild()
+    {
+        // scale × rotation × translation, built in place: rows of the rotation scaled, translation set
+        var local = Matrix4x4.CreateFromQuaternion(localRot);
+        local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
+        local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
+        local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
+        local.M41 = localPos.X; local.M42 = localPos.Y; local.M43 = localPos.Z;
+        world = parent == null ? local : local * parent.localToWorldMatrix;
+        version++;
+        dirty = false;
     }
 
     public Vector3 position
