@@ -15,18 +15,34 @@ public static partial class ComposeTable
     /// <summary>Runs <paramref name="open"/> with the compose table empty (Linux), then restores the variable as it was.</summary>
     public static T SkippedDuring<T>(Func<T> open)
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/null")) return open();
+        using var skip = Skip();
+        return open();
+    }
+
+    /// <summary>
+    /// Points the compose table at an empty file until the scope is disposed, then restores the
+    /// variable as it was. Take one scope for the whole opening: other threads are running by then
+    /// (the font's, the content warm-up's, the runtime's own) and may read the environment, and the
+    /// C library's <c>setenv</c> that adds a variable moves the environment to a new block, freeing
+    /// the one a previous addition made. The game adds nothing else, so one scope's addition leaves
+    /// the block the process started with in place; a second in turn would free the first's under
+    /// a reader. Replacing or removing a variable works in place.
+    /// </summary>
+    public static Scope Skip()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/null")) return default;
         // read from the C library's own environment: that is what Xlib reads, not .NET's copy
         var before = Marshal.PtrToStringUTF8(getenv(Name));
-        bool set = setenv(Name, "/dev/null", 1) == 0;
-        try { return open(); }
-        finally
+        return setenv(Name, "/dev/null", 1) == 0 ? new Scope(true, before) : default;
+    }
+
+    public readonly struct Scope(bool set, string? before) : IDisposable
+    {
+        public void Dispose()
         {
-            if (set)
-            {
-                if (before != null) _ = setenv(Name, before, 1);
-                else _ = unsetenv(Name);
-            }
+            if (!set) return;
+            if (before != null) _ = setenv(Name, before, 1);
+            else _ = unsetenv(Name);
         }
     }
 

@@ -54,26 +54,37 @@ public sealed class DesktopHost : IDisposable
             Error = $"cannot open a window: {reason}";
             return false;
         }
-        var offered = ComposeTable.SkippedDuring(OpenGlProbe.OffersContextThroughGlfw);
-        // where the driver could not say (or said no), a context is tried and the reason is the player's words
-        if ((offered != true && !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason)) || offered == false)
+        Task<FontPixels?> fontPixels;
+        string? fontPath;
+        int width, height;
+        TraceLogLevel level;
+        // one compose-table skip from the probe through the window (see ComposeTable: adding the
+        // variable to the environment twice while other threads run is what must not happen)
+        var composing = ComposeTable.Skip();
+        try
         {
-            DisplayProbe.Release();
-            Error = $"cannot open a window: {reason ?? $"the driver offers no {OpenGlProbe.Needed} core context"}";
-            return false;
+            var offered = OpenGlProbe.OffersContextThroughGlfw();
+            // where the driver could not say (or said no), a context is tried and the reason is the player's words
+            if ((offered != true && !OpenGlProbe.CanCreateContext(DisplayProbe.Held, out reason)) || offered == false)
+            {
+                DisplayProbe.Release();
+                Error = $"cannot open a window: {reason ?? $"the driver offers no {OpenGlProbe.Needed} core context"}";
+                return false;
+            }
+            StartTrace.Mark("probed");
+            RaylibLog.Init();
+            // the font is rasterised on another thread while the window and its GL context come up
+            fontPath = FontLocator.Find(FontLocator.SystemFolders());
+            fontPixels = Task.Run(() => UiFont.Read(fontPath));
+            // keep the loop turning while minimised, so a close request or a signal is answered at once
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+            level = RaylibLog.Quiet();
+            // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
+            // takes seconds a frame) is cut before the window exists, then to its own monitor once open
+            (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
+            Raylib.InitWindow(width, height, DesktopOptions.Title);
         }
-        StartTrace.Mark("probed");
-        RaylibLog.Init();
-        // the font is rasterised on another thread while the window and its GL context come up
-        var fontPath = FontLocator.Find(FontLocator.SystemFolders());
-        var fontPixels = Task.Run(() => UiFont.Read(fontPath));
-        // keep the loop turning while minimised, so a close request or a signal is answered at once
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        var level = RaylibLog.Quiet();
-        // a remembered size larger than the screen (a 16384-pixel window drawn on a 1280x720 screen
-        // takes seconds a frame) is cut before the window exists, then to its own monitor once open
-        var (width, height) = options.FitToScreen ? WindowPlacement.Fit(options.Width, options.Height, DisplayProbe.ScreenSize()) : (options.Width, options.Height);
-        ComposeTable.SkippedDuring(() => Raylib.InitWindow(width, height, DesktopOptions.Title));
+        finally { composing.Dispose(); }
         StartTrace.Mark("window");
         RaylibLog.Restore(level);
         if (!Raylib.IsWindowReady())
