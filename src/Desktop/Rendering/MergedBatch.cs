@@ -52,8 +52,6 @@ public sealed class MergedBatch
     public Matrix4x4 RootModel { get; private set; }
     public Matrix4x4 RootNormal { get; private set; }
 
-    /// <summary>Every renderer below the batch, whether merged this frame or not.</summary>
-    public IReadOnlyList<MeshRenderer> Members => members;
     /// <summary>How many renderers the merged mesh draws this frame; <see cref="Merged"/> gives each.</summary>
     public int MergedCount => built.Count;
     public MeshRenderer Merged(int k) => members[built[k].member];
@@ -61,13 +59,6 @@ public sealed class MergedBatch
     public ref readonly Matrix4x4 PartWorld(int k) => ref partWorlds[k];
     public ref readonly Aabb PartBounds(int k) => ref at[built[k].member].Bounds;
 
-    /// <summary>Notes that this frame's merged mesh is drawn (or culled as one): its members are not drawn alone.</summary>
-    public void MarkDrawn(long frame)
-    {
-        foreach (var (member, _) in built) at[member].DrawnAt = frame;
-    }
-
-    public bool Drew(int member, long frame) => at[member].DrawnAt == frame;
 
     /// <summary>Picks this frame's parts and fills their matrices; false when none can be merged.</summary>
     public bool Update(MeshCache cache)
@@ -141,7 +132,7 @@ public sealed class MergedBatch
         {
             ref var p = ref at[i];
             var r = p.Renderer;
-            if (!SceneRenderer.Shown(r, p.Object) || r.mesh is not { } mesh) continue;
+            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh is not { } mesh) continue;
             if (!ReferenceEquals(mesh, p.Mesh)) p.See(mesh);
             if (!p.HasTriangles) continue;
             var m = r.material;
@@ -180,15 +171,13 @@ public sealed class MergedBatch
     }
 
     /// <summary>
-    /// One member as the pick reads it each frame: the objects it reaches for kept side by side (so
-    /// they are fetched together rather than one through another), what it knows of the member's
-    /// mesh until the mesh is swapped, whether it sits where the batch's object is (fixed parts, as
-    /// of its matrix's version) and the frame it was last drawn merged.
+    /// One member as the pick reads it each frame: its transform beside it, what it knows of the
+    /// member's mesh until the mesh is swapped, and whether it sits where the batch's object is
+    /// (fixed parts, as of its matrix's version).
     /// </summary>
     struct Part(MeshRenderer r)
     {
         public readonly MeshRenderer Renderer = r;
-        public readonly GameObject Object = r.gameObject;
         public readonly Transform Transform = r.transform;
         public Mesh? Mesh;
         public int MeshId;
@@ -196,7 +185,6 @@ public sealed class MergedBatch
         public Aabb Bounds;
         public int PlacedVersion = -1;
         public bool AtRoot;
-        public long DrawnAt;
 
         public void See(Mesh mesh)
         {

@@ -27,9 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader? current;
     readonly Dictionary<RenderBatch, MergedBatch> batches = new();
     readonly List<RenderBatch> goneBatches = new();
-    // which batches may draw a renderer, and a count that moves whenever that changes
-    readonly Dictionary<MeshRenderer, Membership> memberships = new();
-    int membershipsVersion;
+    // the renderers this frame's merged batches draw, so they are not drawn on their own as well
+    readonly HashSet<MeshRenderer> merged = new();
     // what was kept about each renderer, by its place in the list: checked against it each frame
     Slot[] slots = new Slot[512];
     DrawnAlone[] drawn = new DrawnAlone[512];
@@ -87,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var straight = new ViewVolume(cam.fieldOfView, aspect, near, reach, 0);
 
         long tc0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        merged.Clear();
         if (programs.Fast) CollectBatches(rt.Rendering.Batches, view, curve, bent, straight);
         Collect(rt.Rendering.Renderers, view, curve, bent, straight);
         Sort();
@@ -137,12 +137,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref var slot = ref batchSlots[i];
             if (!ReferenceEquals(slot.Batch, b))
             {
-                if (!batches.TryGetValue(b, out var found)) Join(b, found = new MergedBatch(b));
+                if (!batches.TryGetValue(b, out var found)) batches.Add(b, found = new MergedBatch(b));
                 slot = (b, found);
             }
             var state = slot.State;
             if (!state.Update(meshes)) continue;
-            state.MarkDrawn(frame);
+            for (int k = 0; k < state.MergedCount; k++) merged.Add(state.Merged(k));
 
             var volume = state.Bends ? bent : straight;
             var item = new DrawItem
@@ -172,52 +172,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void Join(RenderBatch b, MergedBatch state)
-    {
-        batches.Add(b, state);
-        for (int m = 0; m < state.Members.Count; m++)
-        {
-            var r = state.Members[m];
-            memberships[r] = new Membership(state, m, memberships.GetValueOrDefault(r));
-        }
-        membershipsVersion++;
-    }
-
     void ForgetGoneBatches()
     {
         foreach (var b in batches.Keys) if (b.IsGone) goneBatches.Add(b);
-        if (goneBatches.Count == 0) return;
-        foreach (var b in goneBatches)
-        {
-            var state = batches[b];
-            batches.Remove(b);
-            foreach (var r in state.Members)
-            {
-                var rest = memberships[r].Without(state);
-                if (rest == null) memberships.Remove(r);
-                else memberships[r] = rest;
-            }
-        }
+        foreach (var b in goneBatches) batches.Remove(b);
         goneBatches.Clear();
-        membershipsVersion++;
-    }
-
-    /// <summary>A batch that may draw a renderer, as its member number <see cref="Member"/>; <see cref="Next"/> when several may.</summary>
-    sealed record Membership(MergedBatch Batch, int Member, Membership? Next)
-    {
-        public bool DrawnAt(long frame)
-        {
-            for (var m = this; m != null; m = m.Next)
-                if (m.Batch.Drew(m.Member, frame)) return true;
-            return false;
-        }
-
-        public Membership? Without(MergedBatch gone)
-        {
-            var rest = Next?.Without(gone);
-            if (Batch == gone) return rest;
-            return ReferenceEquals(rest, Next) ? this : this with { Next = rest };
-        }
     }
 
     static Aabb EyeBox(MergedBatch state, int k, in Matrix4x4 view)
@@ -253,17 +212,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 s = new Slot(r);
                 drawn[i] = new DrawnAlone { Version = -1 };
             }
-            if (!Shown(r, s.Object)) continue;
+            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
             var mesh = r.mesh;
             if (mesh == null) continue;
             if (!ReferenceEquals(mesh, s.Mesh)) s.See(mesh);
             if (!s.HasTriangles) continue;
-            if (s.MembershipsSeen != membershipsVersion)
-            {
-                s.Merged = memberships.GetValueOrDefault(r);
-                s.MembershipsSeen = membershipsVersion;
-            }
-            if (s.Merged != null && s.Merged.DrawnAt(frame)) continue;
+            if (merged.Count > 0 && merged.Contains(r)) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
 
@@ -323,25 +277,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Neither destroyed nor switched off: what isActiveAndEnabled asks, from the game object kept beside the renderer.</summary>
-    internal static bool Shown(MeshRenderer r, GameObject owner) => !r.IsDestroyed && r.enabled && !r.IsGone && owner.activeInHierarchy;
-
     /// <summary>
-    /// What the collect reads of one renderer each frame, kept in one array in list order: the objects
-    /// it reaches for (side by side, so they are fetched together rather than one through another),
-    /// its mesh's box, its world matrix while its transform's version stays the same, and which batches
-    /// may draw it.
+    /// What the collect reads of one renderer each frame, kept in one array in list order: its
+    /// transform beside it, its mesh's box, and its world matrix while its transform's version stays
+    /// the same.
     /// </summary>
     struct Slot(MeshRenderer r)
     {
         public readonly MeshRenderer Renderer = r;
-        public readonly GameObject Object = r.gameObject;
         public readonly Engine.Transform Transform = r.transform;
         public Engine.Mesh? Mesh;
         public bool HasTriangles;
         public Aabb Bounds;
-        public int Version = -1, MembershipsSeen = -1;
-        public Membership? Merged;
+        public int Version = -1;
         public Matrix4x4 World;
 
         public void See(Engine.Mesh mesh)
