@@ -60,23 +60,24 @@ public sealed class DisplayApplier
         if (Raylib.IsWindowMinimized()) return;
         // the size and state are Raylib's own, the position a round trip to the X server: asked a
         // few times a second, and once more on the way out (Final), it is only kept for the next launch
-        if (++positionAge >= PositionEvery) ReadPosition();
-        display.Report(position.x, position.y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
+        Report(full, ++positionAge >= PositionEvery);
     }
 
     /// <summary>Reports the window as it stands now, position included; before the game saves on the way out.</summary>
     public void Final()
     {
-        if (Raylib.IsWindowMinimized()) return;
-        ReadPosition();
-        display.Report(position.x, position.y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (!Raylib.IsWindowMinimized()) Report(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), askPosition: true);
     }
 
-    void ReadPosition()
+    void Report(bool full, bool askPosition)
     {
-        var p = Raylib.GetWindowPosition();
-        position = ((int)p.X, (int)p.Y);
-        positionAge = 0;
+        if (askPosition)
+        {
+            var p = Raylib.GetWindowPosition();
+            position = ((int)p.X, (int)p.Y);
+            positionAge = 0;
+        }
+        display.Report(position.x, position.y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
     }
 
     const int PositionEvery = 30;
