@@ -12,13 +12,6 @@ public static partial class ComposeTable
 {
     const string Name = "XCOMPOSEFILE";
 
-    /// <summary>Runs <paramref name="open"/> with the compose table empty (Linux), then restores the variable as it was.</summary>
-    public static T SkippedDuring<T>(Func<T> open)
-    {
-        using var skip = Skip();
-        return open();
-    }
-
     /// <summary>
     /// Points the compose table at an empty file until the scope is disposed, then restores the
     /// variable as it was. Take one scope for the whole opening: other threads are running by then
@@ -45,12 +38,6 @@ public static partial class ComposeTable
             else _ = unsetenv(Name);
         }
     }
-
-    public static void SkippedDuring(Action open) => SkippedDuring(() =>
-    {
-        open();
-        return true;
-    });
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);

@@ -14,16 +14,20 @@ public sealed class ComposeTableTests
         try
         {
             Set(name, players);
-            string? during = "not run";
-            ComposeTable.SkippedDuring(() => during = Get(name));
-            Assert.Equal("/dev/null", during);
+            using (ComposeTable.Skip()) Assert.Equal("/dev/null", Get(name));
             Assert.Equal(players, Get(name));
 
             // a window that fails to open (it throws) puts it back all the same
-            Assert.Throws<InvalidOperationException>(() => ComposeTable.SkippedDuring(() => throw new InvalidOperationException()));
+            Assert.Throws<InvalidOperationException>(OpenThatFails);
             Assert.Equal(players, Get(name));
         }
         finally { Set(name, before); }
+    }
+
+    static void OpenThatFails()
+    {
+        using var skip = ComposeTable.Skip();
+        throw new InvalidOperationException("the window did not open");
     }
 
     static string? Get(string name) => Native(name, null, (n, _) => Marshal.PtrToStringUTF8(getenv(n)));
