@@ -6,6 +6,7 @@
 # Every run must verify: a recording the live game made and its own build refuses is a fault.
 #   scripts/bot-soak.sh                              # 100 runs, 5 a launch, 6 lanes, a busy loop per processor
 #   RUNS=20 LANES=2 LOAD=0 CONFIG=Debug scripts/bot-soak.sh
+#   ARGS=--uncapped RUNS=12 LANES=3 scripts/bot-soak.sh   # the game's own flags, here the cap lifted
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -14,6 +15,7 @@ per=${PER_LAUNCH:-5}
 lanes=${LANES:-6}
 load=${LOAD:-$(nproc)}
 config=${CONFIG:-Release}
+read -r -a extra <<<"${ARGS:-}"
 work=$(mktemp -d "${TMPDIR:-/tmp}/bot-soak.XXXXXX")
 
 command -v Xvfb >/dev/null || { echo "bot-soak: needs Xvfb (.ci/run installs it)"; exit 1; }
@@ -39,7 +41,7 @@ lane() {
   for ((k = 1; k <= launches; k++)); do
     data="$work/lane$n-launch$k"
     mkdir -p "$data"
-    DISPLAY=$display dotnet "$exe" --bot --data-dir "$data" >"$data/out.txt" 2>&1 &
+    DISPLAY=$display dotnet "$exe" --bot --data-dir "$data" "${extra[@]}" >"$data/out.txt" 2>&1 &
     game=$!
     while kill -0 "$game" 2>/dev/null && [ "$(find "$data/replays/bot" -name '*.hrrec' 2>/dev/null | wc -l)" -lt "$per" ]; do sleep 2; done
     # closed like any game: it saves, and the run under way is kept up to the close
@@ -70,7 +72,7 @@ status=$?
 grep -E 'mismatch|unverifiable|not a readable' "$work/verify.txt" | head -20
 first=$(for d in "$work"/lane*-launch*; do find "$d/replays/bot" -name '*.hrrec' | sort | head -n1; done | wc -l)
 frames=$(grep -o '^  [0-9]* frames' "$work/verify.txt" | awk '{s += $1} END {print s + 0}')
-echo "bot-soak: $(tail -n1 "$work/verify.txt") ($first of them the first run after a launch, $frames frames), $config build, 60 fps cap," \
+echo "bot-soak: $(tail -n1 "$work/verify.txt") ($first of them the first run after a launch, $frames frames), $config build, ${ARGS:-60 fps cap}," \
   "$lanes games at once with $load busy loops on $(nproc) processors (load average $(cut -d' ' -f1-3 /proc/loadavg)), played in $played s"
 [ "$status" -eq 0 ] && rm -rf "$work" || echo "bot-soak: the recordings and logs are kept in $work"
 exit "$status"

@@ -24,7 +24,10 @@ public sealed class DesktopHost : IDisposable
     UiFont? font;
     IAudioBackend? audio;
     DisplayApplier? display;
-    bool open, focused = true;
+    bool open, focused = true, steppedAhead;
+    Runtime stepped;
+    int drawWidth, drawHeight;
+    double stepMs, collectMs;
     string? quitReason;
     string shownScene = "";
     object? sceneStart;
@@ -34,7 +37,7 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
-        rt = runtime;
+        rt = stepped = runtime;
         this.options = options;
     }
 
@@ -125,6 +128,65 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!open || scene == null || ui == null || input == null) return false;
+        if (!steppedAhead && !Step()) return false;
+        steppedAhead = false;
+        var rt = stepped;
+        // what the step took for this frame, before a step taken ahead replaces it
+        double stepTook = stepMs, collected = collectMs;
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        // the UI's layer is drawn again where it changed before the frame's own picture starts
+        ui.Prepare(rt);
+        long tp = Stopwatch.GetTimestamp();
+        GlCalls.ClearFrame(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
+        scene.Draw(rt);
+        if (FramesDrawn == 0) StartTrace.Mark("scene drawn");
+        long t2 = Stopwatch.GetTimestamp();
+        ui.Draw();
+        FramesDrawn++;
+        bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
+        if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
+        long t3 = Stopwatch.GetTimestamp();
+        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls at
+        // the next frame's start, so what it reads there is as fresh as the step can have it
+        Rlgl.DrawRenderBatchActive();
+        long t3b = Stopwatch.GetTimestamp();
+        bool more = !last;
+        if (more && NextIsDue())
+        {
+            // the next frame is due already, so its step need not wait for this one to be on the
+            // screen: the rasteriser starts on this frame now and the step runs while it works
+            GlCalls.Flush();
+            steppedAhead = true;
+            more = Step();
+        }
+        long t4 = Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        if (FramesDrawn == 1) StartTrace.Mark("presented");
+        long t5 = Stopwatch.GetTimestamp();
+        // the scene's collect, made with the step, and its drawing
+        Timings.Step = stepTook;
+        Timings.Scene = collected + Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
+        Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        // the swap and the batch's last draw, not the step taken between them
+        Timings.Present = Stopwatch.GetElapsedTime(t3, t3b).TotalMilliseconds + Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds;
+        Timings.PresentedAt = t5;
+        if (FramesDrawn == 1)
+        {
+            ReportColdStart();
+            // where the probe made a GL screen on its connection, closing it takes that down (~3 ms): not before the first frame is out
+            DisplayProbe.Release();
+        }
+        if (last) quitReason = $"{options.MaxFrames} frames drawn";
+        return more;
+    }
+
+    /// <summary>
+    /// Waits for the frame's turn, reads the devices and steps the game. False when the game is to
+    /// stop: the window closed, a signal came or the game quit.
+    /// </summary>
+    bool Step()
+    {
         // the frame's wait comes first and the devices are read straight after it, just before the
         // step: a press made during the wait is in this frame's picture
         Pace();
@@ -136,7 +198,7 @@ public sealed class DesktopHost : IDisposable
             quitReason = askedToQuit;
             return false;
         }
-        var rt = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
+        var rt = stepped = guests.Active(this.rt, audio, focused); // a replay being watched borrows the window
 
         display?.Update();
         // a minimized window pauses a run as losing focus does
@@ -147,11 +209,12 @@ public sealed class DesktopHost : IDisposable
             rt.SetFocus(focused);
         }
 
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        rt.ScreenWidth = w;
-        rt.ScreenHeight = h;
+        drawWidth = Raylib.GetRenderWidth();
+        drawHeight = Raylib.GetRenderHeight();
+        rt.ScreenWidth = drawWidth;
+        rt.ScreenHeight = drawHeight;
         long t0 = Stopwatch.GetTimestamp();
-        input.Gather(frame);
+        input!.Gather(frame);
         WindowKeys();
         rt.HostFrame(clock.Tick(wall.Elapsed.TotalSeconds), frame);
         if (this.rt.QuitRequested)
@@ -171,42 +234,17 @@ public sealed class DesktopHost : IDisposable
             if (sceneStart != null) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             sceneStart = rt.LastSceneStart;
         }
-
         if (FramesDrawn == 0) StartTrace.Mark("first step done");
         long t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        // the UI's layer is drawn again where it changed before the frame's own picture starts
-        ui.Prepare(rt);
-        long tp = Stopwatch.GetTimestamp();
-        GlCalls.ClearFrame(RayColor.From(rt.Rendering.Settings.fogColor with { a = 1 }));
-        scene.Draw(rt, w, h);
-        if (FramesDrawn == 0) StartTrace.Mark("scene drawn");
-        long t2 = Stopwatch.GetTimestamp();
-        ui.Draw();
-        FramesDrawn++;
-        bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
-        if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
-        long t3 = Stopwatch.GetTimestamp();
-        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls at
-        // the next frame's start, so what it reads there is as fresh as the step can have it
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
-        if (FramesDrawn == 1) StartTrace.Mark("presented");
-        long t4 = Stopwatch.GetTimestamp();
-        Timings.Step = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Timings.Scene = Stopwatch.GetElapsedTime(tp, t2).TotalMilliseconds;
-        Timings.Ui = Stopwatch.GetElapsedTime(t1, tp).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        Timings.Present = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
-        Timings.PresentedAt = t4;
-        if (FramesDrawn == 1)
-        {
-            ReportColdStart();
-            // where the probe made a GL screen on its connection, closing it takes that down (~3 ms): not before the first frame is out
-            DisplayProbe.Release();
-        }
-        if (last) quitReason = $"{options.MaxFrames} frames drawn";
-        return !last;
+        scene!.Collect(rt, drawWidth, drawHeight);
+        stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        collectMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        return true;
     }
+
+    /// <summary>Whether the next frame may start as soon as this one is drawn (no cap holding it back, no sync to wait for).</summary>
+    bool NextIsDue()
+        => !options.VSync && pacer.IsDue(wall.Elapsed.TotalSeconds, clock.Last, options.ShortestFrame, display?.TargetFps ?? 0);
 
     /// <summary>
     /// Waits until the frame is due: at the frame cap, its slot (<see cref="FramePacer"/>); and never

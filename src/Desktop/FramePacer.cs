@@ -14,6 +14,13 @@ public sealed class FramePacer
     double slot = double.NegativeInfinity;
     int slotCap;
 
+    /// <summary>Whether a frame starting at <paramref name="now"/> would be on time or late, so need not wait (the schedule is not moved).</summary>
+    public bool IsDue(double now, double lastTick, double shortest, int cap)
+    {
+        if (now < lastTick + shortest) return false;
+        return cap <= 0 || cap != slotCap || now >= slot + 1.0 / cap;
+    }
+
     /// <param name="now">The wall clock, seconds.</param>
     /// <param name="lastTick">The frame clock's last reading (negative infinity before the first).</param>
     /// <param name="shortest">The shortest frame after <paramref name="lastTick"/>, seconds.</param>

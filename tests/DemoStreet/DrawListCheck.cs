@@ -42,12 +42,14 @@ public static class DrawListCheck
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                kept.Draw(rt, Width, Height);
+                kept.Collect(rt, Width, Height);
+                kept.Draw(rt);
                 if (f % Every == Every - 1)
                 {
                     var want = Snapshot(kept);
                     using var fresh = new SceneRenderer(LitPrograms.Load(rt.Log));
-                    fresh.Draw(rt, Width, Height);
+                    fresh.Collect(rt, Width, Height);
+                    fresh.Draw(rt);
                     var got = Snapshot(fresh);
                     if (Differ(want, got, kept, fresh) is { } why)
                     {

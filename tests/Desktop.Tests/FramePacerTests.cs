@@ -23,6 +23,9 @@ public sealed class FramePacerTests
         for (int i = 0; i < frames.Length; i++)
         {
             var f = frames[i];
+            // asking whether a frame is due moves nothing, and agrees with when it is due
+            Assert.Equal(f.due <= f.now, pacer.IsDue(f.now, f.lastTick, Floor, f.cap));
+            Assert.Equal(f.due <= f.now, pacer.IsDue(f.now, f.lastTick, Floor, f.cap));
             Assert.True(Math.Abs(pacer.Due(f.now, f.lastTick, Floor, f.cap) - f.due) < 1e-9, $"{why}: frame {i}");
         }
     }

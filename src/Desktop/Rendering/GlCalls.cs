@@ -10,7 +10,7 @@ namespace HordeRunner.Desktop;
 /// </summary>
 public static unsafe class GlCalls
 {
-    static readonly nint copyTexSubImage2D = SlotOf("glad_glCopyTexSubImage2D"), readPixels = SlotOf("glad_glReadPixels"), clear = SlotOf("glad_glClear");
+    static readonly nint copyTexSubImage2D = SlotOf("glad_glCopyTexSubImage2D"), readPixels = SlotOf("glad_glReadPixels"), clear = SlotOf("glad_glClear"), flush = SlotOf("glad_glFlush");
     const uint DepthBit = 0x100, StencilBit = 0x400, ColorBit = 0x4000;
 
     /// <summary>Whether the calls can be made (Raylib's library exports its loader's slots).</summary>
@@ -40,6 +40,16 @@ public static unsafe class GlCalls
         }
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         ((delegate* unmanaged<uint, void>)fn)(ColorBit | DepthBit | StencilBit);
+    }
+
+    /// <summary>
+    /// glFlush: hands what was drawn so far to the driver to rasterise, without waiting for it. A
+    /// software rasteriser starts its threads on it, so the main thread can do other work meanwhile.
+    /// </summary>
+    public static void Flush()
+    {
+        nint fn = flush != 0 ? Marshal.ReadIntPtr(flush) : 0;
+        if (fn != 0) ((delegate* unmanaged<void>)fn)();
     }
 
     static nint SlotOf(string name)

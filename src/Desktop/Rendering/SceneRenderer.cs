@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     int count;
     long frame;
     Matrix4x4 lastView, lastProjection;
+    bool collected;
 
     public SceneRenderer(LitPrograms programs)
     {
@@ -65,13 +66,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Matrix4x4 LastView => lastView;
     public Matrix4x4 LastProjection => lastProjection;
 
-    /// <summary>Draws the 3D scene into the current frame; call between BeginDrawing and the UI.</summary>
-    public void Draw(Runtime rt, int width, int height)
+    /// <summary>
+    /// Works out what the frame will draw, after the step: culling, matrices, the order. No pixel is
+    /// drawn, so it may run while the last frame is still being rasterised.
+    /// </summary>
+    public void Collect(Runtime rt, int width, int height)
     {
         meshes.BeginFrame();
         if (++frame % 600 == 0) ForgetGoneBatches();
         count = 0;
-        Drawn = Culled = Triangles = 0;
+        Culled = 0;
+        collected = false;
         var cam = rt.Rendering.MainCamera;
         if (cam == null || width <= 0 || height <= 0) return;
 
@@ -93,7 +98,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(tc0).TotalMilliseconds;
         lastView = view;
         lastProjection = projection;
+        collected = true;
+    }
 
+    /// <summary>Draws what <see cref="Collect"/> found into the current frame; call between BeginDrawing and the UI.</summary>
+    public void Draw(Runtime rt)
+    {
+        Drawn = Triangles = 0;
+        if (!collected) return;
+        collected = false;
+        var settings = rt.Rendering.Settings;
+        var view = lastView;
+        var projection = lastProjection;
         var light = rt.Rendering.MainLight;
         var lightDir = light != null ? Vector3.Normalize(light.transform.forward) : -Vector3.UnitY;
         var lightColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
