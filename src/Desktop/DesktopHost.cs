@@ -7,7 +7,10 @@ namespace HordeRunner.Desktop;
 /// <summary>
 /// Runs a runtime in a native window: one thread, the one that opened the window, does every
 /// Raylib call. Each frame gathers the devices, steps the engine with the real elapsed time,
-/// draws the scene and the UI, and plays what the frame asked to hear.
+/// works out what the scene will draw, draws the scene and the UI, and plays what the frame asked
+/// to hear. When the next frame is due as soon as one is drawn (the cap lifted, or a frame late),
+/// the next step is taken between handing the frame to the driver and the swap, so that it runs
+/// while a software rasteriser is still drawing the picture rather than after.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -147,8 +150,8 @@ public sealed class DesktopHost : IDisposable
         bool last = options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
         long t3 = Stopwatch.GetTimestamp();
-        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls at
-        // the next frame's start, so what it reads there is as fresh as the step can have it
+        // not EndDrawing: it would wait out Raylib's cap and poll here; the host waits and polls just
+        // before the next step, so what it reads there is as fresh as the step can have it
         Rlgl.DrawRenderBatchActive();
         long t3b = Stopwatch.GetTimestamp();
         bool more = !last;
