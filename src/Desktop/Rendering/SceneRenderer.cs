@@ -122,20 +122,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (programs.Fast) p.BeginDirect(Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
         }
         current = null;
-        bool depthWrites = true;
+        // what is opaque covers what is behind it whole: unblended, a software rasteriser writes its
+        // pixels without reading the ones beneath first
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        bool opaque = true;
         for (int i = 0; i < count; i++)
         {
             ref var item = ref items[order[i]];
-            if (item.Transparent && depthWrites)
+            if (item.Transparent && opaque)
             {
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
-                depthWrites = false;
+                opaque = false;
             }
             DrawOne(in item);
         }
         if (programs.Fast) LitShader.EndDirect();
-        if (!depthWrites) Rlgl.EnableDepthMask();
+        if (opaque) Rlgl.EnableColorBlend();
+        else Rlgl.EnableDepthMask();
         End();
     }
 
