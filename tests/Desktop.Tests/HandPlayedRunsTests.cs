@@ -6,7 +6,7 @@ namespace HordeRunner.Desktop.Tests;
 /// <summary>
 /// Runs played the way players play, in the real window with the keyboard and the mouse (XTest),
 /// verify with `HordeRunner --verify`: five runs in one session, the first right after the launch,
-/// across the settings that can touch a run.
+/// across the settings that can touch a run, at the frame cap and with it lifted.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HandPlayedRunsTests
@@ -22,14 +22,17 @@ public sealed class HandPlayedRunsTests
         }
         """;
 
-    [XvfbFact]
-    public void Five_runs_played_by_hand_at_every_setting_that_touches_a_run_all_verify()
+    // with the cap lifted, each step is taken while the frame before it is still being rasterised
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Five_runs_played_by_hand_at_every_setting_that_touches_a_run_all_verify(bool uncapped)
     {
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir["data"]);
         File.WriteAllText(dir["data/settings.json"], Settings);
         using var twin = new HeadlessTwin(Settings);
-        using var game = GameProcess.Start(["--data-dir", dir["data"]], underXvfb: true);
+        using var game = GameProcess.Start(uncapped ? ["--data-dir", dir["data"], "--uncapped"] : ["--data-dir", dir["data"]], underXvfb: true);
         game.WaitForOutput("first frame drawn", Boot);
         int runs = 0;
         using (var window = GameWindow.Find(Boot))
