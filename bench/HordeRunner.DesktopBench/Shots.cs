@@ -25,8 +25,9 @@ public static class Shots
         new("run-start", h => { Run(h, bot: false); h.Step(45); }),
         new("run-160m", h => { Run(h, bot: true); ToStreet(h); }),
         new("run-paused", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }),
-        // the game's time stands still: the second frame is the first laid over from the UI's texture
-        new("run-paused-steady", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }, Frames: 2),
+        // the game's time stands still: the window's first frame draws the UI straight, the second
+        // draws it into the UI's texture too, and the third is the first laid over from it
+        new("run-paused-steady", h => { Run(h, bot: true); ToStreet(h); h.TapKey(KeyCode.Escape); h.Step(20); }, Frames: 3),
         new("run-hit", h => { Run(h, bot: true, moment: "hit"); h.RunUntil(() => h.Runtime.Time.TimeScale == 0, 60 * 120, "the first hit"); h.Step(2); }),
         new("run-kill", h => { Run(h, bot: true, moment: "kill"); h.RunUntil(() => h.Runtime.Time.TimeScale == 0, 60 * 120, "the first kill"); h.Step(2); }),
         new("demo", h => { DemoScene.Register(h.Runtime); h.LoadScene(DemoScene.Name); h.Step(60); }),

@@ -38,6 +38,17 @@ public sealed unsafe class UiLayer : IDisposable
     Rectangle pendingRegion;
     bool unavailable, blank; // blank: the texture holds nothing yet, so everything is drawn again
     bool firstFrame = true;
+    // lays the texture over texel for pixel: each pixel fetches the texel under its centre, with
+    // none of a filtered lookup's arithmetic (on a software rasteriser the most of what laying the
+    // texture over costs); a shader that will not build leaves Raylib's own, which draws the same
+    Shader overlay;
+    const string OverlayFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0); }
+        """;
 
     public UiLayer() => unavailable = !GlCalls.Available;
 
@@ -127,6 +138,8 @@ public sealed unsafe class UiLayer : IDisposable
     {
         if (patches.Count > 0)
         {
+            if (overlay.Id == 0) overlay = Raylib.LoadShaderFromMemory(null, OverlayFragment);
+            Raylib.BeginShaderMode(overlay);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             foreach (var p in patches)
             {
@@ -136,6 +149,7 @@ public sealed unsafe class UiLayer : IDisposable
                     Raylib.DrawTexturePro(shown, new Rectangle(q.X, height - q.Y - q.Height, q.Width, -q.Height), q, Vector2.Zero, 0, RlColor.White);
             }
             Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
         }
         if (fresh.Width > 0 && fresh.Height > 0)
         {
@@ -284,5 +298,10 @@ public sealed unsafe class UiLayer : IDisposable
         drawn = shown = default;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (overlay.Id != 0) Raylib.UnloadShader(overlay);
+        overlay = default;
+    }
 }
