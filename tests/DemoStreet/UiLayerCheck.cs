@@ -19,9 +19,10 @@ public static class UiLayerCheck
     {
         var (straight, _) = Draw(Path.Combine(dataDir, "straight"), frames: 1);
         var (laid, layer) = Draw(Path.Combine(dataDir, "laid"), frames: 3);
-        if (layer.Redraws >= 3)
+        // the first frame draws straight and the second into the texture; the third must only lay it over
+        if (layer.Redraws != 1)
         {
-            Console.WriteLine($"the UI was drawn again on all {layer.Redraws} frames: nothing was laid over");
+            Console.WriteLine($"the UI was drawn into its texture on {layer.Redraws} frames of 3, not on the second alone: the third was not laid over");
             return 1;
         }
         int differ = 0, most = 0;
