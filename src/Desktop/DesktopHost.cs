@@ -185,8 +185,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the frame's turn, reads the devices and steps the game. False when the game is to
-    /// stop: the window closed, a signal came or the game quit.
+    /// Waits for the frame's turn, reads the devices, steps the game and collects what the scene will
+    /// draw. False when the game is to stop: the window closed, a signal came or the game quit.
     /// </summary>
     bool Step()
     {

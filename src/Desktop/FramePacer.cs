@@ -15,11 +15,7 @@ public sealed class FramePacer
     int slotCap;
 
     /// <summary>Whether a frame starting at <paramref name="now"/> would be on time or late, so need not wait (the schedule is not moved).</summary>
-    public bool IsDue(double now, double lastTick, double shortest, int cap)
-    {
-        if (now < lastTick + shortest) return false;
-        return cap <= 0 || cap != slotCap || now >= slot + 1.0 / cap;
-    }
+    public bool IsDue(double now, double lastTick, double shortest, int cap) => Plan(now, lastTick, shortest, cap).Due <= now;
 
     /// <param name="now">The wall clock, seconds.</param>
     /// <param name="lastTick">The frame clock's last reading (negative infinity before the first).</param>
@@ -27,16 +23,19 @@ public sealed class FramePacer
     /// <param name="cap">Frames a second to hold; 0 for none.</param>
     public double Due(double now, double lastTick, double shortest, int cap)
     {
+        var (due, slotNow) = Plan(now, lastTick, shortest, cap);
+        slot = slotNow;
+        slotCap = Math.Max(cap, 0);
+        return due;
+    }
+
+    /// <summary>When the frame is due, and the slot it takes at the cap (as it was, uncapped).</summary>
+    (double Due, double Slot) Plan(double now, double lastTick, double shortest, int cap)
+    {
         double due = lastTick + shortest;
-        if (cap <= 0)
-        {
-            slotCap = 0;
-            return due;
-        }
+        if (cap <= 0) return (due, slot);
         double next = cap == slotCap ? slot + 1.0 / cap : now;
         if (!(now - next <= Slack)) next = now;
-        slot = next;
-        slotCap = cap;
-        return Math.Max(due, next);
+        return (Math.Max(due, next), next);
     }
 }

@@ -57,7 +57,7 @@ public sealed class MergedBatch
     public MeshRenderer Merged(int k) => members[built[k].member];
     /// <summary>Moving parts: this frame's matrix of the k-th merged renderer, and its mesh's box.</summary>
     public ref readonly Matrix4x4 PartWorld(int k) => ref partWorlds[k];
-    public ref readonly Aabb PartBounds(int k) => ref at[built[k].member].Bounds;
+    public ref readonly Aabb PartBounds(int k) => ref at[built[k].member].Mesh.Bounds;
 
 
     /// <summary>Picks this frame's parts and fills their matrices; false when none can be merged.</summary>
@@ -133,8 +133,7 @@ public sealed class MergedBatch
             ref var p = ref at[i];
             var r = p.Renderer;
             if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh is not { } mesh) continue;
-            if (!ReferenceEquals(mesh, p.Mesh)) p.See(mesh);
-            if (!p.HasTriangles) continue;
+            if (!p.Mesh.See(mesh)) continue;
             var m = r.material;
             var c = m?.color ?? EColor.White;
             if (c.r != 1 || c.g != 1 || c.b != 1 || c.a != 1) continue;
@@ -143,7 +142,7 @@ public sealed class MergedBatch
             if (bends != null && b != bends) continue;
             if (batch.fixedParts && !AtRoot(ref p)) continue;
             bends = b;
-            picked.Add((i, p.MeshId));
+            picked.Add((i, p.Mesh.Id));
         }
         Bends = bends ?? true;
     }
@@ -179,20 +178,9 @@ public sealed class MergedBatch
     {
         public readonly MeshRenderer Renderer = r;
         public readonly Transform Transform = r.transform;
-        public Mesh? Mesh;
-        public int MeshId;
-        public bool HasTriangles;
-        public Aabb Bounds;
+        public SeenMesh Mesh;
         public int PlacedVersion = -1;
         public bool AtRoot;
-
-        public void See(Mesh mesh)
-        {
-            Mesh = mesh;
-            MeshId = mesh.id;
-            HasTriangles = mesh.Indices.Length > 0;
-            Bounds = mesh.Bounds;
-        }
     }
 
     bool SameAsBuilt()

@@ -237,8 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
             var mesh = r.mesh;
             if (mesh == null) continue;
-            if (!ReferenceEquals(mesh, s.Mesh)) s.See(mesh);
-            if (!s.HasTriangles) continue;
+            if (!s.Mesh.See(mesh)) continue;
             if (merged.Count > 0 && merged.Contains(r)) continue;
             var mat = r.material;
             bool bends = mat?.bends ?? true;
@@ -250,7 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 s.Version = version;
             }
             var volume = bends ? bent : straight;
-            if (!volume.SeesBox(Aabb.FromTransformedBox(s.World * view, s.Bounds.Center, s.Bounds.Size), out float depth))
+            if (!volume.SeesBox(Aabb.FromTransformedBox(s.World * view, s.Mesh.Bounds.Center, s.Mesh.Bounds.Size), out float depth))
             {
                 Culled++;
                 continue;
@@ -308,18 +307,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly MeshRenderer Renderer = r;
         public readonly Engine.Transform Transform = r.transform;
-        public Engine.Mesh? Mesh;
-        public bool HasTriangles;
-        public Aabb Bounds;
+        public SeenMesh Mesh;
         public int Version = -1;
         public Matrix4x4 World;
-
-        public void See(Engine.Mesh mesh)
-        {
-            Mesh = mesh;
-            HasTriangles = mesh.Indices.Length > 0;
-            Bounds = mesh.Bounds;
-        }
     }
 
     /// <summary>What a renderer drawn on its own was drawn with: its matrices in Raylib's order, as of a version of its transform, and its uploaded mesh.</summary>

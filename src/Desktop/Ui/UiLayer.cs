@@ -68,6 +68,8 @@ public sealed unsafe class UiLayer : IDisposable
         {
             drawn = NewTexture(w, h);
             shown = NewTexture(w, h);
+            // made with the first textures, so it is there by the first frame laid over
+            if (overlay.Id == 0) overlay = Raylib.LoadShaderFromMemory(null, OverlayFragment);
             if (drawn.Id == 0 || shown.Id == 0)
             {
                 Release();
@@ -138,7 +140,6 @@ public sealed unsafe class UiLayer : IDisposable
     {
         if (patches.Count > 0)
         {
-            if (overlay.Id == 0) overlay = Raylib.LoadShaderFromMemory(null, OverlayFragment);
             Raylib.BeginShaderMode(overlay);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             foreach (var p in patches)
